@@ -1,0 +1,507 @@
+namespace Ghoulbank.Engine;
+
+/// <summary>
+/// The engine: loaded scenes, the behaviours in a stable order, the clock, input and the frame loop.
+/// One frame: queued answers, interface events, starts, then for each behaviour its due timed calls and
+/// its frame update; destructions and scene loads take effect at the end of the frame.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<Behaviour> _behaviours = [];
+    private readonly List<GameObject> _toDestroy = [];
+    private readonly Scene _persistent;
+    private readonly SynchronizationContext _context;
+    private bool _behavioursDirty;
+    private Camera? _mainCamera;
+
+    public Runtime(Screen? screen = null, Input? input = null)
+    {
+        Screen = screen ?? new Screen();
+        Input = input ?? new Input();
+        Scenes = new SceneManager(this);
+        Ui = new UiEvents(this);
+        _persistent = new Scene(this, "DontDestroyOnLoad", -1) { IsLive = true };
+        _context = new QueueSynchronizationContext(MainThread);
+        Audio = new SilentAudioOutput(Clock);
+        Assets = new AssetStore(Path.Combine(AppContext.BaseDirectory, "assets"));
+    }
+
+    /// <summary>Pictures and sounds by path; the host points it at its assets folder.</summary>
+    public AssetStore Assets { get; set; }
+
+    /// <summary>The sound device; silent until the host gives a real one.</summary>
+    public IAudioOutput Audio { get; set; }
+
+    public Clock Clock { get; } = new();
+
+    public Input Input { get; }
+
+    public Screen Screen { get; }
+
+    public SceneManager Scenes { get; }
+
+    public UiEvents Ui { get; }
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>The scene of objects marked to survive scene loads.</summary>
+    public Scene PersistentScene => _persistent;
+
+    /// <summary>Set when the host has window focus; behaviours hear of every change.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Called at the end of every frame, after destructions and scene loads (e.g. to flush the store).</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_context);
+        try
+        {
+            Clock.Advance(deltaTime);
+            MainThread.RunPending();
+            Ui.Process();
+            RunStarts();
+            RunUpdates();
+            EndFrame();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of equal length.</summary>
+    public void RunFrames(int frames, float deltaTime = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step(deltaTime);
+        }
+    }
+
+    /// <summary>Advances game time by <paramref name="seconds"/> in frames of at most <paramref name="frameTime"/>.</summary>
+    public void Advance(float seconds, float frameTime = 1f / 30f)
+    {
+        while (seconds > 1e-6f)
+        {
+            var dt = Math.Min(seconds, frameTime);
+            Step(dt);
+            seconds -= dt;
+        }
+    }
+
+    /// <summary>Loads a scene now, outside the frame loop (start-up and tests).</summary>
+    public void LoadSceneNow(string name)
+    {
+        Scenes.LoadScene(name);
+        Scenes.ApplyPending();
+    }
+
+    public void SetFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus)
+        {
+            return;
+        }
+        HasFocus = hasFocus;
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Awoken && !b.IsDestroyed)
+            {
+                b.OnApplicationFocus(hasFocus);
+            }
+        }
+    }
+
+    /// <summary>The active camera tagged "MainCamera", else the first active camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCamera is { IsDestroyed: false } cached && cached.Enabled && cached.GameObject.ActiveInHierarchy)
+            {
+                return cached;
+            }
+            _mainCamera = null;
+            foreach (var scene in LoadedScenes())
+            {
+                foreach (var root in scene.RootObjects)
+                {
+                    var camera = FindCamera(root);
+                    if (camera != null && (_mainCamera == null || camera.GameObject.Tag == "MainCamera"))
+                    {
+                        _mainCamera = camera;
+                    }
+                }
+            }
+            return _mainCamera;
+        }
+    }
+
+    private static Camera? FindCamera(GameObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed)
+        {
+            return null;
+        }
+        if (obj.GetComponent<Camera>() is { Enabled: true } own)
+        {
+            return own;
+        }
+        foreach (var child in obj.Children)
+        {
+            if (FindCamera(child) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Finds an active object by name anywhere in the loaded scenes.</summary>
+    public GameObject? Find(string name)
+    {
+        if (Scenes.ActiveScene != null && FindIn(Scenes.ActiveScene.RootObjects, name) is { } found)
+        {
+            return found;
+        }
+        return FindIn(_persistent.RootObjects, name);
+    }
+
+    /// <summary>The first active component of a type in the loaded scenes.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var b in _behaviours)
+        {
+            if (b is T t && b.IsActiveAndEnabled)
+            {
+                return t;
+            }
+        }
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                if (root.GetComponentInChildren<T>() is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
+
+    public IEnumerable<Scene> LoadedScenes()
+    {
+        if (Scenes.ActiveScene != null)
+        {
+            yield return Scenes.ActiveScene;
+        }
+        yield return _persistent;
+    }
+
+    /// <summary>Copies a template (or any object) with its subtree; the copy goes under the parent or the active scene's root.</summary>
+    public GameObject Instantiate(GameObject template, GameObject? parent = null)
+    {
+        var copy = ObjectCopier.Copy(template);
+        if (parent != null)
+        {
+            copy.SetParent(parent);
+        }
+        else if (Scenes.ActiveScene != null)
+        {
+            copy.PlaceAsRoot(Scenes.ActiveScene);
+        }
+        return copy;
+    }
+
+    /// <summary>Destroys an object and its subtree at the end of the frame.</summary>
+    public void Destroy(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.DestroyRequested)
+        {
+            return;
+        }
+        obj.DestroyRequested = true;
+        _toDestroy.Add(obj);
+    }
+
+    /// <summary>Marks a root object (or the root of an object) to survive scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null)
+        {
+            root = root.Parent;
+        }
+        if (root.Scene != _persistent)
+        {
+            root.PlaceAsRoot(_persistent);
+        }
+    }
+
+    /// <summary>Pending timed calls of all live behaviours; for tests and diagnostics.</summary>
+    public int PendingTimedCalls
+    {
+        get
+        {
+            var n = 0;
+            foreach (var b in _behaviours)
+            {
+                if (b.Calls == null)
+                {
+                    continue;
+                }
+                foreach (var c in b.Calls)
+                {
+                    if (!c.Cancelled)
+                    {
+                        n++;
+                    }
+                }
+            }
+            return n;
+        }
+    }
+
+    internal void Register(Behaviour behaviour)
+    {
+        if (behaviour.Registered)
+        {
+            return;
+        }
+        behaviour.Registered = true;
+        _behaviours.Add(behaviour);
+    }
+
+    internal void Activate(Behaviour b)
+    {
+        if (b.IsDestroyed)
+        {
+            return;
+        }
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            b.Awake();
+        }
+        if (b.Enabled && !b.EnableCalled && b.GameObject.ActiveInHierarchy && !b.IsDestroyed)
+        {
+            b.EnableCalled = true;
+            b.OnEnable();
+        }
+    }
+
+    internal void Deactivate(Behaviour b)
+    {
+        if (b.EnableCalled)
+        {
+            b.EnableCalled = false;
+            b.OnDisable();
+        }
+    }
+
+    internal void SwitchScene(string name, int buildIndex, Action<Scene> build)
+    {
+        var old = Scenes.ActiveScene;
+        if (old != null)
+        {
+            var roots = old.RootObjects.ToArray();
+            foreach (var root in roots)
+            {
+                DestroyNow(root);
+            }
+            old.IsLive = false;
+        }
+        CompactBehaviours();
+        var scene = new Scene(this, name, buildIndex);
+        Scenes.ActiveScene = scene;
+        build(scene);
+        scene.IsLive = true;
+        foreach (var root in scene.RootObjects.ToArray())
+        {
+            RegisterTree(root);
+        }
+        foreach (var root in scene.RootObjects.ToArray())
+        {
+            root.WakeTree();
+        }
+    }
+
+    private void RegisterTree(GameObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is Behaviour b)
+            {
+                Register(b);
+            }
+        }
+        foreach (var child in obj.Children)
+        {
+            RegisterTree(child);
+        }
+    }
+
+    private void RunStarts()
+    {
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started && b.Awoken && b.IsActiveAndEnabled)
+            {
+                b.Started = true;
+                b.Start();
+            }
+        }
+    }
+
+    private void RunUpdates()
+    {
+        var now = Clock.Time;
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.IsDestroyed)
+            {
+                continue;
+            }
+            if (b.Calls is { Count: > 0 })
+            {
+                RunTimedCalls(b, now);
+            }
+            if (b.Started && b.IsActiveAndEnabled)
+            {
+                b.Update();
+            }
+        }
+    }
+
+    private static void RunTimedCalls(Behaviour b, double now)
+    {
+        var calls = b.Calls!;
+        var count = calls.Count;
+        var anyDone = false;
+        for (var i = 0; i < count && i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (call.Cancelled)
+            {
+                anyDone = true;
+                continue;
+            }
+            if (call.Due > now)
+            {
+                continue;
+            }
+            if (call.Interval < 0)
+            {
+                call.Cancelled = true;
+                anyDone = true;
+            }
+            else
+            {
+                call.Due = call.Interval > 0 ? call.Due + call.Interval : now + 1e-9;
+            }
+            if (call.Completion != null)
+            {
+                call.Completion.TrySetResult();
+            }
+            else
+            {
+                call.Method?.Invoke(b);
+            }
+            if (b.IsDestroyed)
+            {
+                return;
+            }
+        }
+        if (anyDone)
+        {
+            calls.RemoveAll(IsCancelled);
+        }
+    }
+
+    private static readonly Predicate<TimedCall> IsCancelled = static c => c.Cancelled;
+
+    private void EndFrame()
+    {
+        for (var i = 0; i < _toDestroy.Count; i++)
+        {
+            DestroyNow(_toDestroy[i]);
+        }
+        _toDestroy.Clear();
+        Scenes.ApplyPending();
+        if (_behavioursDirty)
+        {
+            CompactBehaviours();
+        }
+        Input.EndFrame();
+        FrameEnded?.Invoke();
+    }
+
+    private void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        CallDestroy(obj);
+        obj.DetachFromParent();
+        obj.MarkDestroyed();
+        _behavioursDirty = true;
+    }
+
+    private void CallDestroy(GameObject obj)
+    {
+        for (var i = 0; i < obj.Components.Count; i++)
+        {
+            if (obj.Components[i] is Behaviour b)
+            {
+                Deactivate(b);
+                if (b.Awoken)
+                {
+                    b.OnDestroy();
+                }
+                b.Calls = null;
+            }
+        }
+        for (var i = 0; i < obj.Children.Count; i++)
+        {
+            CallDestroy(obj.Children[i]);
+        }
+    }
+
+    private void CompactBehaviours()
+    {
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _behavioursDirty = false;
+    }
+
+    private static GameObject? FindIn(IReadOnlyList<GameObject> objects, string name)
+    {
+        foreach (var obj in objects)
+        {
+            if (!obj.ActiveInHierarchy || obj.IsDestroyed)
+            {
+                continue;
+            }
+            if (obj.Name == name)
+            {
+                return obj;
+            }
+            if (FindIn(obj.Children, name) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Ghoulbank.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

@@ -1,0 +1,178 @@
+using System.Text.Json;
+
+namespace Ghoulbank.Engine;
+
+/// <summary>
+/// The device's persistent key/value store of texts and integers, kept in one JSON file. A read names a
+/// default that is returned for a missing key and never written back. Changes are written at the end of
+/// the frame (or on <see cref="Save"/>) to a temporary file that then replaces the old one, so a crash never
+/// leaves half a file. A damaged file is set aside as "prefs.json.bad" and the store starts empty.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "prefs.json";
+
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _integers = new(StringComparer.Ordinal);
+    private readonly string? _file;
+
+    /// <summary>A store kept only in memory (tests, or a host without a data folder).</summary>
+    public PreferenceStore()
+    {
+    }
+
+    /// <summary>Opens the store file in <paramref name="directory"/>, creating the folder when needed.</summary>
+    public PreferenceStore(string directory)
+    {
+        Directory.CreateDirectory(directory);
+        _file = Path.Combine(directory, FileName);
+        Load();
+    }
+
+    public string? FilePath => _file;
+
+    public bool IsDirty { get; private set; }
+
+    public string GetString(string key, string defaultValue = "") => _texts.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public int GetInt(string key, int defaultValue = 0) => _integers.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public bool HasKey(string key) => _texts.ContainsKey(key) || _integers.ContainsKey(key);
+
+    public void SetString(string key, string value)
+    {
+        _integers.Remove(key);
+        if (_texts.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+        _texts[key] = value;
+        IsDirty = true;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        _texts.Remove(key);
+        if (_integers.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+        _integers[key] = value;
+        IsDirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_texts.Remove(key) | _integers.Remove(key))
+        {
+            IsDirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        _texts.Clear();
+        _integers.Clear();
+        IsDirty = true;
+    }
+
+    /// <summary>Writes pending changes, if any.</summary>
+    public void Flush()
+    {
+        if (IsDirty)
+        {
+            Save();
+        }
+    }
+
+    public void Save()
+    {
+        IsDirty = false;
+        if (_file == null)
+        {
+            return;
+        }
+        var temp = _file + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    json.WriteStartObject();
+                    json.WriteStartObject("texts");
+                    foreach (var (k, v) in _texts)
+                    {
+                        json.WriteString(k, v);
+                    }
+                    json.WriteEndObject();
+                    json.WriteStartObject("integers");
+                    foreach (var (k, v) in _integers)
+                    {
+                        json.WriteNumber(k, v);
+                    }
+                    json.WriteEndObject();
+                    json.WriteEndObject();
+                }
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, _file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            IsDirty = true;
+            Debug.LogError($"Preferences could not be saved: {e.Message}");
+        }
+    }
+
+    private void Load()
+    {
+        if (_file == null || !File.Exists(_file))
+        {
+            return;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(_file));
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new JsonException("not an object");
+            }
+            if (root.TryGetProperty("texts", out var texts))
+            {
+                foreach (var p in texts.EnumerateObject())
+                {
+                    _texts[p.Name] = p.Value.GetString() ?? throw new JsonException($"'{p.Name}' is not a text");
+                }
+            }
+            if (root.TryGetProperty("integers", out var integers))
+            {
+                foreach (var p in integers.EnumerateObject())
+                {
+                    _integers[p.Name] = p.Value.GetInt32();
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            _texts.Clear();
+            _integers.Clear();
+            SetAside(e.Message);
+        }
+    }
+
+    private void SetAside(string reason)
+    {
+        var bad = _file + ".bad";
+        try
+        {
+            File.Move(_file!, bad, overwrite: true);
+            Debug.LogWarning($"Preferences file was damaged ({reason}); kept it as {bad} and started with empty preferences.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Preferences file was damaged ({reason}) and could not be set aside ({e.Message}); started with empty preferences.");
+        }
+    }
+}
