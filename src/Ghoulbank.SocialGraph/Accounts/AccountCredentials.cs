@@ -1,0 +1,5 @@
+using Ghoulbank.SocialGraph.Security;
+
+namespace Ghoulbank.SocialGraph.Accounts;
+
+internal sealed record AccountCredentials(AccountSummary Account, PasswordHash Password);

@@ -1,0 +1,6 @@
+using System.Text.Json.Serialization;
+
+namespace Ghoulbank.SocialGraph.Contracts;
+
+public sealed record FriendsResponse(
+    [property: JsonPropertyName("data")] IReadOnlyList<FriendEntry> Data);
