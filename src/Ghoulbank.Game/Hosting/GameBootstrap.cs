@@ -1,0 +1,18 @@
+using Ghoulbank.Engine;
+
+namespace Ghoulbank.Game;
+
+/// <summary>Builds the game's runtime: services, scenes by build index, and the first scene.</summary>
+public static class GameBootstrap
+{
+    public static Runtime Start(GameOptions options, Screen? screen = null)
+    {
+        var runtime = new Runtime(screen)
+        {
+            Assets = new AssetStore(options.AssetsDirectory),
+        };
+        Scenes.GameScenes.Register(runtime.Scenes);
+        runtime.LoadSceneNow(runtime.Scenes.NameOf(0));
+        return runtime;
+    }
+}

@@ -1,0 +1,22 @@
+using Ghoulbank.Engine;
+
+namespace Ghoulbank.Game.Scenes;
+
+/// <summary>The scenes in build order: 0 the logo, then "Login", "CardGame", "Sites", "Map".</summary>
+public static class GameScenes
+{
+    public const string Logo = "Logo";
+    public const string Login = "Login";
+    public const string CardGame = "CardGame";
+    public const string Sites = "Sites";
+    public const string Map = "Map";
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(Logo, scene => { });
+        scenes.Register(Login, scene => { });
+        scenes.Register(CardGame, scene => { });
+        scenes.Register(Sites, scene => { });
+        scenes.Register(Map, scene => { });
+    }
+}
