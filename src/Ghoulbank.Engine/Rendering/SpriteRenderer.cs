@@ -15,4 +15,10 @@ public sealed class SpriteRenderer : Component
     public bool FlipX { get; set; }
 
     public bool FlipY { get; set; }
+
+    /// <summary>
+    /// A double-sided sprite shows its mirror image when turned past 90 degrees; a one-sided sprite (the
+    /// two faces of a card) is not drawn while its back faces the camera.
+    /// </summary>
+    public bool DoubleSided { get; set; } = true;
 }
