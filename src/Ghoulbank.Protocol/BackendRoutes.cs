@@ -1,0 +1,25 @@
+namespace Ghoulbank.Protocol;
+
+/// <summary>Paths of the backend's operations, relative to its base address.</summary>
+public static class BackendRoutes
+{
+    public const string LoginWithDeviceId = "api/login/device";
+    public const string LoginWithSocialToken = "api/login/social";
+    public const string LinkSocialAccount = "api/account/link-social";
+    public const string DisplayName = "api/account/display-name";
+    public const string AvatarUrl = "api/account/avatar-url";
+    public const string PlayerEvents = "api/events";
+    public const string PlayerData = "api/player-data";
+    public const string Profile = "api/profile";
+    public const string AddCurrency = "api/currency/add";
+    public const string SubtractCurrency = "api/currency/subtract";
+    public const string Inventory = "api/inventory";
+    public const string OpenContainer = "api/inventory/open-container";
+    public const string TitleData = "api/title-data";
+    public const string Statistics = "api/statistics";
+    public const string LeaderboardAroundPlayer = "api/leaderboard/around-player";
+    public const string Friends = "api/friends";
+    public const string ServerFunctions = "api/server-functions";
+    public const string Ping = "ping";
+    public const string Health = "health";
+}

@@ -1,0 +1,3 @@
+namespace Ghoulbank.Protocol;
+
+public sealed record CurrencyBalanceAnswer(string Currency, int Balance);

@@ -1,0 +1,3 @@
+namespace Ghoulbank.Protocol;
+
+public sealed record CurrencyChangeRequest(string Currency, int Amount);

@@ -1,0 +1,3 @@
+namespace Ghoulbank.Protocol;
+
+public sealed record FriendRow(string AccountId, string DisplayName, string AvatarUrl);

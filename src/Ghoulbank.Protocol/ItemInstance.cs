@@ -1,0 +1,3 @@
+namespace Ghoulbank.Protocol;
+
+public sealed record ItemInstance(string ItemInstanceId, string ItemId, string DisplayName);

@@ -1,0 +1,3 @@
+namespace Ghoulbank.Protocol;
+
+public sealed record LoginAnswer(string AccountId, bool NewlyCreated, string SessionTicket, DateTimeOffset ExpiresAt);

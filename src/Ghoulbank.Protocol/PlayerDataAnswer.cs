@@ -1,0 +1,3 @@
+namespace Ghoulbank.Protocol;
+
+public sealed record PlayerDataAnswer(Dictionary<string, string> Data);

@@ -1,0 +1,3 @@
+namespace Ghoulbank.Protocol;
+
+public sealed record PlayerProfileAnswer(string AccountId, string DisplayName, string AvatarUrl);

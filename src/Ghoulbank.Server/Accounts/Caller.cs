@@ -1,0 +1,25 @@
+using System.Reflection;
+using Ghoulbank.Protocol;
+using Ghoulbank.Server.Errors;
+
+namespace Ghoulbank.Server.Accounts;
+
+/// <summary>
+/// The signed-in player of a request. An endpoint that takes a <see cref="Caller"/> requires a valid session
+/// ticket: binding it checks the ticket and refuses with 401 otherwise.
+/// </summary>
+public sealed record Caller(string AccountId)
+{
+    public static async ValueTask<Caller?> BindAsync(HttpContext http, ParameterInfo parameter)
+    {
+        var ticket = http.Request.Headers[SessionHeaders.Ticket].ToString();
+        if (string.IsNullOrEmpty(ticket))
+        {
+            throw new ApiException(StatusCodes.Status401Unauthorized, BackendErrorCode.NotAuthenticated,
+                $"This operation needs the session ticket of a login in the {SessionHeaders.Ticket} header.");
+        }
+        var sessions = http.RequestServices.GetRequiredService<SessionStore>();
+        var accountId = await sessions.ResolveAsync(ticket, http.RequestAborted);
+        return new Caller(accountId);
+    }
+}

@@ -1,0 +1,129 @@
+using System.Text.Json.Serialization;
+using Ghoulbank.Protocol;
+using Ghoulbank.Server.Accounts;
+using Ghoulbank.Server.Currency;
+using Ghoulbank.Server.Errors;
+using Ghoulbank.Server.Events;
+using Ghoulbank.Server.Friends;
+using Ghoulbank.Server.Inventory;
+using Ghoulbank.Server.PlayerData;
+using Ghoulbank.Server.Seeding;
+using Ghoulbank.Server.ServerFunctions;
+using Ghoulbank.Server.Social;
+using Ghoulbank.Server.Statistics;
+using Ghoulbank.Server.Storage;
+using Ghoulbank.Server.TitleData;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Json;
+using Microsoft.Extensions.Configuration.Memory;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+
+namespace Ghoulbank.Server.Hosting;
+
+/// <summary>
+/// Builds the backend, standalone (Program) or embedded in another process: pass "urls" =
+/// "http://127.0.0.1:0" and a "Storage:SqlitePath", start it, then read <see cref="BoundAddress"/>.
+/// </summary>
+public static class GhoulbankServerHost
+{
+    public static WebApplication Build(string[] args, IDictionary<string, string?>? settings = null,
+        Action<IServiceCollection>? configureServices = null)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        var config = builder.Configuration;
+        config.Sources.Insert(0, new MemoryConfigurationSource { InitialData = ServerDefaults.Values() });
+        if (settings is not null)
+        {
+            config.AddInMemoryCollection(settings);
+        }
+        if (config.GetValue<bool>(ServerDefaults.SocialHosted) && string.IsNullOrEmpty(config[ServerDefaults.SocialAppSecret]))
+        {
+            // Both halves run in this process: a fresh secret per start is all they need to share.
+            config.AddInMemoryCollection([new(ServerDefaults.SocialAppSecret, SecureIds.NewSecret())]);
+        }
+        builder.WebHost.UseUrls(config[ServerDefaults.Urls] is { Length: > 0 } urls ? urls : ServerDefaults.DefaultUrl);
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = config.GetValue<long>(ServerDefaults.MaxBodyBytes));
+
+        AddServices(builder.Services, config);
+        configureServices?.Invoke(builder.Services);
+
+        var app = builder.Build();
+        app.UseMiddleware<ErrorHandlingMiddleware>();
+        if (config.GetValue<bool>(ServerDefaults.RateLimitEnabled))
+        {
+            app.UseRateLimiter();
+        }
+        app.MapOpenApi();
+        app.MapHealthChecks("/" + BackendRoutes.Health);
+        app.MapGet("/" + BackendRoutes.Ping, () => "pong");
+        app.MapAccounts();
+        app.MapEvents();
+        app.MapPlayerData();
+        app.MapCurrency();
+        app.MapInventory();
+        app.MapTitleData();
+        app.MapStatistics();
+        app.MapFriends();
+        app.MapServerFunctions();
+        // Social network stand-in hook (Ghoulbank.SocialGraph): when Social:Hosted, call
+        // services.AddSocialGraph(configuration) in AddServices and app.MapSocialGraph() here.
+        return app;
+    }
+
+    /// <summary>The first address the started server listens on, e.g. "http://127.0.0.1:41234/".</summary>
+    public static Uri BoundAddress(WebApplication app)
+    {
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.First()
+            ?? throw new InvalidOperationException("The server has not started.");
+        return new Uri(address.EndsWith('/') ? address : address + "/");
+    }
+
+    private static void AddServices(IServiceCollection services, IConfiguration config)
+    {
+        Dapper.DefaultTypeMap.MatchNamesWithUnderscores = true;
+        services.TryAddSingleton(TimeProvider.System);
+        services.AddSingleton(ServerSettings.From(config));
+        services.AddSingleton(_ =>
+        {
+            var postgres = config[ServerDefaults.PostgresConnection];
+            return string.IsNullOrWhiteSpace(postgres)
+                ? Database.ForSqliteFile(config[ServerDefaults.SqlitePath]!, config.GetValue<int>(ServerDefaults.SqliteBusyTimeoutMs))
+                : new Database(DbKind.Postgres, postgres);
+        });
+        services.AddSingleton<SessionStore>();
+        services.AddSingleton<AccountStore>();
+        services.AddSingleton<PlayerDataStore>();
+        services.AddSingleton<CurrencyStore>();
+        services.AddSingleton<InventoryStore>();
+        services.AddSingleton<LeaderboardPositions>();
+        services.AddSingleton<StatisticsStore>();
+        services.AddSingleton<BotSeeder>();
+        services.AddSingleton<SocialEndpoint>();
+        services.AddHttpClient<HttpSocialNetwork>(c =>
+            c.Timeout = TimeSpan.FromSeconds(config.GetValue<double>(ServerDefaults.SocialTimeoutSeconds)));
+        services.AddTransient<ISocialTokenVerifier>(sp => sp.GetRequiredService<HttpSocialNetwork>());
+        services.AddTransient<ISocialFriends>(sp => sp.GetRequiredService<HttpSocialNetwork>());
+        services.AddServerFunctions();
+        services.AddHostedService<StorageStartup>();
+
+        services.ConfigureHttpJsonOptions(o =>
+        {
+            // The wire keeps declared names ("Sector_1_dmg"), and missing required members are refused.
+            o.SerializerOptions.PropertyNamingPolicy = null;
+            o.SerializerOptions.DictionaryKeyPolicy = null;
+            o.SerializerOptions.RespectNullableAnnotations = true;
+            o.SerializerOptions.RespectRequiredConstructorParameters = true;
+            o.SerializerOptions.NumberHandling = JsonNumberHandling.Strict;
+            o.SerializerOptions.TypeInfoResolverChain.Insert(0, ProtocolJsonContext.Default);
+        });
+        services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
+        services.AddGhoulbankRateLimiting(config);
+        services.AddHealthChecks().AddCheck<DatabaseHealthCheck>("database");
+        services.AddOpenApi();
+    }
+}

@@ -1,0 +1,77 @@
+namespace Ghoulbank.Server.Hosting;
+
+/// <summary>
+/// Every setting the server reads, with its default, in one place. These sit below appsettings.json,
+/// environment variables, the command line and the embedding host's own values.
+/// </summary>
+public static class ServerDefaults
+{
+    public const string Urls = "urls";
+    public const string PostgresConnection = "ConnectionStrings:Postgres";
+    public const string SqlitePath = "Storage:SqlitePath";
+    public const string SqliteBusyTimeoutMs = "Storage:SqliteBusyTimeoutMs";
+    public const string TicketLifetimeMinutes = "Session:TicketLifetimeMinutes";
+    public const string StartingZc = "Economy:StartingZC";
+    public const string StartingGc = "Economy:StartingGC";
+    public const string GcRechargeMax = "Economy:GCRechargeMax";
+    public const string MaxAmount = "Economy:MaxAmount";
+    public const string DailyBonusGc = "Catalogue:DailyBonus:GC";
+    public const string DailyBonusZc = "Catalogue:DailyBonus:ZC";
+    public const string TitleDataSection = "TitleData";
+    public const string SecondsToCharging = "TitleData:SecondsToCharging";
+    public const string Version = "TitleData:Version";
+    public const string SeedBots = "Seed:Bots";
+    public const string SeedSocialIds = "Seed:SocialIds";
+    public const string SocialHosted = "Social:Hosted";
+    public const string SocialBaseUrl = "Social:BaseUrl";
+    public const string SocialAppSecret = "Social:AppSecret";
+    public const string SocialTimeoutSeconds = "Social:TimeoutSeconds";
+    public const string RateLimitEnabled = "RateLimit:Enabled";
+    public const string RateLimitSessionPerSecond = "RateLimit:PerSessionPermitsPerSecond";
+    public const string RateLimitSessionBurst = "RateLimit:PerSessionBurst";
+    public const string RateLimitAddressPerSecond = "RateLimit:PerAddressPermitsPerSecond";
+    public const string RateLimitAddressBurst = "RateLimit:PerAddressBurst";
+    public const string MaxBodyBytes = "Limits:MaxBodyBytes";
+
+    public const string DefaultUrl = "http://127.0.0.1:5080";
+
+    /// <summary>The social network accounts the stand-in seeds, tied to the first computer-played opponents.</summary>
+    public static readonly string[] SeedSocialIdList =
+        ["900001", "900002", "900003", "900004", "900005", "900006", "900007", "900008"];
+
+    public static Dictionary<string, string?> Values()
+    {
+        var values = new Dictionary<string, string?>
+        {
+            [SqlitePath] = "ghoulbank.db",
+            [SqliteBusyTimeoutMs] = "5000",
+            [TicketLifetimeMinutes] = "1440",
+            [StartingZc] = "10000",
+            [StartingGc] = "12",
+            [GcRechargeMax] = "50",
+            [MaxAmount] = "1000000000",
+            [DailyBonusGc] = "5",
+            [DailyBonusZc] = "2500",
+            [SecondsToCharging] = "300",
+            [Version] = "1.0.0",
+            [SeedBots] = "40",
+            [SocialHosted] = "true",
+            [SocialTimeoutSeconds] = "5",
+            [RateLimitEnabled] = "true",
+            [RateLimitSessionPerSecond] = "20",
+            [RateLimitSessionBurst] = "60",
+            [RateLimitAddressPerSecond] = "200",
+            [RateLimitAddressBurst] = "400",
+            [MaxBodyBytes] = "65536",
+            ["Logging:LogLevel:Default"] = "Information",
+            ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
+            ["Logging:LogLevel:Microsoft.Extensions.Http"] = "Warning",
+            ["Logging:LogLevel:System.Net.Http"] = "Warning",
+        };
+        for (var i = 0; i < SeedSocialIdList.Length; i++)
+        {
+            values[$"{SeedSocialIds}:{i}"] = SeedSocialIdList[i];
+        }
+        return values;
+    }
+}

@@ -1,0 +1,42 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Ghoulbank.Server.Hosting;
+
+/// <summary>The settings the server's services read, parsed once at start.</summary>
+public sealed class ServerSettings
+{
+    public required TimeSpan TicketLifetime { get; init; }
+    public required int StartingZc { get; init; }
+    public required int StartingGc { get; init; }
+    public required int GcRechargeMax { get; init; }
+    public required int MaxAmount { get; init; }
+    public required int DailyBonusGc { get; init; }
+    public required int DailyBonusZc { get; init; }
+    public required int SeedBots { get; init; }
+    public required IReadOnlyList<string> SeedSocialIds { get; init; }
+    public required IReadOnlyDictionary<string, string> TitleData { get; init; }
+
+    /// <summary>
+    /// One "GC" arrives every "SecondsToCharging" seconds, the same figure the game shows; when the title
+    /// data lacks a usable value the game's own fallback of 6000 applies on both sides.
+    /// </summary>
+    public int RechargeSeconds =>
+        TitleData.TryGetValue("SecondsToCharging", out var text) && short.TryParse(text, out var s) && s > 0 ? s : 6000;
+
+    public static ServerSettings From(IConfiguration config) => new()
+    {
+        TicketLifetime = TimeSpan.FromMinutes(config.GetValue<double>(ServerDefaults.TicketLifetimeMinutes)),
+        StartingZc = config.GetValue<int>(ServerDefaults.StartingZc),
+        StartingGc = config.GetValue<int>(ServerDefaults.StartingGc),
+        GcRechargeMax = config.GetValue<int>(ServerDefaults.GcRechargeMax),
+        MaxAmount = config.GetValue<int>(ServerDefaults.MaxAmount),
+        DailyBonusGc = config.GetValue<int>(ServerDefaults.DailyBonusGc),
+        DailyBonusZc = config.GetValue<int>(ServerDefaults.DailyBonusZc),
+        SeedBots = config.GetValue<int>(ServerDefaults.SeedBots),
+        SeedSocialIds = config.GetSection(ServerDefaults.SeedSocialIds).GetChildren()
+            .Select(c => c.Value ?? "").Where(v => v.Length > 0).ToArray(),
+        TitleData = config.GetSection(ServerDefaults.TitleDataSection).GetChildren()
+            .Where(c => c.Value is not null)
+            .ToDictionary(c => c.Key, c => c.Value!, StringComparer.Ordinal),
+    };
+}

@@ -1,0 +1,28 @@
+using Ghoulbank.Protocol;
+using Ghoulbank.Server.Accounts;
+using Ghoulbank.Server.Errors;
+
+namespace Ghoulbank.Server.Inventory;
+
+public static class InventoryEndpoints
+{
+    public static IEndpointRouteBuilder MapInventory(this IEndpointRouteBuilder app)
+    {
+        app.MapGet(BackendRoutes.Inventory, Read);
+        app.MapPost(BackendRoutes.OpenContainer, Open);
+        return app;
+    }
+
+    private static Task<InventoryAnswer> Read(Caller caller, InventoryStore store, CancellationToken ct) =>
+        store.ReadAsync(caller.AccountId, ct);
+
+    private static Task<OpenContainerAnswer> Open(OpenContainerRequest request, Caller caller, InventoryStore store,
+        CancellationToken ct)
+    {
+        if (string.IsNullOrEmpty(request.ItemInstanceId) || request.ItemInstanceId.Length > 64)
+        {
+            throw ApiException.BadRequest(BackendErrorCode.InvalidRequest, "ItemInstanceId is required.");
+        }
+        return store.OpenAsync(caller.AccountId, request.ItemInstanceId, ct);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Data.Common;
+using Dapper;
+using Ghoulbank.Protocol;
+using Ghoulbank.Server.Storage;
+
+namespace Ghoulbank.Server.Statistics;
+
+/// <summary>
+/// Statistics and the leaderboard around a player. Ranking is value descending, ties by account id
+/// descending: exactly the reverse of the (name, value, account_id) index, so both neighbour queries are
+/// short index range scans whatever the table size.
+/// </summary>
+public sealed class StatisticsStore(Database db, LeaderboardPositions positions)
+{
+    public const int MaxEntries = 100;
+
+    public Task UpdateAsync(string accountId, IReadOnlyList<StatisticValue> values, CancellationToken ct) =>
+        db.WriteAsync((connection, tx) => UpsertAsync(connection, tx, accountId, values), ct);
+
+    public static Task<int> UpsertAsync(DbConnection connection, DbTransaction tx, string accountId,
+        IEnumerable<StatisticValue> values) =>
+        connection.ExecuteAsync(
+            """
+            INSERT INTO statistics (account_id, name, value) VALUES (@accountId, @name, @value)
+            ON CONFLICT (account_id, name) DO UPDATE SET value = excluded.value
+            """,
+            values.Select(v => new { accountId, name = v.StatisticName, value = (long)v.Value }), tx);
+
+    public async Task<List<LeaderboardRow>> AroundPlayerAsync(string accountId, string statistic, int max, CancellationToken ct)
+    {
+        await using var connection = await db.OpenAsync(ct);
+        var own = await connection.QuerySingleOrDefaultAsync<long?>(
+            "SELECT value FROM statistics WHERE account_id = @accountId AND name = @statistic", new { accountId, statistic });
+        // A player who never posted stands at 0, ranked among the others as if the value were there.
+        var value = own ?? 0;
+        var args = new { statistic, value, accountId, limit = (long)(max - 1) };
+        var above = (await connection.QueryAsync<RankRow>(
+            """
+            SELECT s.account_id, s.value, a.display_name, a.avatar_url
+            FROM statistics s JOIN accounts a ON a.id = s.account_id
+            WHERE s.name = @statistic AND (s.value, s.account_id) > (@value, @accountId)
+            ORDER BY s.value, s.account_id LIMIT @limit
+            """, args)).ToList();
+        var below = (await connection.QueryAsync<RankRow>(
+            """
+            SELECT s.account_id, s.value, a.display_name, a.avatar_url
+            FROM statistics s JOIN accounts a ON a.id = s.account_id
+            WHERE s.name = @statistic AND (s.value, s.account_id) < (@value, @accountId)
+            ORDER BY s.value DESC, s.account_id DESC LIMIT @limit
+            """, args)).ToList();
+        var self = await connection.QuerySingleOrDefaultAsync<RankRow>(
+            "SELECT id AS account_id, @value AS value, display_name, avatar_url FROM accounts WHERE id = @accountId",
+            new { accountId, value });
+
+        // Centre the player; when one side runs short the other fills the window.
+        var others = max - 1;
+        var takeAbove = Math.Min(above.Count, Math.Max(others / 2, others - below.Count));
+        var takeBelow = Math.Min(below.Count, others - takeAbove);
+        var window = new List<RankRow>(max);
+        window.AddRange(above.Take(takeAbove).Reverse());
+        if (self is not null)
+        {
+            window.Add(self);
+        }
+        window.AddRange(below.Take(takeBelow));
+
+        var selfPosition = await positions.PositionAsync(connection, statistic, value, accountId, ct);
+        var first = Math.Max(0, selfPosition - takeAbove);
+        return window.Select((r, i) => new LeaderboardRow(r.AccountId, r.DisplayName, r.AvatarUrl,
+            (int)r.Value, first + i)).ToList();
+    }
+
+    private sealed class RankRow
+    {
+        public string AccountId { get; set; } = "";
+        public long Value { get; set; }
+        public string DisplayName { get; set; } = "";
+        public string AvatarUrl { get; set; } = "";
+    }
+}

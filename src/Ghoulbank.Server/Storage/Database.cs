@@ -1,0 +1,93 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+
+namespace Ghoulbank.Server.Storage;
+
+/// <summary>
+/// Opens connections to the configured store and runs write transactions. SQLite allows one writer per file:
+/// writes of this process queue on an async gate instead of spinning on the file lock, which keeps the tail
+/// latency flat; the busy timeout still covers another process on the same file.
+/// </summary>
+public sealed class Database : IDisposable
+{
+    private readonly string _connectionString;
+    private readonly SemaphoreSlim? _writeGate;
+    private readonly NpgsqlDataSource? _postgres;
+    private readonly int _busyTimeoutMs;
+
+    public Database(DbKind kind, string connectionString, int busyTimeoutMs = 5000)
+    {
+        Kind = kind;
+        _connectionString = connectionString;
+        _busyTimeoutMs = busyTimeoutMs;
+        if (kind == DbKind.Sqlite)
+        {
+            _writeGate = new SemaphoreSlim(1, 1);
+        }
+        else
+        {
+            _postgres = NpgsqlDataSource.Create(connectionString);
+        }
+    }
+
+    public DbKind Kind { get; }
+
+    /// <summary>Row lock for read-then-write sequences; SQLite's write transaction already holds the whole file.</summary>
+    public string ForUpdate => Kind == DbKind.Postgres ? " FOR UPDATE" : "";
+
+    public static Database ForSqliteFile(string path, int busyTimeoutMs)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = full,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = Math.Max(1, busyTimeoutMs / 1000),
+        };
+        return new Database(DbKind.Sqlite, builder.ToString(), busyTimeoutMs);
+    }
+
+    public async Task<DbConnection> OpenAsync(CancellationToken ct = default)
+    {
+        if (_postgres is not null)
+        {
+            return await _postgres.OpenConnectionAsync(ct);
+        }
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(ct);
+        using var pragma = connection.CreateCommand();
+        pragma.CommandText = $"PRAGMA busy_timeout={_busyTimeoutMs}; PRAGMA synchronous=NORMAL;";
+        await pragma.ExecuteNonQueryAsync(ct);
+        return connection;
+    }
+
+    /// <summary>Runs <paramref name="work"/> in one transaction; it commits only when the work returns.</summary>
+    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct = default)
+    {
+        if (_writeGate is not null)
+        {
+            await _writeGate.WaitAsync(ct);
+        }
+        try
+        {
+            await using var connection = await OpenAsync(ct);
+            await using var tx = await connection.BeginTransactionAsync(ct);
+            var result = await work(connection, tx);
+            await tx.CommitAsync(ct);
+            return result;
+        }
+        finally
+        {
+            _writeGate?.Release();
+        }
+    }
+
+    public void Dispose()
+    {
+        _postgres?.Dispose();
+        _writeGate?.Dispose();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Ghoulbank.Server.Storage;
+
+public enum DbKind
+{
+    Sqlite,
+    Postgres,
+}

@@ -1,0 +1,70 @@
+namespace Ghoulbank.Server.Storage;
+
+/// <summary>
+/// Ordered schema scripts; each runs once, in order, and is never edited after release (add a new one).
+/// The SQL is the common subset of SQLite and PostgreSQL. Times are Unix milliseconds.
+/// </summary>
+public static class Migrations
+{
+    public static readonly IReadOnlyList<(int Version, string Sql)> All =
+    [
+        (1, """
+            CREATE TABLE accounts (
+                id TEXT PRIMARY KEY,
+                custom_id TEXT UNIQUE,
+                social_id TEXT UNIQUE,
+                display_name TEXT NOT NULL DEFAULT '',
+                avatar_url TEXT NOT NULL DEFAULT '',
+                is_bot BIGINT NOT NULL DEFAULT 0,
+                bonus_day TEXT NOT NULL DEFAULT '',
+                created_at BIGINT NOT NULL
+            );
+            CREATE TABLE sessions (
+                ticket_hash TEXT PRIMARY KEY,
+                account_id TEXT NOT NULL,
+                expires_at BIGINT NOT NULL
+            );
+            CREATE INDEX ix_sessions_account ON sessions (account_id);
+            CREATE TABLE player_data (
+                account_id TEXT NOT NULL,
+                data_key TEXT NOT NULL,
+                data_value TEXT NOT NULL,
+                PRIMARY KEY (account_id, data_key)
+            );
+            CREATE TABLE currencies (
+                account_id TEXT NOT NULL,
+                code TEXT NOT NULL,
+                balance BIGINT NOT NULL,
+                recharge_from BIGINT NOT NULL,
+                PRIMARY KEY (account_id, code)
+            );
+            CREATE TABLE inventory (
+                instance_id TEXT PRIMARY KEY,
+                account_id TEXT NOT NULL,
+                item_id TEXT NOT NULL,
+                display_name TEXT NOT NULL,
+                grant_zc BIGINT NOT NULL,
+                grant_gc BIGINT NOT NULL,
+                created_at BIGINT NOT NULL
+            );
+            CREATE INDEX ix_inventory_account ON inventory (account_id, created_at);
+            CREATE TABLE statistics (
+                account_id TEXT NOT NULL,
+                name TEXT NOT NULL,
+                value BIGINT NOT NULL,
+                PRIMARY KEY (account_id, name)
+            );
+            CREATE INDEX ix_statistics_rank ON statistics (name, value, account_id);
+            CREATE TABLE player_events (
+                id TEXT PRIMARY KEY,
+                account_id TEXT NOT NULL,
+                name TEXT NOT NULL,
+                created_at BIGINT NOT NULL
+            );
+            CREATE TABLE server_meta (
+                meta_key TEXT PRIMARY KEY,
+                meta_value TEXT NOT NULL
+            );
+            """),
+    ];
+}
