@@ -87,6 +87,7 @@ public abstract class Behaviour : Component
     public void InvokeRepeating(string methodName, float delay, float rate) =>
         Schedule(methodName, delay, Math.Max(0f, rate));
 
+    /// <summary>Cancels every pending timed call of this behaviour; routines waiting in <see cref="Wait"/> go on.</summary>
     public void CancelInvoke()
     {
         if (Calls == null)
@@ -95,7 +96,10 @@ public abstract class Behaviour : Component
         }
         foreach (var call in Calls)
         {
-            call.Cancelled = true;
+            if (call.Completion == null)
+            {
+                call.Cancelled = true;
+            }
         }
     }
 
@@ -138,7 +142,7 @@ public abstract class Behaviour : Component
         }
         foreach (var call in Calls)
         {
-            if (!call.Cancelled)
+            if (!call.Cancelled && call.Completion == null)
             {
                 return true;
             }

@@ -13,6 +13,8 @@ public abstract class Component
 
     public bool IsDestroyed => _gameObject?.IsDestroyed ?? true;
 
+    internal bool IsAttached => _gameObject != null;
+
     internal void Attach(GameObject owner) => _gameObject = owner;
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ghoulbank.Engine;
 
 /// <summary>
@@ -209,6 +211,27 @@ public sealed class GameObject
         MoveToScene(scene);
         RefreshActive();
         WakeTree();
+    }
+
+    /// <summary>Moves the object under a new parent, keeping its world pose when <paramref name="worldPositionStays"/>.</summary>
+    public void SetParent(GameObject? parent, bool worldPositionStays)
+    {
+        if (!worldPositionStays)
+        {
+            SetParent(parent);
+            return;
+        }
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        var scale = Transform.LossyScale;
+        SetParent(parent);
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        var parentScale = Transform.Parent?.LossyScale ?? Vector3.One;
+        Transform.LocalScale = new Vector3(
+            parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
+            parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
+            parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
     }
 
     public bool IsDescendantOf(GameObject ancestor)

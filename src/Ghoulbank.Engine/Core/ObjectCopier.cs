@@ -16,6 +16,8 @@ internal static class ObjectCopier
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(template, null, map);
+        // The root's hierarchy flag was never computed (it had no parent to inherit from while built).
+        copy.RefreshActive();
         foreach (var (original, duplicate) in map)
         {
             if (original is Component && duplicate is Component component)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ghoulbank.Engine;
 
 /// <summary>
@@ -9,6 +11,8 @@ public sealed class Runtime
 {
     private readonly List<Behaviour> _behaviours = [];
     private readonly List<GameObject> _toDestroy = [];
+    private readonly List<(GameObject Target, double Due)> _delayedDestroy = [];
+    private readonly List<GameObject> _tagged = [];
     private readonly Scene _persistent;
     private readonly SynchronizationContext _context;
     private bool _behavioursDirty;
@@ -128,18 +132,26 @@ public sealed class Runtime
                 return cached;
             }
             _mainCamera = null;
-            foreach (var scene in LoadedScenes())
-            {
-                foreach (var root in scene.RootObjects)
-                {
-                    var camera = FindCamera(root);
-                    if (camera != null && (_mainCamera == null || camera.GameObject.Tag == "MainCamera"))
-                    {
-                        _mainCamera = camera;
-                    }
-                }
-            }
+            FindMainCameraIn(Scenes.ActiveScene);
+            FindMainCameraIn(_persistent);
             return _mainCamera;
+        }
+    }
+
+    private void FindMainCameraIn(Scene? scene)
+    {
+        if (scene == null)
+        {
+            return;
+        }
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var camera = FindCamera(roots[i]);
+            if (camera != null && (_mainCamera == null || (camera.GameObject.Tag == "MainCamera" && _mainCamera.GameObject.Tag != "MainCamera")))
+            {
+                _mainCamera = camera;
+            }
         }
     }
 
@@ -153,9 +165,10 @@ public sealed class Runtime
         {
             return own;
         }
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (FindCamera(child) is { } found)
+            if (FindCamera(children[i]) is { } found)
             {
                 return found;
             }
@@ -176,26 +189,83 @@ public sealed class Runtime
     /// <summary>The first active component of a type in the loaded scenes.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var b in _behaviours)
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
         {
-            if (b is T t && b.IsActiveAndEnabled)
+            var b = _behaviours[i];
+            if (b is T t && b.IsActiveAndEnabled && b.GameObject.IsLive)
             {
                 return t;
             }
         }
-        foreach (var scene in LoadedScenes())
+        return FindComponentIn<T>(Scenes.ActiveScene) ?? FindComponentIn<T>(_persistent);
+    }
+
+    private static T? FindComponentIn<T>(Scene? scene) where T : class
+    {
+        if (scene == null)
         {
-            foreach (var root in scene.RootObjects)
+            return null;
+        }
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (!roots[i].IsDestroyed && roots[i].GetComponentInChildren<T>() is { } found)
             {
-                if (root.GetComponentInChildren<T>() is { } found)
-                {
-                    return found;
-                }
+                return found;
             }
         }
         return null;
     }
 
+    /// <summary>The first active object with the tag in the loaded scenes.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        _tagged.Clear();
+        FindGameObjectsWithTag(tag, _tagged);
+        var first = _tagged.Count > 0 ? _tagged[0] : null;
+        _tagged.Clear();
+        return first;
+    }
+
+    /// <summary>Adds every active object with the tag, in tree order (active scene, then surviving objects).</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> into)
+    {
+        CollectTagged(Scenes.ActiveScene, tag, into);
+        CollectTagged(_persistent, tag, into);
+    }
+
+    private static void CollectTagged(Scene? scene, string tag, List<GameObject> into)
+    {
+        if (scene == null)
+        {
+            return;
+        }
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            CollectTagged(roots[i], tag, into);
+        }
+    }
+
+    private static void CollectTagged(GameObject obj, string tag, List<GameObject> into)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed)
+        {
+            return;
+        }
+        if (obj.Tag == tag)
+        {
+            into.Add(obj);
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectTagged(children[i], tag, into);
+        }
+    }
+
+    /// <summary>The active scene, then the scene of surviving objects. Allocates; not for per-frame paths.</summary>
     public IEnumerable<Scene> LoadedScenes()
     {
         if (Scenes.ActiveScene != null)
@@ -209,6 +279,36 @@ public sealed class Runtime
     public GameObject Instantiate(GameObject template, GameObject? parent = null)
     {
         var copy = ObjectCopier.Copy(template);
+        Place(copy, parent);
+        return copy;
+    }
+
+    /// <summary>Copies a template and puts the copy at a world position and rotation.</summary>
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    {
+        var copy = ObjectCopier.Copy(template);
+        // Posed before it joins the scene, so its behaviours wake where they will live.
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        if (parent != null)
+        {
+            SetWorldPose(copy, parent, position, rotation);
+        }
+        Place(copy, parent);
+        return copy;
+    }
+
+    private static void SetWorldPose(GameObject copy, GameObject parent, Vector3 position, Quaternion rotation)
+    {
+        if (Matrix4x4.Invert(parent.Transform.LocalToWorld, out var inverse))
+        {
+            copy.Transform.LocalPosition = Vector3.Transform(position, inverse);
+        }
+        copy.Transform.LocalRotation = Quaternion.Concatenate(rotation, Quaternion.Inverse(parent.Transform.Rotation));
+    }
+
+    private void Place(GameObject copy, GameObject? parent)
+    {
         if (parent != null)
         {
             copy.SetParent(parent);
@@ -217,7 +317,6 @@ public sealed class Runtime
         {
             copy.PlaceAsRoot(Scenes.ActiveScene);
         }
-        return copy;
     }
 
     /// <summary>Destroys an object and its subtree at the end of the frame.</summary>
@@ -229,6 +328,21 @@ public sealed class Runtime
         }
         obj.DestroyRequested = true;
         _toDestroy.Add(obj);
+    }
+
+    /// <summary>Destroys an object at the end of the first frame at least <paramref name="delay"/> seconds of game time from now.</summary>
+    public void Destroy(GameObject? obj, float delay)
+    {
+        if (obj == null || obj.IsDestroyed || obj.DestroyRequested)
+        {
+            return;
+        }
+        if (delay <= 0f)
+        {
+            Destroy(obj);
+            return;
+        }
+        _delayedDestroy.Add((obj, Clock.Time + delay));
     }
 
     /// <summary>Marks a root object (or the root of an object) to survive scene loads.</summary>
@@ -245,7 +359,7 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Pending timed calls of all live behaviours; for tests and diagnostics.</summary>
+    /// <summary>Pending timed calls by name of all live behaviours (waits not counted); for tests and diagnostics.</summary>
     public int PendingTimedCalls
     {
         get
@@ -259,7 +373,7 @@ public sealed class Runtime
                 }
                 foreach (var c in b.Calls)
                 {
-                    if (!c.Cancelled)
+                    if (!c.Cancelled && c.Completion == null)
                     {
                         n++;
                     }
@@ -397,7 +511,7 @@ public sealed class Runtime
                 anyDone = true;
                 continue;
             }
-            if (call.Due > now)
+            if (call.Due > now + TimedCall.Tolerance)
             {
                 continue;
             }
@@ -433,6 +547,10 @@ public sealed class Runtime
 
     private void EndFrame()
     {
+        if (_delayedDestroy.Count > 0)
+        {
+            QueueDueDestructions();
+        }
         for (var i = 0; i < _toDestroy.Count; i++)
         {
             DestroyNow(_toDestroy[i]);
@@ -445,6 +563,24 @@ public sealed class Runtime
         }
         Input.EndFrame();
         FrameEnded?.Invoke();
+    }
+
+    private void QueueDueDestructions()
+    {
+        var now = Clock.Time + TimedCall.Tolerance;
+        for (var i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = _delayedDestroy[i];
+            if (target.IsDestroyed)
+            {
+                _delayedDestroy.RemoveAt(i);
+            }
+            else if (due <= now)
+            {
+                _delayedDestroy.RemoveAt(i);
+                Destroy(target);
+            }
+        }
     }
 
     private void DestroyNow(GameObject obj)
@@ -487,8 +623,9 @@ public sealed class Runtime
 
     private static GameObject? FindIn(IReadOnlyList<GameObject> objects, string name)
     {
-        foreach (var obj in objects)
+        for (var i = 0; i < objects.Count; i++)
         {
+            var obj = objects[i];
             if (!obj.ActiveInHierarchy || obj.IsDestroyed)
             {
                 continue;

@@ -8,7 +8,7 @@ public sealed class Button : Selectable
     /// <summary>Presses the button as a click would (keyboard shortcuts, tests).</summary>
     public void Click()
     {
-        if (Interactable && Enabled && GameObject.ActiveInHierarchy)
+        if (IsInteractable)
         {
             OnClick.Invoke();
         }

@@ -7,6 +7,15 @@ public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// The state tint a control lays over its graphic (pressed, not interactable); the renderer draws
+    /// <see cref="Color"/> × <see cref="Tint"/>, so the game's own colour is never overwritten.
+    /// </summary>
+    public Color Tint { get; internal set; } = Color.White;
+
+    /// <summary>The colour to draw: the graphic's colour times its control's tint.</summary>
+    public Color DrawColor => Color * Tint;
+
     public bool Enabled { get; set; } = true;
 
     /// <summary>Whether touches stop at this graphic (and reach the selectable it belongs to).</summary>
