@@ -11,6 +11,11 @@ public static class GameBootstrap
         {
             Assets = new AssetStore(options.AssetsDirectory),
         };
+        var prefs = new PreferenceStore(options.DataDirectory);
+        runtime.FrameEnded += prefs.Flush;
+        GameServices.Runtime = runtime;
+        GameServices.Prefs = prefs;
+        GameServices.Development = options.Development;
         Scenes.GameScenes.Register(runtime.Scenes);
         runtime.LoadSceneNow(runtime.Scenes.NameOf(0));
         return runtime;

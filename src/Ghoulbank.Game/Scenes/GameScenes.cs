@@ -13,9 +13,9 @@ public static class GameScenes
 
     public static void Register(SceneManager scenes)
     {
-        scenes.Register(Logo, scene => { });
-        scenes.Register(Login, scene => { });
-        scenes.Register(CardGame, scene => { });
+        scenes.Register(Logo, LogoScene.Build);
+        scenes.Register(Login, LoginScene.Build);
+        scenes.Register(CardGame, CardGameScene.Build);
         scenes.Register(Sites, scene => { });
         scenes.Register(Map, scene => { });
     }

@@ -1,0 +1,14 @@
+using Ghoulbank.Engine;
+using Ghoulbank.Game.State;
+
+namespace Ghoulbank.Game.Sites;
+
+[ProcessWide]
+public partial class ShieldManager : Behaviour
+{
+    /// <summary>A shield was just added: redraw with the add animation.</summary>
+    public static bool UpdateShield;
+
+    /// <summary>Redraw the shield slots without animation.</summary>
+    public static bool getDataShield = true;
+}
