@@ -6,7 +6,9 @@ if (string.IsNullOrEmpty(builder.Configuration["urls"]) && !builder.Configuratio
     builder.WebHost.UseUrls("http://127.0.0.1:5090");
 }
 
-// The request-start lines carry the query string, and /social/me accepts ?access_token=.
+// The request-start lines carry the query string, and /social/me accepts ?access_token=. No appsettings.json is
+// shipped: it would be copied into the output of every app that hosts this library.
+builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
 builder.Services.AddSocialGraph(builder.Configuration);
 
