@@ -1,0 +1,227 @@
+using System.Globalization;
+using Ghoulbank.Engine;
+using Ghoulbank.Game;
+using Microsoft.Xna.Framework;
+
+namespace Ghoulbank.Desktop;
+
+/// <summary>
+/// The window: each frame copies input into the engine, steps it, and draws its scenes letterboxed at 9:16.
+/// With a screenshot file it runs a fixed number of 1/60 s frames, writes the PNG and quits.
+/// </summary>
+public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
+{
+    private const float FixedStep = 1f / 60f;
+    private const float LongestStep = 0.1f;
+
+    private readonly DesktopOptions _options;
+    private readonly string _dataDirectory;
+    private readonly Task<FontFiles> _fonts;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly InputBridge _input = new();
+    private Runtime _runtime = null!;
+    private FrameRenderer _renderer = null!;
+    private MonoGameAudioOutput? _audio;
+    private Letterbox _box;
+    private int _framesDrawn;
+    private int _appliedFrameRate = -1;
+    private long _allocatedAtMark;
+    private int _markFrame;
+    private bool _resizing;
+
+    public GhoulbankGame(DesktopOptions options, string dataDirectory, Task<FontFiles> fonts)
+    {
+        _options = options;
+        _dataDirectory = dataDirectory;
+        _fonts = fonts;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = !Capturing,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Content.RootDirectory = AppContext.BaseDirectory;
+    }
+
+    /// <summary>0 when the run ended normally; non-zero when a requested screenshot could not be written.</summary>
+    public int ExitCode { get; private set; }
+
+    public Runtime Runtime => _runtime;
+
+    private bool Capturing => _options.ScreenshotFile != null;
+
+    protected override void Initialize()
+    {
+        Window.Title = "Ghoulbank";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.TextInput += (_, e) => _input.OnTextInput(e.Character);
+        Activated += (_, _) => _runtime?.SetFocus(true);
+        Deactivated += (_, _) => _runtime?.SetFocus(Capturing);
+        UpdateLetterbox();
+
+        var screen = new Screen { Width = _box.Width, Height = _box.Height };
+        _runtime = GameBootstrap.Start(new GameOptions
+        {
+            DataDirectory = _dataDirectory,
+            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Development = _options.Development,
+        }, screen);
+        if (_options.Scene is { } scene)
+        {
+            if (_runtime.Scenes.BuildIndexOf(scene) < 0)
+            {
+                throw new OptionsException($"There is no scene named '{scene}'.");
+            }
+            _runtime.LoadSceneNow(scene);
+        }
+        _audio = MonoGameAudioOutput.TryCreate(_runtime.Assets);
+        if (_audio != null)
+        {
+            _runtime.Audio = _audio;
+        }
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        var fonts = _fonts.GetAwaiter().GetResult();
+        Debug.Log($"Fonts: {fonts.Regular}, {fonts.Bold}, {fonts.Title}");
+        _renderer = new FrameRenderer(GraphicsDevice, _runtime.Assets, fonts);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        UpdateLetterbox();
+        _runtime.Screen.Width = _box.Width;
+        _runtime.Screen.Height = _box.Height;
+        float dt;
+        if (Capturing)
+        {
+            dt = FixedStep;
+        }
+        else
+        {
+            _input.Feed(_runtime.Input, _box, IsActive, new Point(Window.ClientBounds.Width, Window.ClientBounds.Height));
+            dt = Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, LongestStep);
+            ApplyFrameRate();
+        }
+        if (_audio != null)
+        {
+            _audio.Assets = _runtime.Assets;
+            _audio.Collect();
+        }
+        _runtime.Step(dt);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _renderer.Draw(_runtime, _box);
+        _framesDrawn++;
+        if (_framesDrawn == 1)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn after {StartupClock.MillisecondsSinceProcessStart():0} ms"));
+        }
+        if (Capturing)
+        {
+            CaptureStep();
+        }
+        base.Draw(gameTime);
+    }
+
+    private void CaptureStep()
+    {
+        var frames = _options.Frames;
+        if (_framesDrawn == Math.Max(1, frames / 2) && frames >= 20)
+        {
+            _markFrame = _framesDrawn;
+            _allocatedAtMark = GC.GetAllocatedBytesForCurrentThread();
+        }
+        if (_framesDrawn < frames)
+        {
+            return;
+        }
+        if (_markFrame > 0)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtMark;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"allocated {bytes / (double)(_framesDrawn - _markFrame):0} bytes per frame over frames {_markFrame + 1}-{_framesDrawn} (scene {_runtime.Scenes.ActiveSceneName})"));
+        }
+        try
+        {
+            Screenshot.Save(GraphicsDevice, _box, _options.ScreenshotFile!);
+            Console.WriteLine($"screenshot written to {_options.ScreenshotFile} ({_box.Width}x{_box.Height})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The screenshot can't be written: {e.Message}");
+            ExitCode = 1;
+        }
+        if (StartupClock.PeakResidentMegabytes() is { } peak)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak resident memory {peak:0.0} MB"));
+        }
+        Exit();
+    }
+
+    /// <summary>Slower targets than the display get a fixed step; the usual 60 and above just follow vsync.</summary>
+    private void ApplyFrameRate()
+    {
+        var rate = _runtime.Clock.TargetFrameRate;
+        if (rate == _appliedFrameRate)
+        {
+            return;
+        }
+        _appliedFrameRate = rate;
+        if (rate is > 0 and < 60)
+        {
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / rate);
+            IsFixedTimeStep = true;
+        }
+        else
+        {
+            IsFixedTimeStep = false;
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing)
+        {
+            return;
+        }
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+        _resizing = true;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+        _resizing = false;
+        UpdateLetterbox();
+    }
+
+    private void UpdateLetterbox()
+    {
+        var pp = GraphicsDevice?.PresentationParameters;
+        var width = pp?.BackBufferWidth ?? _options.Width;
+        var height = pp?.BackBufferHeight ?? _options.Height;
+        _box = Letterbox.Fit(width, height);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            _audio?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

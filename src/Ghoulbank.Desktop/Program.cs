@@ -1,0 +1,47 @@
+using Ghoulbank.Desktop;
+using Ghoulbank.Engine;
+using Microsoft.Xna.Framework.Graphics;
+
+DesktopOptions options;
+try
+{
+    options = DesktopOptionsParser.Parse(args);
+}
+catch (OptionsException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(DesktopOptionsParser.Usage);
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(DesktopOptionsParser.Usage);
+    return 0;
+}
+
+var dataDirectory = DataFolder.Resolve(options.DataDirectory);
+using var log = new LogSink(dataDirectory);
+Debug.SetSink(log.Write);
+// fontconfig runs while the window and the device come up.
+var fonts = Task.Run(() => FontLocator.ForSystem().Locate(options.FontFile));
+try
+{
+    using var game = new GhoulbankGame(options, dataDirectory, fonts);
+    game.Run();
+    return game.ExitCode;
+}
+catch (FontNotFoundException e)
+{
+    Debug.LogError(e.Message);
+    return 1;
+}
+catch (OptionsException e)
+{
+    Debug.LogError(e.Message);
+    return 2;
+}
+catch (NoSuitableGraphicsDeviceException e)
+{
+    Debug.LogError($"No OpenGL display is available ({e.Message}). Set DISPLAY, or run under Xvfb.");
+    return 1;
+}

@@ -1,0 +1,83 @@
+using Ghoulbank.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Ghoulbank.Desktop;
+
+/// <summary>
+/// Draws one frame: dark bars over the whole window, then the engine's draw list inside the letterboxed
+/// viewport (camera background, world sprites, interface). Reuses every buffer.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    /// <summary>The bars beside the 9:16 viewport: a near-black purple.</summary>
+    public static readonly XnaColor BarColor = new(18, 10, 24);
+
+    private readonly GraphicsDevice _device;
+    private readonly QuadBatch _batch;
+    private readonly DrawListBuilder _builder = new();
+    private readonly DrawList _list = new();
+
+    public FrameRenderer(GraphicsDevice device, AssetStore assets, FontFiles fonts)
+    {
+        _device = device;
+        _batch = new QuadBatch(device);
+        Textures = new TextureCache(device, assets);
+        Text = new TextDrawer(device, _batch, fonts);
+    }
+
+    public TextureCache Textures { get; }
+
+    public TextDrawer Text { get; }
+
+    /// <summary>Commands in the last frame; for diagnostics.</summary>
+    public int LastCommandCount { get; private set; }
+
+    public void Draw(Runtime runtime, Letterbox box)
+    {
+        var full = _device.PresentationParameters;
+        _device.Viewport = new Viewport(0, 0, full.BackBufferWidth, full.BackBufferHeight);
+        _device.Clear(BarColor);
+        _device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+
+        Textures.Assets = runtime.Assets;
+        _builder.Build(runtime, _list);
+        LastCommandCount = _list.Count;
+        _batch.Begin(box.Width, box.Height);
+        var white = Textures.White;
+        var background = TextDrawer.Premultiplied(_list.Background.WithAlpha(1f));
+        AddQuad(white, new(0, 0), new(box.Width, 0), new(box.Width, box.Height), new(0, box.Height), background, default, default, default, default);
+
+        var commands = _list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind == DrawCommandKind.Text)
+            {
+                Text.Draw(cmd, box.Height);
+                continue;
+            }
+            var color = TextDrawer.Premultiplied(cmd.Color);
+            AddQuad(Textures.Get(cmd.Sprite), cmd.P0, cmd.P1, cmd.P2, cmd.P3, color, cmd.Uv0, cmd.Uv1, cmd.Uv2, cmd.Uv3);
+        }
+        _batch.End();
+        _list.Clear();
+    }
+
+    private void AddQuad(Texture2D texture, System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, System.Numerics.Vector2 p2, System.Numerics.Vector2 p3, XnaColor color, System.Numerics.Vector2 t0, System.Numerics.Vector2 t1, System.Numerics.Vector2 t2, System.Numerics.Vector2 t3)
+    {
+        _batch.Add(texture, Vertex(p0, color, t0), Vertex(p1, color, t1), Vertex(p2, color, t2), Vertex(p3, color, t3));
+    }
+
+    private static VertexPositionColorTexture Vertex(System.Numerics.Vector2 p, XnaColor color, System.Numerics.Vector2 uv) =>
+        new(new XnaVector3(p.X, p.Y, 0f), color, new XnaVector2(uv.X, uv.Y));
+
+    public void Dispose()
+    {
+        Text.Dispose();
+        Textures.Dispose();
+        _batch.Dispose();
+    }
+}

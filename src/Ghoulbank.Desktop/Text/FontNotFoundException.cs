@@ -1,0 +1,3 @@
+namespace Ghoulbank.Desktop;
+
+public sealed class FontNotFoundException(string message) : Exception(message);

@@ -1,0 +1,116 @@
+using System.Runtime.CompilerServices;
+using FontStashSharp;
+using Ghoulbank.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Ghoulbank.Desktop;
+
+/// <summary>
+/// Draws interface texts through FontStashSharp: size in canvas units × scale, aligned in the widget's
+/// rectangle, wrapped at its width, with an optional outline drawn as eight offset copies.
+/// </summary>
+public sealed class TextDrawer : IDisposable
+{
+    private static readonly (float X, float Y)[] OutlineOffsets =
+        [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
+
+    private readonly FontSystem _regular;
+    private readonly FontSystem _bold;
+    private readonly FontSystem _title;
+    private readonly FlippedQuadSink _sink;
+    private readonly ConditionalWeakTable<Text, TextLayout> _layouts = [];
+    private readonly ConditionalWeakTable<Text, TextLayout>.CreateValueCallback _newLayout = static _ => new TextLayout();
+    private DynamicSpriteFont? _measureFont;
+    private readonly Func<string, float> _measure;
+
+    public TextDrawer(GraphicsDevice device, QuadBatch batch, FontFiles files)
+    {
+        _sink = new FlippedQuadSink(device, batch);
+        _regular = Load(files.Regular);
+        _bold = files.Bold == files.Regular ? _regular : Load(files.Bold);
+        _title = files.Title == files.Bold ? _bold : files.Title == files.Regular ? _regular : Load(files.Title);
+        _measure = text => _measureFont!.MeasureString(text).X;
+    }
+
+    public void Draw(in DrawCommand cmd, float viewportHeight)
+    {
+        var text = cmd.Text!;
+        var pixelSize = Math.Max(1, (int)MathF.Round(text.FontSize * cmd.Scale));
+        var font = FontFor(text.Style).GetFont(pixelSize);
+        var layout = _layouts.GetValue(text, _newLayout);
+        var wrapWidth = text.Wrap ? cmd.Size.X : 0f;
+        if (!layout.Matches(text.Value, pixelSize, text.Style, wrapWidth))
+        {
+            _measureFont = font;
+            layout.Build(text.Value, pixelSize, text.Style, wrapWidth, _measure);
+            _measureFont = null;
+        }
+
+        var lineHeight = (float)font.LineHeight;
+        var blockHeight = lineHeight * layout.Lines.Count;
+        var left = cmd.Center.X - cmd.Size.X / 2f;
+        var top = viewportHeight - (cmd.Center.Y + cmd.Size.Y / 2f);
+        var (column, row) = Anchor(text.Alignment);
+        var y = top + (cmd.Size.Y - blockHeight) * row / 2f;
+        var color = Premultiplied(cmd.Color);
+        var outline = text.Outline;
+        var outlineColor = Premultiplied(outline.WithAlpha(outline.A * cmd.Color.A));
+        var thickness = MathF.Max(1f, pixelSize / 20f);
+
+        for (var i = 0; i < layout.Lines.Count; i++, y += lineHeight)
+        {
+            var line = layout.Lines[i];
+            if (line.Length == 0)
+            {
+                continue;
+            }
+            var x = left + (cmd.Size.X - layout.Widths[i]) * column / 2f;
+            if (outline.A > 0f)
+            {
+                foreach (var (dx, dy) in OutlineOffsets)
+                {
+                    font.DrawText(_sink, line, new XnaVector2(x + dx * thickness, y + dy * thickness), outlineColor);
+                }
+            }
+            font.DrawText(_sink, line, new XnaVector2(x, y), color);
+        }
+    }
+
+    /// <summary>Column and row of an anchor: 0 start, 1 centre, 2 end (left to right, top to bottom).</summary>
+    public static (int Column, int Row) Anchor(TextAnchor anchor) => ((int)anchor % 3, (int)anchor / 3);
+
+    public static XnaColor Premultiplied(Ghoulbank.Engine.Color c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    private FontSystem FontFor(Ghoulbank.Engine.FontStyle style) => style switch
+    {
+        Ghoulbank.Engine.FontStyle.Normal => _regular,
+        Ghoulbank.Engine.FontStyle.Title => _title,
+        _ => _bold,
+    };
+
+    private static FontSystem Load(string file)
+    {
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        system.AddFont(File.ReadAllBytes(file));
+        return system;
+    }
+
+    public void Dispose()
+    {
+        _regular.Dispose();
+        if (_bold != _regular)
+        {
+            _bold.Dispose();
+        }
+        if (_title != _bold && _title != _regular)
+        {
+            _title.Dispose();
+        }
+    }
+}
