@@ -15,6 +15,12 @@ public sealed class ErrorHandlingMiddleware(RequestDelegate next, ILogger<ErrorH
         try
         {
             await next(http);
+            if (!http.Response.HasStarted && http.Response.StatusCode >= 400 && http.Response.ContentLength is null)
+            {
+                // Refusals made by the framework itself (unknown route, wrong method, body over the size
+                // limit while binding) come without a body; give them the error answer too.
+                await WriteBareStatusAsync(http);
+            }
         }
         catch (ApiException e) when (!http.Response.HasStarted)
         {
@@ -38,5 +44,20 @@ public sealed class ErrorHandlingMiddleware(RequestDelegate next, ILogger<ErrorH
             await ErrorWriter.WriteAsync(http, StatusCodes.Status500InternalServerError, BackendErrorCode.InternalError,
                 "The server failed to handle the request.");
         }
+    }
+
+    private static Task WriteBareStatusAsync(HttpContext http)
+    {
+        var status = http.Response.StatusCode;
+        var (code, message) = status switch
+        {
+            StatusCodes.Status413PayloadTooLarge => (BackendErrorCode.BodyTooLarge, "The body is larger than this server accepts."),
+            StatusCodes.Status401Unauthorized => (BackendErrorCode.NotAuthenticated, "Log in first."),
+            StatusCodes.Status404NotFound => (BackendErrorCode.NotFound, "No operation has this address."),
+            StatusCodes.Status429TooManyRequests => (BackendErrorCode.RateLimited, "Too many requests; slow down."),
+            >= 500 => (BackendErrorCode.InternalError, "The server failed to handle the request."),
+            _ => (BackendErrorCode.InvalidRequest, "The request is not valid for this operation."),
+        };
+        return ErrorWriter.WriteAsync(http, status, code, message);
     }
 }

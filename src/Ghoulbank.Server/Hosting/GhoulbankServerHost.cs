@@ -13,6 +13,7 @@ using Ghoulbank.Server.Social;
 using Ghoulbank.Server.Statistics;
 using Ghoulbank.Server.Storage;
 using Ghoulbank.Server.TitleData;
+using Ghoulbank.SocialGraph;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Json;
@@ -70,8 +71,10 @@ public static class GhoulbankServerHost
         app.MapStatistics();
         app.MapFriends();
         app.MapServerFunctions();
-        // Social network stand-in hook (Ghoulbank.SocialGraph): when Social:Hosted, call
-        // services.AddSocialGraph(configuration) in AddServices and app.MapSocialGraph() here.
+        if (config.GetValue<bool>(ServerDefaults.SocialHosted))
+        {
+            app.MapSocialGraph();
+        }
         return app;
     }
 
@@ -125,5 +128,9 @@ public static class GhoulbankServerHost
         services.AddGhoulbankRateLimiting(config);
         services.AddHealthChecks().AddCheck<DatabaseHealthCheck>("database");
         services.AddOpenApi();
+        if (config.GetValue<bool>(ServerDefaults.SocialHosted))
+        {
+            services.AddSocialGraph(config);
+        }
     }
 }

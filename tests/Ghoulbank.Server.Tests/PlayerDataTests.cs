@@ -1,0 +1,112 @@
+using System.Net;
+using Ghoulbank.Protocol;
+using Ghoulbank.Server.Tests.Infrastructure;
+
+namespace Ghoulbank.Server.Tests;
+
+public sealed class PlayerDataTests(ServerPool pool) : IClassFixture<ServerPool>
+{
+    private static Dictionary<string, string> FullSave(string shields) => new()
+    {
+        ["Shields"] = shields, ["Current_Site"] = "2", ["Progress"] = "5",
+        ["Sector_1"] = "3", ["Sector_2"] = "2", ["Sector_3"] = "1", ["Sector_4"] = "1",
+        ["CollectionCard_Skull"] = "1", ["CollectionCard_DiamondZombieHand"] = "0", ["CollectionCard_ZombiePig"] = "4",
+    };
+
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task Writes_are_partial_and_reads_return_every_key(string store)
+    {
+        var server = await pool.Get(store);
+        var player = await server.LoginAsync();
+        Assert.Empty(await player.Data());
+
+        await player.WriteData(FullSave("2"));
+        await player.WriteData(new() { ["Sector_1_dmg"] = "ABC", ["Sector_2_dmg"] = "", ["Sector_3_dmg"] = "", ["Sector_4_dmg"] = "" });
+        await player.WriteData(new() { ["Tutorial"] = "Done" });
+        await player.WriteData(FullSave("3"));
+
+        var data = await player.Data();
+        Assert.Equal(15, data.Count);
+        Assert.Equal("3", data["Shields"]);
+        Assert.Equal("ABC", data["Sector_1_dmg"]);
+        Assert.Equal("Done", data["Tutorial"]);
+
+        var other = await server.LoginAsync();
+        Assert.Empty(await other.Data());
+    }
+
+    public static TheoryData<string, BackendErrorCode> BadWrites => new()
+    {
+        { """{"Data":{}}""", BackendErrorCode.DataLimitExceeded },
+        { """{"Data":{"":"x"}}""", BackendErrorCode.DataLimitExceeded },
+        { $$$"""{"Data":{"{{{new string('k', 65)}}}":"x"}}""", BackendErrorCode.DataLimitExceeded },
+        { $$$"""{"Data":{"Big":"{{{new string('v', 4097)}}}"}}""", BackendErrorCode.DataLimitExceeded },
+        { "{\"Data\":{" + string.Join(",", Enumerable.Range(0, 51).Select(i => $"\"k{i}\":\"v\"")) + "}}", BackendErrorCode.DataLimitExceeded },
+        { """{"Data":{"Shields":null}}""", BackendErrorCode.DataLimitExceeded },
+        { """{"Data":{"Shields":3}}""", BackendErrorCode.InvalidRequest },
+        { """{"Data":null}""", BackendErrorCode.InvalidRequest },
+        { """{}""", BackendErrorCode.InvalidRequest },
+        { """{"Data":{"Shields":"3"}""", BackendErrorCode.InvalidRequest },
+        { """[]""", BackendErrorCode.InvalidRequest },
+        { "", BackendErrorCode.InvalidRequest },
+        { "not json", BackendErrorCode.InvalidRequest },
+    };
+
+    [Theory, MemberData(nameof(BadWrites))]
+    public async Task Bad_writes_answer_400_and_change_nothing(string body, BackendErrorCode code)
+    {
+        var server = await pool.Get(Stores.Sqlite);
+        var player = await server.LoginAsync();
+        await player.WriteData(new() { ["Shields"] = "1" });
+
+        var reply = await player.PostRaw(BackendRoutes.PlayerData, body);
+
+        reply.AssertError(HttpStatusCode.BadRequest, code);
+        Assert.Equal(new Dictionary<string, string> { ["Shields"] = "1" }, await player.Data());
+    }
+
+    public static TheoryData<string, string> MalformedBodies => new()
+    {
+        { BackendRoutes.LoginWithDeviceId, """{"CustomId":5,"CreateAccount":true}""" },
+        { BackendRoutes.LoginWithDeviceId, """{"CreateAccount":true}""" },
+        { BackendRoutes.LoginWithSocialToken, """{"AccessToken":null,"CreateAccount":true}""" },
+        { BackendRoutes.AddCurrency, """{"Currency":"ZC","Amount":"ten"}""" },
+        { BackendRoutes.AddCurrency, """{"Currency":"ZC","Amount":99999999999}""" },
+        { BackendRoutes.SubtractCurrency, """{"Currency":"ZC","Amount":1.5}""" },
+        { BackendRoutes.Statistics, """{"Statistics":"Currency"}""" },
+        { BackendRoutes.ServerFunctions, """{"FunctionName":"GetFriend","FunctionParameter":{"friendId":7}}""" },
+        { BackendRoutes.ServerFunctions, """{"FunctionName":"GetFriend","FunctionParameter":["x"]}""" },
+        { BackendRoutes.OpenContainer, """{"ItemInstanceId":{}}""" },
+        { BackendRoutes.DisplayName, "\u0000\u0001" },
+    };
+
+    [Theory, MemberData(nameof(MalformedBodies))]
+    public async Task Malformed_bodies_answer_400_with_code_and_name(string path, string body)
+    {
+        var server = await pool.Get(Stores.Sqlite);
+        var player = await server.LoginAsync();
+        var reply = await player.PostRaw(path, body);
+        reply.AssertError(HttpStatusCode.BadRequest, BackendErrorCode.InvalidRequest);
+    }
+
+    [Fact]
+    public async Task Oversized_bodies_are_refused_before_they_are_read()
+    {
+        var server = await pool.Get(Stores.Sqlite);
+        var player = await server.LoginAsync();
+        var huge = "{\"Data\":{\"k\":\"" + new string('x', 70 * 1024) + "\"}}";
+        var reply = await player.PostRaw(BackendRoutes.PlayerData, huge);
+        reply.AssertError(HttpStatusCode.RequestEntityTooLarge, BackendErrorCode.BodyTooLarge);
+        Assert.Empty(await player.Data());
+    }
+
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task Title_data_comes_from_settings(string store)
+    {
+        var server = await pool.Get(store);
+        var player = await server.LoginAsync();
+        var data = (await player.Get(BackendRoutes.TitleData)).EnsureOk().As(ProtocolJsonContext.Default.TitleDataAnswer).Data;
+        Assert.Equal("300", data["SecondsToCharging"]);
+        Assert.True(data.ContainsKey("Version"));
+    }
+}

@@ -1,0 +1,152 @@
+using System.Net;
+using System.Text.Json;
+using Ghoulbank.Protocol;
+using Ghoulbank.Server.Tests.Infrastructure;
+
+namespace Ghoulbank.Server.Tests;
+
+public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerPool>
+{
+    private static ProtocolJsonContext J => ProtocolJsonContext.Default;
+
+    /// <summary>A friend with a site, one sector conquered by <paramref name="conqueror"/>.</summary>
+    private static async Task<Player> FriendWithSite(BackendServer server, Player conqueror, string shields = "2")
+    {
+        var friend = await server.LoginAsync();
+        await friend.SetName("Friendly Fiend");
+        await friend.SetAvatar("Avatar7");
+        await friend.WriteData(new()
+        {
+            ["Shields"] = shields, ["Current_Site"] = "2", ["Progress"] = "4",
+            ["Sector_1"] = "3", ["Sector_2"] = "2", ["Sector_3"] = "1", ["Sector_4"] = "1",
+            ["Sector_1_dmg"] = conqueror.AccountId, ["Sector_2_dmg"] = "", ["Sector_3_dmg"] = "", ["Sector_4_dmg"] = "",
+        });
+        return friend;
+    }
+
+    private static Dictionary<string, string> Attack(string friendId, string shields, params string[] marks)
+    {
+        var args = new Dictionary<string, string> { ["friendId"] = friendId, ["Shields"] = shields };
+        for (var i = 0; i < marks.Length; i++)
+        {
+            args[$"Sector_{i + 1}_dmg"] = marks[i];
+        }
+        return args;
+    }
+
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task GetFriend_assembles_the_site_with_conquerors_avatars(string store)
+    {
+        var server = await pool.Get(store);
+        var conqueror = await server.LoginAsync();
+        await conqueror.SetAvatar("Avatar3");
+        var friend = await FriendWithSite(server, conqueror);
+        await friend.Subtract("ZC", 1_234);
+        var caller = await server.LoginAsync();
+
+        var answer = await caller.Call(ServerFunctionNames.GetFriend, new() { ["friendId"] = friend.AccountId });
+
+        Assert.Null(answer.Error);
+        var result = answer.FunctionResult!.Value.Deserialize(J.GetFriendResult)!;
+        Assert.Equal(new GetFriendResult
+        {
+            Zc = "8766", AccountId = friend.AccountId, DisplayName = "Friendly Fiend", AvatarUrl = "Avatar7",
+            Sector_1 = "3", Sector_2 = "2", Sector_3 = "1", Sector_4 = "1",
+            Sector_1_dmg = conqueror.AccountId, Sector_1_dmg_avatar = "Avatar3",
+            Current_Site = "2", Shields = 2,
+        }, result);
+        Assert.DoesNotContain(friend.Ticket, answer.FunctionResult.Value.GetRawText());
+    }
+
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task GetFriend_of_a_player_without_site_data_has_empty_sectors(string store)
+    {
+        var server = await pool.Get(store);
+        var fresh = await server.LoginAsync();
+        var caller = await server.LoginAsync();
+        var result = (await caller.Call(ServerFunctionNames.GetFriend, new() { ["friendId"] = fresh.AccountId }))
+            .FunctionResult!.Value;
+        Assert.Equal("", result.GetProperty("Sector_1").GetString());
+        Assert.Equal(JsonValueKind.Null, result.GetProperty("AvatarUrl").ValueKind);
+        Assert.Equal(0, result.GetProperty("Shields").GetInt32());
+
+        var unknown = await caller.Call(ServerFunctionNames.GetFriend, new() { ["friendId"] = "0000000000000000" });
+        Assert.Null(unknown.FunctionResult);
+        Assert.StartsWith("AccountNotFound", unknown.Error);
+    }
+
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task UpdateFriendAfterAttack_stores_shields_and_marks(string store)
+    {
+        var server = await pool.Get(store);
+        var earlier = await server.LoginAsync();
+        var attacker = await server.LoginAsync();
+        var friend = await FriendWithSite(server, earlier);
+
+        var answer = await attacker.Call(ServerFunctionNames.UpdateFriendAfterAttack,
+            Attack(friend.AccountId, "1", earlier.AccountId, attacker.AccountId, "", ""));
+
+        Assert.Null(answer.Error);
+        var data = await friend.Data();
+        Assert.Equal("1", data["Shields"]);
+        Assert.Equal(earlier.AccountId, data["Sector_1_dmg"]);
+        Assert.Equal(attacker.AccountId, data["Sector_2_dmg"]);
+        Assert.Equal("", data["Sector_3_dmg"]);
+        Assert.Equal("3", data["Sector_1"]);
+
+        // An attack that conquered nothing still stores the shield count and leaves the marks as they were.
+        Assert.Null((await attacker.Call(ServerFunctionNames.UpdateFriendAfterAttack,
+            Attack(friend.AccountId, "0", earlier.AccountId, attacker.AccountId, "", ""))).Error);
+        Assert.Equal("0", (await friend.Data())["Shields"]);
+    }
+
+    public static TheoryData<string> Refusals => new()
+    {
+        "self", "unknown friend", "no friend", "shields 4", "shields -1", "shields x", "shields above current",
+        "mark of a third player", "mark cleared", "missing shields",
+    };
+
+    [Theory, MemberData(nameof(Refusals))]
+    public async Task UpdateFriendAfterAttack_refuses_and_writes_nothing(string refusal)
+    {
+        var server = await pool.Get(Stores.Sqlite);
+        var earlier = await server.LoginAsync();
+        var attacker = await server.LoginAsync();
+        var third = await server.LoginAsync();
+        var friend = await FriendWithSite(server, earlier, shields: "2");
+        var before = await friend.Data();
+        var me = attacker.AccountId;
+        var id = friend.AccountId;
+        var marks = new[] { earlier.AccountId, me, "", "" };
+
+        var args = refusal switch
+        {
+            "self" => Attack(me, "0", "", "", "", ""),
+            "unknown friend" => Attack("FFFFFFFFFFFFFFFF", "0", marks),
+            "no friend" => Attack("", "0", marks),
+            "shields 4" => Attack(id, "4", marks),
+            "shields -1" => Attack(id, "-1", marks),
+            "shields x" => Attack(id, "x", marks),
+            "shields above current" => Attack(id, "3", marks),
+            "mark of a third player" => Attack(id, "1", earlier.AccountId, third.AccountId, "", ""),
+            "mark cleared" => Attack(id, "1", "", me, "", ""),
+            "missing shields" => new Dictionary<string, string> { ["friendId"] = id },
+            _ => throw new ArgumentOutOfRangeException(nameof(refusal)),
+        };
+        var answer = await attacker.Call(ServerFunctionNames.UpdateFriendAfterAttack, args);
+
+        Assert.NotNull(answer.Error);
+        Assert.Null(answer.FunctionResult);
+        Assert.Equal(before, await friend.Data());
+        Assert.Empty(await attacker.Data());
+    }
+
+    [Fact]
+    public async Task Unknown_functions_are_refused()
+    {
+        var server = await pool.Get(Stores.Sqlite);
+        var player = await server.LoginAsync();
+        (await player.Post(BackendRoutes.ServerFunctions, new ServerFunctionRequest("DropAllTables", null)))
+            .AssertError(HttpStatusCode.BadRequest, BackendErrorCode.UnknownFunction);
+    }
+}
