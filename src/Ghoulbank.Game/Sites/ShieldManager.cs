@@ -11,4 +11,9 @@ public partial class ShieldManager : Behaviour
 
     /// <summary>Redraw the shield slots without animation.</summary>
     public static bool getDataShield = true;
+
+    /// <summary>The effect shown when a shield is won with all three slots already full.</summary>
+    public void PlayFullShields()
+    {
+    }
 }

@@ -17,4 +17,7 @@ public partial class FriendUpdate : Behaviour
 
     /// <summary>Show the built-in tutorial friend on the next frame.</summary>
     public static bool isSetupVeyla;
+
+    /// <summary>The roster of opponents; its record type comes with the friends roster.</summary>
+    public static List<object> FriendsList = [];
 }

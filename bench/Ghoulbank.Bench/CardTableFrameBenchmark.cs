@@ -1,0 +1,30 @@
+using BenchmarkDotNet.Attributes;
+using Ghoulbank.Engine;
+using Ghoulbank.Game;
+using Ghoulbank.Game.Scenes;
+using Ghoulbank.Game.State;
+
+namespace Ghoulbank.Bench;
+
+/// <summary>One headless frame of the card table with a card on the deck.</summary>
+[MemoryDiagnoser]
+public class CardTableFrameBenchmark
+{
+    private Runtime _runtime = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Debug.SetSink((_, _) => { });
+        _runtime = new Runtime { Assets = new AssetStore(RepositoryAssets.Find()) };
+        GameServices.Runtime = _runtime;
+        GameServices.Prefs = new PreferenceStore();
+        GameScenes.Register(_runtime.Scenes);
+        Player.isLoaded = true;
+        _runtime.LoadSceneNow(GameScenes.CardGame);
+        _runtime.RunFrames(120);
+    }
+
+    [Benchmark]
+    public void Frame() => _runtime.Step(1f / 60f);
+}
