@@ -30,9 +30,11 @@ public static class FriendsEndpoints
         await using var connection = await db.OpenAsync(ct);
         foreach (var chunk in ids.Chunk(Chunk))
         {
+            var parameters = new DynamicParameters(new { me = caller.AccountId });
+            var list = SqlList.In(parameters, "s", chunk);
             var rows = await connection.QueryAsync<Row>(
-                "SELECT id, display_name, avatar_url FROM accounts WHERE social_id IN @chunk AND id <> @me ORDER BY display_name, id",
-                new { chunk, me = caller.AccountId });
+                $"SELECT id, display_name, avatar_url FROM accounts WHERE social_id IN {list} AND id <> @me ORDER BY display_name, id",
+                parameters);
             friends.AddRange(rows.Select(r => new FriendRow(r.Id, r.DisplayName, r.AvatarUrl)));
         }
         return new FriendsAnswer(friends);

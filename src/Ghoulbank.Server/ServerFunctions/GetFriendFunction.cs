@@ -36,11 +36,17 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies) : I
 
         var marks = Enumerable.Range(1, 4).Select(n => Get($"Sector_{n}_dmg")).ToArray();
         var conquerors = marks.Where(m => m.Length > 0).Distinct(StringComparer.Ordinal).ToArray();
-        var avatars = conquerors.Length == 0
-            ? new Dictionary<string, string>()
-            : (await connection.QueryAsync<ProfileRow>(
-                "SELECT id, display_name, avatar_url FROM accounts WHERE id IN @conquerors", new { conquerors }))
-            .ToDictionary(r => r.Id, r => r.AvatarUrl, StringComparer.Ordinal);
+        var avatars = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (conquerors.Length > 0)
+        {
+            var parameters = new DynamicParameters();
+            var list = SqlList.In(parameters, "c", conquerors);
+            foreach (var row in await connection.QueryAsync<ProfileRow>(
+                         $"SELECT id, display_name, avatar_url FROM accounts WHERE id IN {list}", parameters))
+            {
+                avatars[row.Id] = row.AvatarUrl;
+            }
+        }
         string AvatarOf(string mark) => mark.Length > 0 ? avatars.GetValueOrDefault(mark) ?? "" : "";
 
         var result = new GetFriendResult
