@@ -1,0 +1,23 @@
+using Ghoulbank.ArtBake.Cards;
+using Ghoulbank.ArtBake.Characters;
+using Ghoulbank.ArtBake.Scenes;
+using Ghoulbank.ArtBake.Ui;
+
+namespace Ghoulbank.ArtBake;
+
+/// <summary>Every sprite the game loads, family by family.</summary>
+public static class AssetCatalog
+{
+    public static IReadOnlyList<AssetSpec> All() =>
+    [
+        .. Logos.All(),
+        .. CardFaces.All(),
+        .. CardBacks.All(),
+        .. Backgrounds.All(),
+        .. UiPanels.All(),
+        .. UiIcons.All(),
+        .. UiAmbient.All(),
+        .. UiHands.All(),
+        .. Avatars.All(),
+    ];
+}

@@ -1,0 +1,10 @@
+namespace Ghoulbank.ArtBake.Characters;
+
+public enum EyeStyle
+{
+    Big,
+    Mismatch,
+    OneStitched,
+    Sleepy,
+    Glowing,
+}

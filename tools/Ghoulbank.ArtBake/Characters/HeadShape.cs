@@ -1,0 +1,9 @@
+namespace Ghoulbank.ArtBake.Characters;
+
+public enum HeadShape
+{
+    Round,
+    Tall,
+    Wide,
+    Pear,
+}

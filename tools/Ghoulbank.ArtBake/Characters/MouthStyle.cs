@@ -1,0 +1,11 @@
+namespace Ghoulbank.ArtBake.Characters;
+
+public enum MouthStyle
+{
+    Grin,
+    Open,
+    Stitched,
+    Tongue,
+    Fang,
+    Underbite,
+}
