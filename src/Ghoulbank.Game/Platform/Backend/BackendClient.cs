@@ -1,0 +1,55 @@
+namespace Ghoulbank.Game.Platform.Backend;
+
+/// <summary>
+/// The game's backend. Every operation is asynchronous: exactly one of its two callbacks runs later, on the
+/// game thread at the start of a frame. Nothing is retried by the client.
+/// </summary>
+public abstract class BackendClient
+{
+    /// <summary>Whether the game holds a backend session; answered at once. A 401 answer clears it.</summary>
+    public abstract bool IsLoggedIn { get; }
+
+    public abstract void LoginWithDeviceId(string customId, bool createAccount, Action<LoginResult> onSuccess,
+        Action<BackendError> onFailure);
+
+    public abstract void LoginWithSocialToken(string accessToken, bool createAccount, Action<LoginResult> onSuccess,
+        Action<BackendError> onFailure);
+
+    public abstract void LinkSocialAccount(string accessToken, bool forceLink, Action<BackendSuccess> onSuccess,
+        Action<BackendError> onFailure);
+
+    public abstract void SetDisplayName(string displayName, Action<BackendSuccess> onSuccess, Action<BackendError> onFailure);
+
+    public abstract void SetAvatarUrl(string avatarUrl, Action<BackendSuccess> onSuccess, Action<BackendError> onFailure);
+
+    public abstract void WritePlayerEvent(string eventName, Action<BackendSuccess> onSuccess, Action<BackendError> onFailure);
+
+    public abstract void ReadPlayerData(Action<PlayerDataResult> onSuccess, Action<BackendError> onFailure);
+
+    public abstract void WritePlayerData(IReadOnlyDictionary<string, string> data, Action<BackendSuccess> onSuccess,
+        Action<BackendError> onFailure);
+
+    public abstract void ReadPlayerProfile(Action<PlayerProfileResult> onSuccess, Action<BackendError> onFailure);
+
+    public abstract void AddCurrency(string currency, int amount, Action<CurrencyResult> onSuccess, Action<BackendError> onFailure);
+
+    public abstract void SubtractCurrency(string currency, int amount, Action<CurrencyResult> onSuccess,
+        Action<BackendError> onFailure);
+
+    public abstract void ReadInventory(Action<InventoryResult> onSuccess, Action<BackendError> onFailure);
+
+    public abstract void OpenContainer(string itemInstanceId, Action<OpenContainerResult> onSuccess, Action<BackendError> onFailure);
+
+    public abstract void ReadTitleData(Action<TitleDataResult> onSuccess, Action<BackendError> onFailure);
+
+    public abstract void UpdateStatistics(IReadOnlyList<StatisticUpdate> statistics, Action<BackendSuccess> onSuccess,
+        Action<BackendError> onFailure);
+
+    public abstract void ReadLeaderboardAroundPlayer(string statisticName, int maxResultsCount,
+        Action<LeaderboardResult> onSuccess, Action<BackendError> onFailure);
+
+    public abstract void ReadFriends(Action<FriendsResult> onSuccess, Action<BackendError> onFailure);
+
+    public abstract void CallServerFunction(string functionName, IReadOnlyDictionary<string, string> arguments,
+        Action<ServerFunctionResult> onSuccess, Action<BackendError> onFailure);
+}

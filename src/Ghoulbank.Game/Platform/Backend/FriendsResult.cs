@@ -1,0 +1,3 @@
+namespace Ghoulbank.Game.Platform.Backend;
+
+public sealed record FriendsResult(IReadOnlyList<FriendEntry> Friends);

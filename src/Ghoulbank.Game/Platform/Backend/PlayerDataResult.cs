@@ -1,0 +1,3 @@
+namespace Ghoulbank.Game.Platform.Backend;
+
+public sealed record PlayerDataResult(IReadOnlyDictionary<string, string> Data);
