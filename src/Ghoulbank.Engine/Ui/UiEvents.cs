@@ -69,14 +69,43 @@ public sealed class UiEvents
         }
     }
 
+    /// <summary>Gives a control the keyboard (it must take focus); the control that had it loses it.</summary>
+    public void Focus(Selectable? control)
+    {
+        if (control == Focused)
+        {
+            return;
+        }
+        ClearFocus();
+        if (control is { TakesFocus: true, IsDestroyed: false })
+        {
+            Focused = control;
+        }
+    }
+
+    /// <summary>Takes the keyboard away from the focused control, which hears of it.</summary>
+    public void ClearFocus()
+    {
+        var focused = Focused;
+        Focused = null;
+        if (focused is { IsDestroyed: false })
+        {
+            focused.OnFocusLost();
+        }
+    }
+
     internal void Process()
     {
         var input = _runtime.Input;
         if (Focused != null)
         {
-            if (Focused.IsDestroyed || !Focused.GameObject.ActiveInHierarchy)
+            if (Focused.IsDestroyed)
             {
                 Focused = null;
+            }
+            else if (!Focused.IsInteractable)
+            {
+                ClearFocus();
             }
             else
             {
@@ -109,8 +138,7 @@ public sealed class UiEvents
                 Pressed = top == null ? null : SelectableFor(top);
                 if (Focused != null && Focused != Pressed)
                 {
-                    Focused.OnFocusLost();
-                    Focused = null;
+                    ClearFocus();
                 }
                 if (Pressed != null)
                 {
@@ -120,14 +148,17 @@ public sealed class UiEvents
                 break;
             case TouchPhase.Moved:
             case TouchPhase.Stationary:
-                Pressed?.OnDrag(point);
+                if (Pressed is { IsDestroyed: false } dragged)
+                {
+                    dragged.OnDrag(point);
+                }
                 break;
             case TouchPhase.Ended:
             case TouchPhase.Canceled:
                 var pressed = Pressed;
                 Pressed = null;
                 _pointerId = int.MinValue;
-                if (pressed != null)
+                if (pressed is { IsDestroyed: false })
                 {
                     pressed.IsPressed = false;
                     pressed.OnPointerUp(point);
@@ -135,7 +166,7 @@ public sealed class UiEvents
                     {
                         if (pressed.TakesFocus)
                         {
-                            Focused = pressed;
+                            Focus(pressed);
                         }
                         pressed.OnPointerClick();
                     }
