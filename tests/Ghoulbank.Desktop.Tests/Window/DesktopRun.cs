@@ -1,0 +1,76 @@
+using System.Diagnostics;
+
+namespace Ghoulbank.Desktop.Tests;
+
+/// <summary>One run of the built desktop program with --screenshot, in a data folder of its own.</summary>
+public sealed class DesktopRun : IDisposable
+{
+    private DesktopRun(string folder) => Folder = folder;
+
+    public string Folder { get; }
+
+    public string ScreenshotFile => Path.Combine(Folder, "shot.png");
+
+    public int ExitCode { get; private set; }
+
+    public string Output { get; private set; } = "";
+
+    public static DesktopRun Screenshot(int frames, params string[] extra)
+    {
+        var run = new DesktopRun(Directory.CreateTempSubdirectory("ghoulbank-window-").FullName);
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(ProgramPath());
+        foreach (var arg in (string[])["--data-dir", Path.Combine(run.Folder, "data"), "--screenshot", run.ScreenshotFile, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra])
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment["DISPLAY"] = DisplayServer.Get();
+        start.Environment.Remove(DesktopOptionsParser.DevelopmentVariable);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The desktop program did not finish its screenshot run in two minutes.");
+        }
+        run.ExitCode = process.ExitCode;
+        run.Output = stdout.Result + stderr.Result;
+        return run;
+    }
+
+    /// <summary>The program built beside this test project: src/Ghoulbank.Desktop/bin/&lt;configuration&gt;/&lt;framework&gt;/.</summary>
+    private static string ProgramPath()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = here.Name;
+        var configuration = here.Parent!.Name;
+        var root = here;
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Ghoulbank.slnx")))
+        {
+            root = root.Parent;
+        }
+        if (root == null)
+        {
+            throw new InvalidOperationException("The repository root (Ghoulbank.slnx) is not above the test binaries.");
+        }
+        var program = Path.Combine(root.FullName, "src", "Ghoulbank.Desktop", "bin", configuration, framework, "Ghoulbank.Desktop.dll");
+        return File.Exists(program) ? program : throw new FileNotFoundException("Build the desktop program first.", program);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

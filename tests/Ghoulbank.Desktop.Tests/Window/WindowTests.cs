@@ -1,0 +1,60 @@
+namespace Ghoulbank.Desktop.Tests;
+
+/// <summary>The real window under X: each run renders frames at a fixed step, writes a PNG and exits.</summary>
+public sealed class WindowTests
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    // The card table: camera at the origin, 9.6 units half height, deck at (0, -5.2), card 256 × 356 px at 100 px per unit.
+    private const int DeckX = Width / 2;
+    private static readonly int DeckY = (int)Math.Round(Height / 2 + 5.2 / 9.6 * Height / 2);
+    private const int CardWidth = 128;
+    private const int CardHeight = 178;
+
+    private static ScreenshotImage Shoot(DesktopRun run)
+    {
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
+        Assert.True(File.Exists(run.ScreenshotFile), $"no screenshot:\n{run.Output}");
+        return ScreenshotImage.Load(run.ScreenshotFile);
+    }
+
+    [WindowFact]
+    public void LogoScene_IsDrawnAtTheWindowSize_AndReportsItsStartUpTime()
+    {
+        using var run = DesktopRun.Screenshot(5);
+        var shot = Shoot(run);
+
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() > 200, $"only {shot.DistinctColours()} colours: the logo is not drawn");
+        Assert.Matches(@"first frame drawn after \d+ ms", run.Output);
+        Assert.Matches(@"(?m)^\d\d:\d\d:\d\d\.\d{3} Fonts: ", File.ReadAllText(Path.Combine(run.Folder, "data", "ghoulbank.log")));
+    }
+
+    [WindowFact]
+    public void CardTable_ShowsTheDeckWithTheLevelsCardBack()
+    {
+        using var run = DesktopRun.Screenshot(150);
+        var shot = Shoot(run);
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() > 1000, $"only {shot.DistinctColours()} colours");
+
+        // The inner 80 % of the card on the deck, and the same share of the first level's card back picture.
+        var deck = shot.Region(DeckX, DeckY, CardWidth * 8 / 10, CardHeight * 8 / 10);
+        var back = ScreenshotImage.Load(Path.Combine(AppContext.BaseDirectory, "assets", "CardBacks", "Back1.png"));
+        var expected = back.Region(back.Width / 2, back.Height / 2, back.Width * 8 / 10, back.Height * 8 / 10);
+        var beside = shot.Region(DeckX - 175, DeckY, CardWidth * 8 / 10 / 2, CardHeight * 8 / 10);
+
+        Assert.True(ScreenshotImage.Distance(deck, expected) < 10, $"deck {deck} vs card back {expected}");
+        Assert.True(ScreenshotImage.Distance(deck, beside) > 40, $"deck {deck} vs backdrop {beside}");
+    }
+
+    [WindowFact]
+    public void WiderWindow_KeepsA9By16ViewportBetweenBars()
+    {
+        using var run = DesktopRun.Screenshot(3, "--size", "900x960");
+        var shot = Shoot(run);
+
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+    }
+}
