@@ -29,7 +29,7 @@ public abstract class Behaviour : Component
                 return;
             }
             _enabled = value;
-            if (GameObject.IsLive && GameObject.ActiveInHierarchy)
+            if (IsAttached && GameObject.IsLive && GameObject.ActiveInHierarchy)
             {
                 if (value)
                 {
