@@ -1,0 +1,81 @@
+using System.Numerics;
+using Ghoulbank.Engine;
+
+namespace Ghoulbank.Engine.Tests;
+
+public sealed class DropdownTests
+{
+    private static (Runtime Runtime, Dropdown Picker, Text Caption, Button Behind, List<string> Log) Picker()
+    {
+        var log = new List<string>();
+        Dropdown picker = null!;
+        Text caption = null!;
+        Button behind = null!;
+        var (runtime, _) = Worlds.WithCanvas((scene, canvas) =>
+        {
+            var obj = Worlds.Panel(canvas, "Dropdown", new Vector2(0, 300), new Vector2(600, 100));
+            caption = new GameObject("Label", obj).AddComponent<Text>();
+            picker = obj.AddComponent(new Dropdown { CaptionText = caption });
+            // A button that the open list covers: the list must take the touch, not this.
+            behind = Worlds.Panel(canvas, "Behind", new Vector2(0, 150), new Vector2(600, 100)).AddComponent<Button>();
+        });
+        picker.AddOptions(["Veyla", "Mort", "Grub"]);
+        picker.OnValueChanged.AddListener(v => log.Add($"value {v}"));
+        behind.OnClick.AddListener(() => log.Add("behind"));
+        return (runtime, picker, caption, behind, log);
+    }
+
+    [Fact]
+    public void Click_opens_a_list_on_top_and_a_choice_sets_the_value_and_closes_it()
+    {
+        var (runtime, picker, caption, _, log) = Picker();
+        Assert.Equal("Veyla", caption.Value);
+
+        runtime.Tap(new Vector2(0, 300));
+        Assert.True(picker.IsExpanded);
+        var list = picker.List!;
+        Assert.Equal(Dropdown.ListName, list.Name);
+        Assert.Same(list.Parent, picker.GameObject.Parent);
+        Assert.Equal(list.Parent!.ChildCount - 1, list.SiblingIndex);
+
+        // Options hang below the dropdown, one dropdown height each: 200, 100, 0. "Mort" covers the button behind.
+        runtime.Tap(new Vector2(0, 150));
+        Assert.False(picker.IsExpanded);
+        Assert.Equal(1, picker.Value);
+        Assert.Equal("Mort", caption.Value);
+        Assert.Equal(["value 1"], log);
+        runtime.Step(0.016f);
+        Assert.True(list.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_touch_outside_the_open_list_closes_it_without_a_change()
+    {
+        var (runtime, picker, _, _, log) = Picker();
+        runtime.Tap(new Vector2(0, 300));
+        runtime.Tap(new Vector2(450, -700));
+        Assert.False(picker.IsExpanded);
+        Assert.Empty(log);
+        runtime.Tap(new Vector2(0, 150));
+        Assert.Equal(["behind"], log);
+    }
+
+    [Fact]
+    public void Options_with_pictures_and_disabled_picker()
+    {
+        var (runtime, picker, _, _, log) = Picker();
+        var portrait = new Sprite("Avatar9", "Avatars/Avatar9", 200, 200);
+        picker.ClearOptions();
+        picker.AddOptions([new DropdownOption("Veyla", portrait)]);
+        picker.Value = 5;
+        Assert.Equal(0, picker.Value);
+        runtime.Tap(new Vector2(0, 300));
+        Assert.Same(portrait, picker.List!.GetChild(1)!.Find("Item Image")!.GetComponent<Image>()!.Sprite);
+
+        picker.Enabled = false;
+        Assert.False(picker.IsExpanded);
+        runtime.Tap(new Vector2(0, 300));
+        Assert.False(picker.IsExpanded);
+        Assert.Empty(log);
+    }
+}
