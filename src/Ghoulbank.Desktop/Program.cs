@@ -45,3 +45,9 @@ catch (NoSuitableGraphicsDeviceException e)
     Debug.LogError($"No OpenGL display is available ({e.Message}). Set DISPLAY, or run under Xvfb.");
     return 1;
 }
+catch (Exception e)
+{
+    // Anything else ends the run, but in the log file too, not only on the console.
+    Debug.LogError($"The game stopped on an error: {e}");
+    return 1;
+}
