@@ -6,13 +6,13 @@ namespace Ghoulbank.Server.Storage;
 
 /// <summary>
 /// Opens connections to the configured store and runs write transactions. SQLite allows one writer per file:
-/// writes of this process queue on an async gate instead of spinning on the file lock, which keeps the tail
-/// latency flat; the busy timeout still covers another process on the same file.
+/// writes of this process go through one writer with group commit instead of spinning on the file lock, which
+/// keeps the tail latency flat; the busy timeout still covers another process on the same file.
 /// </summary>
 public sealed class Database : IDisposable
 {
     private readonly string _connectionString;
-    private readonly SemaphoreSlim? _writeGate;
+    private readonly SqliteWriteBatcher? _writer;
     private readonly NpgsqlDataSource? _postgres;
     private readonly int _busyTimeoutMs;
 
@@ -23,7 +23,7 @@ public sealed class Database : IDisposable
         _busyTimeoutMs = busyTimeoutMs;
         if (kind == DbKind.Sqlite)
         {
-            _writeGate = new SemaphoreSlim(1, 1);
+            _writer = new SqliteWriteBatcher(async ct => (SqliteConnection)await OpenAsync(ct));
         }
         else
         {
@@ -67,27 +67,20 @@ public sealed class Database : IDisposable
     /// <summary>Runs <paramref name="work"/> in one transaction; it commits only when the work returns.</summary>
     public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct = default)
     {
-        if (_writeGate is not null)
+        if (_writer is not null)
         {
-            await _writeGate.WaitAsync(ct);
+            return await _writer.WriteAsync(work, ct);
         }
-        try
-        {
-            await using var connection = await OpenAsync(ct);
-            await using var tx = await connection.BeginTransactionAsync(ct);
-            var result = await work(connection, tx);
-            await tx.CommitAsync(ct);
-            return result;
-        }
-        finally
-        {
-            _writeGate?.Release();
-        }
+        await using var connection = await OpenAsync(ct);
+        await using var tx = await connection.BeginTransactionAsync(ct);
+        var result = await work(connection, tx);
+        await tx.CommitAsync(ct);
+        return result;
     }
 
     public void Dispose()
     {
         _postgres?.Dispose();
-        _writeGate?.Dispose();
+        _writer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ghoulbank.LoadGen;
+
+// Plays many guests at once against the backend on loopback and reports throughput and latency per call.
+var options = LoadOptions.Parse(args);
+var dataDir = Directory.CreateTempSubdirectory("ghoulbank-load-").FullName;
+using var server = options.Url is null ? await ServerProcess.StartAsync(options.ServerDll, dataDir) : null;
+var address = options.Url ?? server!.Address;
+Console.WriteLine($"backend {address}  players {options.Players}  phase {options.PhaseSeconds:0.#} s  cores {Environment.ProcessorCount}");
+
+using var http = new HttpClient(new SocketsHttpHandler
+{
+    MaxConnectionsPerServer = int.MaxValue,
+    PooledConnectionLifetime = TimeSpan.FromMinutes(10),
+    UseCookies = false,
+})
+{ BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
+
+var guests = Enumerable.Range(0, options.Players).Select(i => new Guest(http, $"load-{Guid.NewGuid()}", i)).ToArray();
+var results = new List<OpStats>();
+var phaseSeconds = options.PhaseSeconds;
+
+async Task<List<OpStats>> Phase(string title, double seconds, Func<int, Recorder.Worker, Task> iteration, bool keep = true)
+{
+    var recorder = new Recorder();
+    var deadline = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+    var watch = Stopwatch.StartNew();
+    await Task.WhenAll(Enumerable.Range(0, options.Players).Select(i => Task.Run(async () =>
+    {
+        var rec = recorder.NewWorker();
+        while (Stopwatch.GetTimestamp() < deadline)
+        {
+            await iteration(i, rec);
+        }
+    })));
+    var stats = recorder.Summarise(watch.Elapsed.TotalSeconds).ToList();
+    if (keep)
+    {
+        Console.WriteLine($"-- {title}: " + string.Join(", ", stats.Select(s => $"{s.Operation} {s.PerSecond:N0}/s")));
+        results.AddRange(stats);
+    }
+    return stats;
+}
+
+// Set-up: every guest signs in once (creating its account), names itself and posts its wealth.
+var setup = new Recorder().NewWorker();
+await Task.WhenAll(guests.Select(async g =>
+{
+    await g.Login(setup);
+    await g.SetName(setup);
+    await g.SetAvatar(setup);
+    await g.PostCurrency(setup, 10_000);
+}));
+var rng = new ThreadLocal<Random>(() => new Random());
+string FriendOf(int i) => guests[(i + 1 + rng.Value!.Next(guests.Length - 1)) % guests.Length].AccountId;
+
+// The real call sequence of a session, as the game makes it, looped per guest.
+async Task Sequence(int i, Recorder.Worker rec)
+{
+    var g = guests[i];
+    await g.Login(rec);
+    await g.SetName(rec);
+    await g.SetAvatar(rec);
+    await g.Reset(rec);
+    await g.ReadData(rec);
+    await g.ReadProfile(rec);
+    await g.ReadInventory(rec);
+    await g.Add(rec, "ZC", 100);
+    await g.Subtract(rec, "ZC", 100);
+    await g.Add(rec, "GC", 1);
+    await g.Subtract(rec, "GC", 1);
+    await g.PostCurrency(rec, 10_000);
+    await g.Leaderboard(rec);
+    var friend = await g.GetFriend(rec, FriendOf(i));
+    if (friend is not null)
+    {
+        await g.ReportAttack(rec, friend);
+    }
+}
+
+await Phase("warm-up", Math.Min(3, phaseSeconds), Sequence, keep: false);
+await Phase("baseline", phaseSeconds, (_, rec) => Guest.Ping(http, rec));
+await Phase("device login", phaseSeconds, (i, rec) => guests[i].Login(rec));
+await Phase("player-data read", phaseSeconds, (i, rec) => guests[i].ReadData(rec));
+await Phase("GetFriend", phaseSeconds, async (i, rec) => await guests[i].GetFriend(rec, FriendOf(i)));
+var sequence = await Phase("call sequence", phaseSeconds, Sequence, keep: false);
+var rssUnderLoad = server?.PeakRssMiB() ?? double.NaN;
+
+double rankedInsertSeconds = double.NaN;
+List<OpStats> ranked = [];
+if (server is not null && options.RankedPlayers > 0)
+{
+    rankedInsertSeconds = RankedPlayers.Insert(server.DatabasePath, options.RankedPlayers).TotalSeconds;
+    Console.WriteLine($"-- inserted {options.RankedPlayers:N0} ranked players in {rankedInsertSeconds:0.0} s");
+    ranked = await Phase($"leaderboard at {options.RankedPlayers:N0}", phaseSeconds,
+        (i, rec) => guests[i].Leaderboard(rec, $"ReadLeaderboardAroundPlayer @{options.RankedPlayers:N0}"));
+}
+var rssPeak = server?.PeakRssMiB() ?? double.NaN;
+
+var baseline = results.First(r => r.Operation.StartsWith("ping", StringComparison.Ordinal)).PerSecond;
+string Row(OpStats s) => string.Create(CultureInfo.InvariantCulture,
+    $"| {s.Operation,-40} | {s.PerSecond,9:N0} | {s.PerSecond / baseline,6:0.00} | {s.P50Ms,7:0.00} | {s.P99Ms,7:0.00} | {s.Errors,6} |");
+const string header = "| operation                                |     req/s |  ratio | p50 ms  | p99 ms  | errors |\n|---|---:|---:|---:|---:|---:|";
+
+Console.WriteLine();
+Console.WriteLine($"Focused phases ({options.Players} concurrent guests, {phaseSeconds:0.#} s each; ratio = throughput / baseline):");
+Console.WriteLine(header);
+foreach (var s in results.Concat(ranked))
+{
+    Console.WriteLine(Row(s));
+}
+Console.WriteLine();
+Console.WriteLine("Call sequence (each guest loops: login, name, avatar, reset, data, profile, inventory, ZC +/-, GC +/-, statistic, leaderboard, GetFriend, attack report):");
+Console.WriteLine(header);
+foreach (var s in sequence.OrderByDescending(s => s.Count))
+{
+    Console.WriteLine(Row(s));
+}
+Console.WriteLine($"total sequence throughput: {sequence.Sum(s => s.PerSecond):N0} req/s");
+Console.WriteLine();
+Console.WriteLine(server is null
+    ? "server peak RSS: not measured (external --url)"
+    : $"server peak RSS (VmHWM): {rssUnderLoad:0} MiB after the load phases, {rssPeak:0} MiB including the 1M leaderboard phase");
+
+try { Directory.Delete(dataDir, true); } catch (IOException) { }

@@ -1,0 +1,45 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Ghoulbank.LoadGen;
+
+/// <summary>Latencies per operation, collected per worker and merged at the end of a phase.</summary>
+public sealed class Recorder
+{
+    private readonly ConcurrentDictionary<string, ConcurrentBag<List<long>>> _samples = new();
+    private readonly ConcurrentDictionary<string, long> _errors = new();
+
+    public sealed class Worker(Recorder owner)
+    {
+        private readonly Dictionary<string, List<long>> _mine = new();
+
+        public void Add(string op, long startTimestamp, bool ok)
+        {
+            if (!ok)
+            {
+                owner._errors.AddOrUpdate(op, 1, (_, n) => n + 1);
+                return;
+            }
+            if (!_mine.TryGetValue(op, out var list))
+            {
+                list = new List<long>(4096);
+                _mine[op] = list;
+                owner._samples.GetOrAdd(op, _ => new ConcurrentBag<List<long>>()).Add(list);
+            }
+            list.Add(Stopwatch.GetTimestamp() - startTimestamp);
+        }
+    }
+
+    public Worker NewWorker() => new(this);
+
+    public IEnumerable<OpStats> Summarise(double seconds) =>
+        _samples.Select(kv =>
+        {
+            var all = kv.Value.SelectMany(l => l).ToArray();
+            Array.Sort(all);
+            double Ms(double q) => all.Length == 0 ? double.NaN
+                : all[Math.Min(all.Length - 1, (int)(q * all.Length))] * 1000.0 / Stopwatch.Frequency;
+            return new OpStats(kv.Key, all.Length, all.Length / seconds, Ms(0.50), Ms(0.99), _errors.GetValueOrDefault(kv.Key));
+        }).Concat(_errors.Keys.Where(k => !_samples.ContainsKey(k))
+            .Select(k => new OpStats(k, 0, 0, double.NaN, double.NaN, _errors[k])));
+}
