@@ -130,6 +130,7 @@ public sealed class Animation : Behaviour, IAnimationEventSink
 
     // A clip started this frame fires its events at time 0 on its first update.
     private AnimationState? _firstFrame;
+    private AnimationState? _advancing;
 
     protected internal override void OnEnable()
     {
@@ -167,34 +168,11 @@ public sealed class Animation : Behaviour, IAnimationEventSink
     {
         var length = state.Length;
         var wrap = state.WrapMode;
-        var repeats = wrap is WrapMode.Loop or WrapMode.PingPong;
         state.Binding.Sample(state.ClipTime(to));
+        _advancing = state;
         var period = wrap == WrapMode.PingPong ? 2f * length : length;
-        if (!ClipBinding.FireEvents(state.Clip, from, to, 0f, period, repeats, this) || !state.IsPlaying)
-        {
-            return !IsDestroyed;
-        }
-        if (repeats)
-        {
-            if (length > 0f)
-            {
-                var cycles = (int)MathF.Floor(to / length) - (int)MathF.Floor(Math.Max(0f, from) / length);
-                for (var c = 0; c < cycles && !IsDestroyed; c++)
-                {
-                    Completed?.Invoke(state.Name);
-                }
-            }
-            return !IsDestroyed;
-        }
-        if (from < length && to >= length)
-        {
-            if (wrap == WrapMode.Once)
-            {
-                state.IsPlaying = false;
-                state.Time = 0f;
-            }
-            Completed?.Invoke(state.Name);
-        }
+        ClipClock.Advance(state.Clip, from, to, 0f, period, wrap is WrapMode.Loop or WrapMode.PingPong, this);
+        _advancing = null;
         return !IsDestroyed;
     }
 
@@ -202,7 +180,19 @@ public sealed class Animation : Behaviour, IAnimationEventSink
     {
         AnimationMessages.Send(GameObject, functionName);
         EventFired?.Invoke(functionName);
-        return !IsDestroyed;
+        return !IsDestroyed && _advancing is { IsPlaying: true };
+    }
+
+    bool IAnimationEventSink.Complete()
+    {
+        var state = _advancing!;
+        if (state.WrapMode == WrapMode.Once)
+        {
+            state.IsPlaying = false;
+            state.Time = 0f;
+        }
+        Completed?.Invoke(state.Name);
+        return !IsDestroyed && state.IsPlaying;
     }
 
     protected internal override void OnCopied(ObjectMap map)
@@ -214,6 +204,7 @@ public sealed class Animation : Behaviour, IAnimationEventSink
         }
         _states = states;
         _firstFrame = null;
+        _advancing = null;
         Completed = null;
         EventFired = null;
     }

@@ -150,49 +150,4 @@ internal sealed class ClipBinding
             graphic.Color = alphaOnly ? graphic.Color.WithAlpha(value.A) : value;
         }
     }
-
-    /// <summary>
-    /// Fires the events passed between play times <paramref name="from"/> (exclusive) and <paramref name="to"/>
-    /// (inclusive), with the clip repeating every <paramref name="period"/> seconds when it loops.
-    /// <paramref name="start"/> is the clip time at play time 0. Returns false if the owner went away meanwhile.
-    /// </summary>
-    public static bool FireEvents(AnimationClip clip, float from, float to, float start, float period, bool repeat, IAnimationEventSink sink)
-    {
-        var events = clip.Events;
-        if (events.Count == 0 || to <= from)
-        {
-            return true;
-        }
-        if (!repeat || period <= 0f)
-        {
-            for (var i = 0; i < events.Count; i++)
-            {
-                var t = events[i].Time - start;
-                if (t > from && t <= to && !sink.Fire(events[i].FunctionName))
-                {
-                    return false;
-                }
-            }
-            return true;
-        }
-        var first = (int)MathF.Floor(Math.Max(0f, from) / period);
-        var last = (int)MathF.Floor(to / period);
-        for (var cycle = first; cycle <= last; cycle++)
-        {
-            for (var i = 0; i < events.Count; i++)
-            {
-                var local = events[i].Time - start;
-                if (local < 0f || local > period)
-                {
-                    continue;
-                }
-                var t = cycle * period + local;
-                if (t > from && t <= to && !sink.Fire(events[i].FunctionName))
-                {
-                    return false;
-                }
-            }
-        }
-        return true;
-    }
 }

@@ -22,6 +22,7 @@ public sealed class SkeletonAnimation : Behaviour, IAnimationEventSink
     private bool _rendererEnabled = true;
     private bool _collected;
     private TrackEntry? _firing;
+    private int _firingTrack;
 
     /// <summary>Multiplies the game clock for every track; 0 freezes the pose in place.</summary>
     public float TimeScale { get; set; } = 1f;
@@ -246,55 +247,53 @@ public sealed class SkeletonAnimation : Behaviour, IAnimationEventSink
         entry.TrackTime = to;
         entry.Binding.Sample(entry.AnimationTime);
         _firing = entry;
-        var fromEvents = from <= 0f ? -1e-6f : from;
-        var ok = ClipBinding.FireEvents(entry.Clip, fromEvents, to, entry.AnimationStart, entry.Duration, entry.Loop, this);
+        _firingTrack = track;
+        // The first update of an entry also passes the events at its very start.
+        var passedFrom = entry.Begun ? from : Math.Min(from, -1e-6f);
+        entry.Begun = true;
+        var stillCurrent = ClipClock.Advance(entry.Clip, passedFrom, to, entry.AnimationStart, entry.Duration, entry.Loop, this);
         _firing = null;
-        if (!ok || IsDestroyed || _tracks[track] != entry)
+        if (!stillCurrent || IsDestroyed)
         {
             return !IsDestroyed;
-        }
-        var d = entry.Duration;
-        var completions = 0;
-        if (d <= 0f)
-        {
-            completions = from <= 0f && step > 0f ? 1 : 0;
-        }
-        else if (entry.Loop)
-        {
-            completions = (int)MathF.Floor(to / d) - (int)MathF.Floor(Math.Max(0f, from) / d);
-        }
-        else if (from < d && to >= d)
-        {
-            completions = 1;
-        }
-        for (var c = 0; c < completions; c++)
-        {
-            entry.RaiseComplete();
-            Complete?.Invoke(entry);
-            Completed?.Invoke(entry.Animation);
-            if (IsDestroyed || _tracks[track] != entry)
-            {
-                return !IsDestroyed;
-            }
         }
         if (entry.Next is { } next && to >= next.Delay)
         {
             // The queued entry takes over with the time left over in this frame.
-            next.TrackTime = Math.Max(0f, to - next.Delay);
+            next.TrackTime = 0f;
+            next.Begun = false;
+            var carried = Math.Max(0f, to - next.Delay);
             next.Delay = 0f;
             _tracks[track] = next;
             next.Binding.Sample(next.AnimationTime);
+            if (carried > 0f && entry.TimeScale > 0f)
+            {
+                // The rest of this frame, in skeleton time, goes to the new entry.
+                return AdvanceTrack(track, next, carried / entry.TimeScale);
+            }
         }
         return true;
     }
 
     bool IAnimationEventSink.Fire(string functionName)
     {
-        _firing?.RaiseEvent(functionName);
+        var entry = _firing!;
+        entry.RaiseEvent(functionName);
         AnimationMessages.Send(GameObject, functionName);
         EventFired?.Invoke(functionName);
-        return !IsDestroyed;
+        return IsCurrent(entry);
     }
+
+    bool IAnimationEventSink.Complete()
+    {
+        var entry = _firing!;
+        entry.RaiseComplete();
+        Complete?.Invoke(entry);
+        Completed?.Invoke(entry.Animation);
+        return IsCurrent(entry);
+    }
+
+    private bool IsCurrent(TrackEntry entry) => !IsDestroyed && GetCurrent(_firingTrack) == entry;
 
     protected internal override void OnCopied(ObjectMap map)
     {

@@ -68,6 +68,9 @@ public sealed class TrackEntry
 
     internal TrackEntry? Next { get; set; }
 
+    /// <summary>Has had its first update (which passes the events at its start).</summary>
+    internal bool Begun { get; set; }
+
     internal ClipBinding Binding { get; }
 
     internal void RaiseComplete() => Complete?.Invoke(this);
