@@ -48,6 +48,37 @@ public sealed class StatisticsAndFriendsTests(ServerPool pool) : IClassFixture<S
     }
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task Large_leaderboards_rank_from_a_sample_within_one_stride(string store)
+    {
+        const int stride = 4;
+        await using var server = await BackendServer.StartAsync(store, pool.Social.BaseUrl, new Dictionary<string, string?>
+        {
+            ["Leaderboard:ExactRankBelow"] = "10",
+            ["Leaderboard:RankSampleStride"] = stride.ToString(),
+        });
+        var players = new List<Player>();
+        for (var i = 0; i < 40; i++)
+        {
+            var p = await server.LoginAsync();
+            await p.PostStatistic("Currency", 100 * (40 - i));   // players[i] ranks i
+            players.Add(p);
+        }
+
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            foreach (var k in new[] { 0, 7, 21, 39 })
+            {
+                var window = await Around(players[k], max: 5);
+                var self = window.Single(e => e.AccountId == players[k].AccountId);
+                Assert.InRange(self.Position, k - stride, k + stride);
+                Assert.Equal(Enumerable.Range(window[0].Position, window.Count), window.Select(e => e.Position));
+                Assert.All(window, e => Assert.InRange(e.Position, 0, 39));
+            }
+            await Task.Delay(25);
+        }
+    }
+
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
     public async Task Bad_statistics_and_queries_are_refused(string store)
     {
         var server = await pool.Get(store);

@@ -32,6 +32,9 @@ public static class ServerDefaults
     public const string RateLimitAddressPerSecond = "RateLimit:PerAddressPermitsPerSecond";
     public const string RateLimitAddressBurst = "RateLimit:PerAddressBurst";
     public const string MaxBodyBytes = "Limits:MaxBodyBytes";
+    public const string RankExactBelow = "Leaderboard:ExactRankBelow";
+    public const string RankSampleStride = "Leaderboard:RankSampleStride";
+    public const string RankSampleMaxAgeSeconds = "Leaderboard:RankSampleMaxAgeSeconds";
 
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
@@ -63,6 +66,9 @@ public static class ServerDefaults
             [RateLimitAddressPerSecond] = "200",
             [RateLimitAddressBurst] = "400",
             [MaxBodyBytes] = "65536",
+            [RankExactBelow] = "20000",
+            [RankSampleStride] = "64",
+            [RankSampleMaxAgeSeconds] = "60",
             ["Logging:LogLevel:Default"] = "Information",
             ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
             ["Logging:LogLevel:Microsoft.Extensions.Http"] = "Warning",

@@ -15,6 +15,9 @@ public sealed class ServerSettings
     public required int SeedBots { get; init; }
     public required IReadOnlyList<string> SeedSocialIds { get; init; }
     public required IReadOnlyDictionary<string, string> TitleData { get; init; }
+    public required int RankExactBelow { get; init; }
+    public required int RankSampleStride { get; init; }
+    public required TimeSpan RankSampleMaxAge { get; init; }
 
     /// <summary>
     /// One "GC" arrives every "SecondsToCharging" seconds, the same figure the game shows; when the title
@@ -35,6 +38,9 @@ public sealed class ServerSettings
         SeedBots = config.GetValue<int>(ServerDefaults.SeedBots),
         SeedSocialIds = config.GetSection(ServerDefaults.SeedSocialIds).GetChildren()
             .Select(c => c.Value ?? "").Where(v => v.Length > 0).ToArray(),
+        RankExactBelow = config.GetValue<int>(ServerDefaults.RankExactBelow),
+        RankSampleStride = Math.Max(1, config.GetValue<int>(ServerDefaults.RankSampleStride)),
+        RankSampleMaxAge = TimeSpan.FromSeconds(config.GetValue<double>(ServerDefaults.RankSampleMaxAgeSeconds)),
         TitleData = config.GetSection(ServerDefaults.TitleDataSection).GetChildren()
             .Where(c => c.Value is not null)
             .ToDictionary(c => c.Key, c => c.Value!, StringComparer.Ordinal),

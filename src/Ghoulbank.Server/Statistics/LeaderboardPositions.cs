@@ -1,22 +1,24 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
 using Dapper;
+using Ghoulbank.Server.Hosting;
 using Ghoulbank.Server.Storage;
 
 namespace Ghoulbank.Server.Statistics;
 
 /// <summary>
 /// Zero-based rank of a (value, account) pair: the number of entries ranked above it. Counting them costs a
-/// scan of everything above, which at a million players takes tens of milliseconds; so below
-/// <see cref="ExactBelow"/> entries the rank is counted exactly, and above it the rank is read from a sample of
-/// the ranking (every <see cref="Stride"/>-th value) that each instance rebuilds in the background once it is
-/// older than <see cref="MaxAge"/>. Such a rank is off by at most a stride plus what changed since the sample.
+/// scan of everything above, which at a million players takes tens of milliseconds; so below a set number of
+/// entries the rank is counted exactly, and above it the rank is read from a sample of the ranking (every
+/// stride-th value) that each instance rebuilds in the background once it is older than a set age. Such a rank
+/// is off by at most a stride plus what changed since the sample was taken.
 /// </summary>
-public sealed class LeaderboardPositions(Database db, TimeProvider time, ILogger<LeaderboardPositions> logger)
+public sealed class LeaderboardPositions(Database db, TimeProvider time, ServerSettings settings,
+    ILogger<LeaderboardPositions> logger)
 {
-    public const int ExactBelow = 20_000;
-    public const int Stride = 64;
-    public static readonly TimeSpan MaxAge = TimeSpan.FromSeconds(60);
+    private int ExactBelow => settings.RankExactBelow;
+    private int Stride => settings.RankSampleStride;
+    private TimeSpan MaxAge => settings.RankSampleMaxAge;
 
     private readonly ConcurrentDictionary<string, Snapshot> _snapshots = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> _refreshing = new(StringComparer.Ordinal);
@@ -82,12 +84,12 @@ public sealed class LeaderboardPositions(Database db, TimeProvider time, ILogger
             }
             total++;
         }
-        return new Snapshot(total, samples.ToArray(), time.GetUtcNow());
+        return new Snapshot(total, samples.ToArray(), Stride, time.GetUtcNow());
     }
 
-    private sealed record Snapshot(long Total, long[] Descending, DateTimeOffset TakenAt)
+    private sealed record Snapshot(long Total, long[] Descending, int Stride, DateTimeOffset TakenAt)
     {
-        /// <summary>Entries above <paramref name="value"/>: the samples strictly greater, each standing for a stride.</summary>
+        /// <summary>Entries above <paramref name="value"/>, from the samples strictly greater than it.</summary>
         public int EstimateAbove(long value)
         {
             int lo = 0, hi = Descending.Length;
@@ -103,7 +105,14 @@ public sealed class LeaderboardPositions(Database db, TimeProvider time, ILogger
                     hi = mid;
                 }
             }
-            return (int)Math.Min(Total, (long)lo * Stride);
+            // The ranks sampled before lo are above the value and the one at lo is not, so the count lies in
+            // ((lo - 1) * stride, lo * stride]: answer the middle, never past the last entry.
+            if (lo == 0)
+            {
+                return 0;
+            }
+            var estimate = (long)(lo - 1) * Stride + (Stride + 1) / 2;
+            return (int)Math.Clamp(estimate, 0, Math.Max(0, Total - 1));
         }
     }
 }
