@@ -24,9 +24,11 @@ using var log = new LogSink(dataDirectory);
 Debug.SetSink(log.Write);
 // fontconfig runs while the window and the device come up.
 var fonts = Task.Run(() => FontLocator.ForSystem().Locate(options.FontFile));
+// The embedded backend starts while the window opens.
+await using var connection = BackendConnection.Open(options.Backend, dataDirectory);
 try
 {
-    using var game = new GhoulbankGame(options, dataDirectory, fonts);
+    using var game = new GhoulbankGame(options, dataDirectory, fonts, connection);
     game.Run();
     return game.ExitCode;
 }

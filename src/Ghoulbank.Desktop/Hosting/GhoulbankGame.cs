@@ -29,8 +29,11 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
     private int _markFrame;
     private bool _resizing;
 
-    public GhoulbankGame(DesktopOptions options, string dataDirectory, Task<FontFiles> fonts)
+    private readonly BackendConnection _connection;
+
+    public GhoulbankGame(DesktopOptions options, string dataDirectory, Task<FontFiles> fonts, BackendConnection connection)
     {
+        _connection = connection;
         _options = options;
         _dataDirectory = dataDirectory;
         _fonts = fonts;
@@ -69,6 +72,8 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
             DataDirectory = _dataDirectory,
             AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
             Development = _options.Development,
+            Backend = _connection.CreateBackendClient,
+            Social = _connection.CreateSocialClient,
         }, screen);
         if (_options.Scene is { } scene)
         {

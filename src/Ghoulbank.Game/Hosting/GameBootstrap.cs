@@ -16,6 +16,7 @@ public static class GameBootstrap
         GameServices.Runtime = runtime;
         GameServices.Prefs = prefs;
         GameServices.Development = options.Development;
+        GameServices.UseClients(() => options.Backend(runtime.MainThread), () => options.Social(runtime.MainThread));
         Scenes.GameScenes.Register(runtime.Scenes);
         runtime.LoadSceneNow(runtime.Scenes.NameOf(0));
         return runtime;

@@ -1,4 +1,7 @@
 using Ghoulbank.Engine;
+using Ghoulbank.Game.Platform.Ads;
+using Ghoulbank.Game.Platform.Backend;
+using Ghoulbank.Game.Platform.Social;
 
 namespace Ghoulbank.Game;
 
@@ -22,6 +25,33 @@ public static class GameServices
         get => _prefs ?? throw new InvalidOperationException("The game has not been started.");
         set => _prefs = value;
     }
+
+    private static Lazy<BackendClient>? _backend;
+    private static Lazy<SocialClient>? _social;
+
+    /// <summary>The backend client; made on first use, so an embedded backend can start behind the logo.</summary>
+    public static BackendClient Backend
+    {
+        get => _backend?.Value ?? throw new InvalidOperationException("No backend client has been set.");
+        set => _backend = new Lazy<BackendClient>(value);
+    }
+
+    public static SocialClient Social
+    {
+        get => _social?.Value ?? throw new InvalidOperationException("No social client has been set.");
+        set => _social = new Lazy<SocialClient>(value);
+    }
+
+    public static void UseClients(Func<BackendClient> backend, Func<SocialClient> social)
+    {
+        _backend = new Lazy<BackendClient>(backend);
+        _social = new Lazy<SocialClient>(social);
+    }
+
+    public static AdNetwork Ads { get; set; } = new NoAdNetwork();
+
+    /// <summary>The advertising network's game id, a setting of the build.</summary>
+    public static string AdGameId { get; set; } = "ghoulbank-desktop";
 
     /// <summary>Development keys act only in development runs.</summary>
     public static bool Development { get; set; }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Ghoulbank.Engine;
+using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Cards;
 using Ghoulbank.Game.Content;
+using Ghoulbank.Game.State;
 
 namespace Ghoulbank.Game.Scenes;
 
@@ -73,18 +75,21 @@ public static class CardGameScene
         });
         _ = generator;
 
-        BuildHud(kit);
+        var (wallet, cards) = BuildHud(kit);
+        kit.Object("PlayerUpdate").AddComponent(new PlayerUpdate { WalletText = wallet, CardsText = cards });
+        kit.Object("UserLogin").AddComponent<UserLogin>();
     }
 
-    private static void BuildHud(SceneKit kit)
+    private static (Text Wallet, Text Cards) BuildHud(SceneKit kit)
     {
         var hud = kit.Canvas("HUD", order: 10);
         var top = SceneKit.Rect(hud, "TopBar", new Vector2(0, 860), new Vector2(1080, 160));
         var wallet = kit.Image(top, "Wallet", "UI/WalletBar", new Vector2(-230, 0), new Vector2(520, 104));
         kit.Image(wallet, "Coin", "UI/Coin", new Vector2(-230, 0), new Vector2(120, 120));
-        SceneKit.Label(wallet, "WalletText", "10,000", new Vector2(30, 0), new Vector2(380, 90), 56, color: Palette.Gold);
+        var walletText = SceneKit.Label(wallet, "WalletText", "", new Vector2(30, 0), new Vector2(380, 90), 48, color: Palette.Gold);
         var cards = kit.Image(top, "Cards", "UI/WalletBar", new Vector2(300, 0), new Vector2(380, 104));
         kit.Image(cards, "CardIcon", "UI/CardIcon", new Vector2(-160, 0), new Vector2(110, 110));
-        SceneKit.Label(cards, "CardsText", "12/50", new Vector2(30, 0), new Vector2(260, 90), 52, color: Palette.Bone);
+        var cardsText = SceneKit.Label(cards, "CardsText", "", new Vector2(30, 0), new Vector2(260, 90), 48, color: Palette.Bone);
+        return (walletText.GetComponent<Text>()!, cardsText.GetComponent<Text>()!);
     }
 }

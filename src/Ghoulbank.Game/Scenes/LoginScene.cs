@@ -1,24 +1,60 @@
+using System.Numerics;
 using Ghoulbank.Engine;
-using Ghoulbank.Game.State;
+using Ghoulbank.Game.Account;
+using Ghoulbank.Game.Presentation;
 
 namespace Ghoulbank.Game.Scenes;
 
-/// <summary>"Login": until sign-in exists, the device plays from its local record.</summary>
+/// <summary>"Login": the title, the sign-in buttons, and the loader with its progress bar.</summary>
 public static class LoginScene
 {
     public static void Build(Scene scene)
     {
         var kit = new SceneKit(scene);
         kit.Camera(Palette.Night);
-        kit.Object("Login").AddComponent<LocalStart>();
+        kit.SpriteObject("Backdrop", null, "Backgrounds/Background1", new Vector3(0, 0, 5), order: -100, scale: 1.5f);
+
+        var canvas = kit.Canvas("LoginCanvas");
+        kit.Image(canvas, "Shade", null, Vector2.Zero, new Vector2(1080, 1920), new Color(0.04f, 0.01f, 0.07f, 0.45f));
+        kit.Image(canvas, "Title", "Logo/Title", new Vector2(0, 520), new Vector2(960, 480));
+
+        var register = SceneKit.Rect(canvas, "RegisterObjects", new Vector2(0, -420), new Vector2(1080, 600));
+        var guest = Button(kit, register, "GuestButton", "UI/ButtonGreen", "PLAY AS GUEST", new Vector2(0, 0));
+        var play = Button(kit, register, "PlayButton", "UI/ButtonOrange", "PLAY", new Vector2(0, 0));
+        play.SetActive(false);
+
+        var loader = SceneKit.Rect(canvas, "Loader", new Vector2(0, -420), new Vector2(1080, 600));
+        loader.SetActive(false);
+        kit.Image(loader, "Spinner", "UI/Spinner", new Vector2(0, 120), new Vector2(140, 140)).AddComponent<Spin>();
+        SceneKit.Label(loader, "LoadingText", "Raising the dead…", new Vector2(0, -10), new Vector2(900, 80), 48, color: Palette.Bone);
+        kit.Image(loader, "ProgressBack", "UI/ProgressBack", new Vector2(0, -110), new Vector2(800, 60));
+        var fill = kit.Image(loader, "ProgressFill", "UI/ProgressFill", new Vector2(0, -110), new Vector2(800, 60));
+        var fillImage = fill.GetComponent<Image>()!;
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillAmount = 0f;
+        fillImage.PreserveAspect = false;
+        fill.AddComponent(new LoadingProgressBar { ProgressImage = fillImage });
+
+        var login = canvas.AddComponent(new UserLogin
+        {
+            Loader = loader,
+            RegisterObjects = register,
+            PlayButton = play,
+            GuestButton = guest,
+        });
+        guest.GetComponent<Button>()!.OnClick.AddCall(login, nameof(UserLogin.OnGuestButton));
+        play.GetComponent<Button>()!.OnClick.AddCall(login, nameof(UserLogin.OnGuestButton));
     }
 
-    private sealed class LocalStart : Behaviour
+    /// <summary>A big rounded button with a label.</summary>
+    public static GameObject Button(SceneKit kit, GameObject parent, string name, string picture, string label, Vector2 position, Vector2? size = null)
     {
-        protected override void Start()
-        {
-            Player.isLoaded = true;
-            Runtime.Scenes.LoadScene(GameScenes.CardGame);
-        }
+        var rect = size ?? new Vector2(640, 170);
+        var obj = kit.Image(parent, name, picture, position, rect, raycast: true);
+        obj.GetComponent<Image>()!.PreserveAspect = false;
+        obj.AddComponent<Button>();
+        SceneKit.Label(obj, "Label", label, new Vector2(0, 6), rect - new Vector2(60, 30), 60, color: Palette.Bone);
+        return obj;
     }
 }

@@ -34,7 +34,8 @@ public sealed class WindowTests
     [WindowFact]
     public void CardTable_ShowsTheDeckWithTheLevelsCardBack()
     {
-        using var run = DesktopRun.Screenshot(150);
+        // Loaded directly, the table signs in as a guest by itself (the reconnect) and deals once the record is read.
+        using var run = DesktopRun.Screenshot(300, "--scene", "CardGame");
         var shot = Shoot(run);
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours() > 1000, $"only {shot.DistinctColours()} colours");

@@ -21,6 +21,12 @@ public sealed class GameHarness : IDisposable
         GameServices.Runtime = Runtime;
         GameServices.Prefs = Prefs;
         GameServices.Development = false;
+        Backend = new ScriptedBackend(Runtime.MainThread);
+        Social = new ScriptedSocial(Runtime.MainThread);
+        Ads = new Ghoulbank.Game.Platform.Ads.NoAdNetwork();
+        GameServices.Backend = Backend;
+        GameServices.Social = Social;
+        GameServices.Ads = Ads;
         _previousSink = Debug.SetSink((level, line) => { lock (Log) { Log.Add(line); } });
         if (build != null)
         {
@@ -30,6 +36,29 @@ public sealed class GameHarness : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    public ScriptedBackend Backend { get; }
+
+    public ScriptedSocial Social { get; }
+
+    public Ghoulbank.Game.Platform.Ads.NoAdNetwork Ads { get; }
+
+    public string SceneName => Runtime.Scenes.ActiveSceneName;
+
+    /// <summary>Adds a scene the game may load by name.</summary>
+    public GameHarness Register(string name, Action<Scene> build)
+    {
+        Runtime.Scenes.Register(name, build);
+        return this;
+    }
+
+    public void Load(string name) => Runtime.LoadSceneNow(name);
+
+    public void Key(Engine.Key key)
+    {
+        Runtime.Input.PressKey(key);
+        Frames(1);
+    }
 
     public PreferenceStore Prefs { get; }
 
@@ -46,24 +75,49 @@ public sealed class GameHarness : IDisposable
         SharedRandom.Override(null);
     }
 
-    /// <summary>Runs the static initialisers of every process-wide class again.</summary>
+    /// <summary>Every process-wide field with the value it had when the process first touched it.</summary>
+    private static readonly List<(FieldInfo Field, object? Value)> StartValues = CaptureStartValues();
+
+    /// <summary>Puts every process-wide field back to its value at process start.</summary>
     public static void ResetProcessState()
     {
+        foreach (var (field, value) in StartValues)
+        {
+            field.SetValue(null, CopyOf(value));
+        }
+    }
+
+    private static List<(FieldInfo, object?)> CaptureStartValues()
+    {
+        var values = new List<(FieldInfo, object?)>();
         foreach (var type in typeof(Player).Assembly.GetTypes())
         {
             if (type.GetCustomAttribute<ProcessWideAttribute>() == null)
             {
                 continue;
             }
-            // Fields without an initialiser are not touched by the static constructor: clear them first.
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             {
                 if (!field.IsLiteral && !field.IsInitOnly)
                 {
-                    field.SetValue(null, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+                    values.Add((field, CopyOf(field.GetValue(null))));
                 }
             }
-            type.TypeInitializer?.Invoke(null, null);
         }
+        return values;
+    }
+
+    private static object? CopyOf(object? value)
+    {
+        if (value is System.Collections.IList list && value.GetType().IsGenericType)
+        {
+            var copy = (System.Collections.IList)Activator.CreateInstance(value.GetType())!;
+            foreach (var item in list)
+            {
+                copy.Add(item);
+            }
+            return copy;
+        }
+        return value;
     }
 }
