@@ -20,6 +20,9 @@ public sealed class Carousel : Selectable
     private float _dragStartOffset;
     private int _laidOut = -1;
 
+    // The view is dragged, not pressed like a button: no darkening while held.
+    public Carousel() => Transition = SelectionTransition.None;
+
     /// <summary>The object whose children are the pages, in order.</summary>
     public GameObject? Content { get; set; }
 
