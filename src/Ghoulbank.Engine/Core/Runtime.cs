@@ -48,6 +48,12 @@ public sealed class Runtime
 
     public MainThreadQueue MainThread { get; } = new();
 
+    /// <summary>
+    /// Posts continuations to <see cref="MainThread"/>. It is current during <see cref="Step"/>; a host that
+    /// starts async work outside a frame installs it itself so the work resumes on the game thread.
+    /// </summary>
+    public SynchronizationContext SynchronizationContext => _context;
+
     /// <summary>The scene of objects marked to survive scene loads.</summary>
     public Scene PersistentScene => _persistent;
 
