@@ -1,4 +1,3 @@
-using System.Reflection;
 using Ghoulbank.Engine;
 using Ghoulbank.Game;
 using Ghoulbank.Game.State;
@@ -75,49 +74,6 @@ public sealed class GameHarness : IDisposable
         SharedRandom.Override(null);
     }
 
-    /// <summary>Every process-wide field with the value it had when the process first touched it.</summary>
-    private static readonly List<(FieldInfo Field, object? Value)> StartValues = CaptureStartValues();
-
     /// <summary>Puts every process-wide field back to its value at process start.</summary>
-    public static void ResetProcessState()
-    {
-        foreach (var (field, value) in StartValues)
-        {
-            field.SetValue(null, CopyOf(value));
-        }
-    }
-
-    private static List<(FieldInfo, object?)> CaptureStartValues()
-    {
-        var values = new List<(FieldInfo, object?)>();
-        foreach (var type in typeof(Player).Assembly.GetTypes())
-        {
-            if (type.GetCustomAttribute<ProcessWideAttribute>() == null)
-            {
-                continue;
-            }
-            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-            {
-                if (!field.IsLiteral && !field.IsInitOnly)
-                {
-                    values.Add((field, CopyOf(field.GetValue(null))));
-                }
-            }
-        }
-        return values;
-    }
-
-    private static object? CopyOf(object? value)
-    {
-        if (value is System.Collections.IList list && value.GetType().IsGenericType)
-        {
-            var copy = (System.Collections.IList)Activator.CreateInstance(value.GetType())!;
-            foreach (var item in list)
-            {
-                copy.Add(item);
-            }
-            return copy;
-        }
-        return value;
-    }
+    public static void ResetProcessState() => ProcessState.Reset();
 }
