@@ -58,6 +58,26 @@ public sealed class BakeTests : IClassFixture<BakedFolder>
     }
 
     [Fact]
+    public void Each_sector_covers_more_of_its_picture_at_every_stage()
+    {
+        for (var n = 1; n <= 10; n++)
+        {
+            for (var s = 1; s <= 4; s++)
+            {
+                var coverage = Enumerable.Range(1, 5).Select(k =>
+                {
+                    using var bitmap = SKBitmap.Decode(Path.Combine(baked.Folder, $"Sites/Site{n}_Sector{s}_Stage{k}.png"));
+                    return VisibleFraction(bitmap);
+                }).ToList();
+                for (var k = 1; k < 5; k++)
+                {
+                    Assert.True(coverage[k] > coverage[k - 1], $"Site{n}_Sector{s}: stage {k + 1} covers no more than stage {k}");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void The_committed_assets_hold_every_entry()
     {
         var repoAssets = RepositoryPaths.DefaultAssets();
@@ -81,6 +101,20 @@ public sealed class BakeTests : IClassFixture<BakedFolder>
         {
             yield return $"Avatars/Avatar{n}";
         }
+        for (var n = 1; n <= 10; n++)
+        {
+            for (var s = 1; s <= 4; s++)
+            {
+                for (var k = 1; k <= 5; k++)
+                {
+                    yield return $"Sites/Site{n}_Sector{s}_Stage{k}";
+                }
+            }
+            yield return $"Sites/Site{n}_Ground";
+            yield return $"Map/Site{n}";
+        }
+        yield return "Sites/Infected";
+        yield return "Map/Map";
         yield return "Cards/GoldenHumanSkull";
         yield return "Cards/DiamondHand";
         yield return "Cards/ZombiePig";

@@ -1,6 +1,7 @@
 using Ghoulbank.ArtBake.Cards;
 using Ghoulbank.ArtBake.Characters;
 using Ghoulbank.ArtBake.Scenes;
+using Ghoulbank.ArtBake.Sites;
 using Ghoulbank.ArtBake.Ui;
 
 namespace Ghoulbank.ArtBake;
@@ -19,5 +20,6 @@ public static class AssetCatalog
         .. UiAmbient.All(),
         .. UiHands.All(),
         .. Avatars.All(),
+        .. SiteArt.All(),
     ];
 }

@@ -13,6 +13,26 @@ public static class Baker
         return specs.Count;
     }
 
+    // Dropping the lowest bit of each colour channel shrinks the files by about a fifth with no visible
+    // banding; fully transparent pixels get black colour so they compress to nothing.
+    private static unsafe void Quantize(SKBitmap bitmap)
+    {
+        var span = new Span<byte>((void*)bitmap.GetPixels(), bitmap.ByteCount);
+        for (var i = 0; i < span.Length; i += 4)
+        {
+            if (span[i + 3] == 0)
+            {
+                span[i] = span[i + 1] = span[i + 2] = 0;
+                continue;
+            }
+            for (var c = 0; c < 3; c++)
+            {
+                var v = span[i + c];
+                span[i + c] = v == 255 ? v : (byte)(v & ~1);
+            }
+        }
+    }
+
     public static string PathOf(string outputFolder, AssetSpec spec)
     {
         var path = Path.Combine(outputFolder, spec.Name.Replace('/', Path.DirectorySeparatorChar) + ".png");
@@ -29,7 +49,10 @@ public static class Baker
         spec.Draw(canvas);
         canvas.Flush();
         using var image = surface.Snapshot();
-        using var pixmap = image.PeekPixels();
+        using var bitmap = new SKBitmap(new SKImageInfo(spec.Width, spec.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        image.ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes, 0, 0);
+        Quantize(bitmap);
+        using var pixmap = bitmap.PeekPixels();
         using var stream = new SKDynamicMemoryWStream();
         var options = new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9);
         if (!pixmap.Encode(stream, options))

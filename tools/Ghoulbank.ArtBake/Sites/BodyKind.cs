@@ -1,0 +1,8 @@
+namespace Ghoulbank.ArtBake.Sites;
+
+public enum BodyKind
+{
+    Box,
+    Tower,
+    Round,
+}

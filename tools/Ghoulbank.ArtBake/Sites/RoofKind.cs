@@ -1,0 +1,13 @@
+namespace Ghoulbank.ArtBake.Sites;
+
+public enum RoofKind
+{
+    Gable,
+    Flat,
+    Cone,
+    Dome,
+    Crenel,
+    Gambrel,
+    Tent,
+    Pediment,
+}
