@@ -21,32 +21,47 @@ var guests = Enumerable.Range(0, options.Players).Select(i => new Guest(http, $"
 var results = new List<OpStats>();
 var phaseSeconds = options.PhaseSeconds;
 
-async Task<List<OpStats>> Phase(string title, double seconds, Func<int, Recorder.Worker, Task> iteration, bool keep = true)
+async Task<List<OpStats>> Phase(string title, double seconds, Func<int, Recorder.Worker, Task> iteration, bool keep = true,
+    double? rate = null)
 {
     var recorder = new Recorder();
-    var deadline = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+    var start = Stopwatch.GetTimestamp();
+    var deadline = start + (long)(seconds * Stopwatch.Frequency);
+    // Paced: each guest calls at rate / players per second, on a fixed schedule staggered across guests.
+    var interval = rate is { } r ? (long)(options.Players / r * Stopwatch.Frequency) : 0;
     var watch = Stopwatch.StartNew();
     await Task.WhenAll(Enumerable.Range(0, options.Players).Select(i => Task.Run(async () =>
     {
         var rec = recorder.NewWorker();
+        var due = start + interval * i / options.Players;
         while (Stopwatch.GetTimestamp() < deadline)
         {
+            if (interval > 0)
+            {
+                var wait = due - Stopwatch.GetTimestamp();
+                if (wait > 0)
+                {
+                    await Task.Delay(TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency));
+                }
+                rec.ScheduledStart = due;
+                due += interval;
+            }
             await iteration(i, rec);
         }
     })));
     var stats = recorder.Summarise(watch.Elapsed.TotalSeconds).ToList();
     if (keep)
     {
-        Console.WriteLine($"-- {title}: " + string.Join(", ", stats.Select(s => $"{s.Operation} {s.PerSecond:N0}/s")));
-        results.AddRange(stats);
+        Console.WriteLine($"-- {title}: " + string.Join(", ", stats.Select(s => $"{s.Operation} {s.PerSecond:N0}/s p99 {s.P99Ms:0.00} ms")));
     }
     return stats;
 }
 
 // Set-up: every guest signs in once (creating its account), names itself and posts its wealth.
-var setup = new Recorder().NewWorker();
+var setupRecorder = new Recorder();
 await Task.WhenAll(guests.Select(async g =>
 {
+    var setup = setupRecorder.NewWorker();
     await g.Login(setup);
     await g.SetName(setup);
     await g.SetAvatar(setup);
@@ -80,21 +95,32 @@ async Task Sequence(int i, Recorder.Worker rec)
 }
 
 await Phase("warm-up", Math.Min(3, phaseSeconds), Sequence, keep: false);
-await Phase("baseline", phaseSeconds, (_, rec) => Guest.Ping(http, rec));
-await Phase("device login", phaseSeconds, (i, rec) => guests[i].Login(rec));
-await Phase("player-data read", phaseSeconds, (i, rec) => guests[i].ReadData(rec));
-await Phase("GetFriend", phaseSeconds, async (i, rec) => await guests[i].GetFriend(rec, FriendOf(i)));
-var sequence = await Phase("call sequence", phaseSeconds, Sequence, keep: false);
+Task<bool> Friend(int i, Recorder.Worker rec) => guests[i].GetFriend(rec, FriendOf(i)).ContinueWith(t => t.Result is not null);
+
+// Capacity: every guest calls again as soon as its answer arrives.
+results.AddRange(await Phase("baseline", phaseSeconds, (_, rec) => Guest.Ping(http, rec)));
+results.AddRange(await Phase("device login", phaseSeconds, (i, rec) => guests[i].Login(rec)));
+results.AddRange(await Phase("player-data read", phaseSeconds, (i, rec) => guests[i].ReadData(rec)));
+results.AddRange(await Phase("GetFriend", phaseSeconds, Friend));
+var sequence = await Phase("call sequence", phaseSeconds, Sequence);
+
+// Targets: the same calls offered at the target rates, spread over all guests.
+var paced = new List<OpStats>();
+paced.AddRange(await Phase("device login @5,000/s", phaseSeconds, (i, rec) => guests[i].Login(rec), rate: 5_000));
+paced.AddRange(await Phase("player-data read @20,000/s", phaseSeconds, (i, rec) => guests[i].ReadData(rec), rate: 20_000));
+paced.AddRange(await Phase("GetFriend @10,000/s", phaseSeconds, Friend, rate: 10_000));
 var rssUnderLoad = server?.PeakRssMiB() ?? double.NaN;
 
 double rankedInsertSeconds = double.NaN;
-List<OpStats> ranked = [];
 if (server is not null && options.RankedPlayers > 0)
 {
     rankedInsertSeconds = RankedPlayers.Insert(server.DatabasePath, options.RankedPlayers).TotalSeconds;
     Console.WriteLine($"-- inserted {options.RankedPlayers:N0} ranked players in {rankedInsertSeconds:0.0} s");
-    ranked = await Phase($"leaderboard at {options.RankedPlayers:N0}", phaseSeconds,
-        (i, rec) => guests[i].Leaderboard(rec, $"ReadLeaderboardAroundPlayer @{options.RankedPlayers:N0}"));
+    var op = $"ReadLeaderboardAroundPlayer @{options.RankedPlayers:N0}";
+    await Phase("leaderboard warm-up", 2, (i, rec) => guests[i].Leaderboard(rec, op), keep: false);
+    results.AddRange(await Phase($"leaderboard at {options.RankedPlayers:N0}", phaseSeconds, (i, rec) => guests[i].Leaderboard(rec, op)));
+    paced.AddRange(await Phase($"leaderboard at {options.RankedPlayers:N0} @2,000/s", phaseSeconds,
+        (i, rec) => guests[i].Leaderboard(rec, op), rate: 2_000));
 }
 var rssPeak = server?.PeakRssMiB() ?? double.NaN;
 
@@ -104,9 +130,16 @@ string Row(OpStats s) => string.Create(CultureInfo.InvariantCulture,
 const string header = "| operation                                |     req/s |  ratio | p50 ms  | p99 ms  | errors |\n|---|---:|---:|---:|---:|---:|";
 
 Console.WriteLine();
-Console.WriteLine($"Focused phases ({options.Players} concurrent guests, {phaseSeconds:0.#} s each; ratio = throughput / baseline):");
+Console.WriteLine($"Capacity ({options.Players} guests calling back to back, {phaseSeconds:0.#} s each; ratio = throughput / baseline):");
 Console.WriteLine(header);
-foreach (var s in results.Concat(ranked))
+foreach (var s in results)
+{
+    Console.WriteLine(Row(s));
+}
+Console.WriteLine();
+Console.WriteLine($"At the target rates ({options.Players} guests, paced; latency counted from when each call was due):");
+Console.WriteLine(header);
+foreach (var s in paced)
 {
     Console.WriteLine(Row(s));
 }

@@ -13,8 +13,18 @@ public sealed class Recorder
     {
         private readonly Dictionary<string, List<long>> _mine = new();
 
+        /// <summary>
+        /// In paced phases, when the call was due: latency counts from then, so a call that starts late
+        /// because the server fell behind is not flattered (no coordinated omission).
+        /// </summary>
+        public long? ScheduledStart { get; set; }
+
         public void Add(string op, long startTimestamp, bool ok)
         {
+            if (ScheduledStart is { } due && due < startTimestamp)
+            {
+                startTimestamp = due;
+            }
             if (!ok)
             {
                 owner._errors.AddOrUpdate(op, 1, (_, n) => n + 1);

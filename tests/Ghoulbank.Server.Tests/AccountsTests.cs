@@ -60,11 +60,36 @@ public sealed class AccountsTests(ServerPool pool) : IClassFixture<ServerPool>
         var player = await server.LoginAsync();
         (await player.Get(BackendRoutes.PlayerData)).EnsureOk();
         server.Clock.Advance(TimeSpan.FromHours(24) + TimeSpan.FromSeconds(1));
-        (await player.Get(BackendRoutes.PlayerData)).AssertError(HttpStatusCode.Unauthorized, BackendErrorCode.SessionExpired);
+        // Expired, or already swept away as unknown: either way a 401 the client treats as signed out.
+        var expired = await player.Get(BackendRoutes.PlayerData);
+        Assert.Equal(HttpStatusCode.Unauthorized, expired.Status);
+        Assert.Contains((BackendErrorCode)expired.Error.Code, new[] { BackendErrorCode.SessionExpired, BackendErrorCode.NotAuthenticated });
 
         // A fresh login works again for the same device.
         var again = await server.LoginAsync();
         (await again.Get(BackendRoutes.PlayerData)).EnsureOk();
+    }
+
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task Expired_tickets_are_swept_and_live_ones_kept(string store)
+    {
+        await using var server = await BackendServer.StartAsync(store, pool.Social.BaseUrl);
+        var old = await server.LoginAsync();
+        server.Clock.Advance(TimeSpan.FromHours(23));
+        var fresh = await server.LoginAsync();
+        server.Clock.Advance(TimeSpan.FromHours(2));
+
+        // The background sweep may already have run on the advanced clock; a direct sweep makes sure.
+        await server.Services.GetRequiredService<Accounts.SessionStore>().SweepExpiredAsync(default);
+
+        var db = server.Services.GetRequiredService<Database>();
+        await using (var connection = await db.OpenAsync())
+        {
+            Assert.Equal(0, await connection.ExecuteScalarAsync<long>(
+                "SELECT COUNT(*) FROM sessions WHERE account_id = @id", new { id = old.AccountId }));
+        }
+        (await old.Get(BackendRoutes.PlayerData)).AssertError(HttpStatusCode.Unauthorized, BackendErrorCode.NotAuthenticated);
+        (await fresh.Get(BackendRoutes.PlayerData)).EnsureOk();
     }
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]

@@ -11,19 +11,37 @@ public sealed class SessionStore(Database db, TimeProvider time, ServerSettings 
 {
     public const int MaxTicketLength = 128;
 
-    /// <summary>Issues a ticket inside the login's transaction and drops the account's expired ones.</summary>
+    public const int SweepBatch = 1000;
+
+    /// <summary>Issues a ticket inside the login's transaction.</summary>
     public async Task<(string Ticket, DateTimeOffset ExpiresAt)> IssueAsync(DbConnection connection, DbTransaction tx, string accountId)
     {
-        var now = time.GetUtcNow();
-        var expires = now + settings.TicketLifetime;
+        var expires = time.GetUtcNow() + settings.TicketLifetime;
         var ticket = SecureIds.NewTicket();
-        await connection.ExecuteAsync(
-            "DELETE FROM sessions WHERE account_id = @accountId AND expires_at <= @now",
-            new { accountId, now = now.ToUnixTimeMilliseconds() }, tx);
         await connection.ExecuteAsync(
             "INSERT INTO sessions (ticket_hash, account_id, expires_at) VALUES (@hash, @accountId, @expires)",
             new { hash = SecureIds.HashTicket(ticket), accountId, expires = expires.ToUnixTimeMilliseconds() }, tx);
         return (ticket, expires);
+    }
+
+    /// <summary>Deletes expired tickets a thousand at a time, so no single write holds the store for long.</summary>
+    public async Task<int> SweepExpiredAsync(CancellationToken ct)
+    {
+        var total = 0;
+        while (true)
+        {
+            var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+            var deleted = await db.WriteAsync((connection, tx) => connection.ExecuteAsync(
+                """
+                DELETE FROM sessions WHERE ticket_hash IN
+                    (SELECT ticket_hash FROM sessions WHERE expires_at <= @now LIMIT @limit)
+                """, new { now, limit = (long)SweepBatch }, tx), ct);
+            total += deleted;
+            if (deleted < SweepBatch)
+            {
+                return total;
+            }
+        }
     }
 
     public async Task<string> ResolveAsync(string ticket, CancellationToken ct)

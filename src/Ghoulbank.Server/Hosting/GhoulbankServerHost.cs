@@ -113,6 +113,7 @@ public static class GhoulbankServerHost
         services.AddTransient<ISocialFriends>(sp => sp.GetRequiredService<HttpSocialNetwork>());
         services.AddServerFunctions();
         services.AddHostedService<StorageStartup>();
+        services.AddHostedService<SessionSweeper>();
 
         services.ConfigureHttpJsonOptions(o =>
         {

@@ -23,7 +23,7 @@ public sealed class Database : IDisposable
         _busyTimeoutMs = busyTimeoutMs;
         if (kind == DbKind.Sqlite)
         {
-            _writer = new SqliteWriteBatcher(async ct => (SqliteConnection)await OpenAsync(ct));
+            _writer = new SqliteWriteBatcher(OpenWriterAsync);
         }
         else
         {
@@ -56,6 +56,19 @@ public sealed class Database : IDisposable
         {
             return await _postgres.OpenConnectionAsync(ct);
         }
+        // Readers need no set-up: in WAL mode they never wait for the writer.
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(ct);
+        return connection;
+    }
+
+    /// <summary>
+    /// The one connection SQLite writes go through. NORMAL sync is the usual choice for WAL: a commit is
+    /// never corrupted, though the last group of commits may be lost on a power cut. The busy timeout
+    /// covers another process holding the file.
+    /// </summary>
+    private async Task<SqliteConnection> OpenWriterAsync(CancellationToken ct)
+    {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct);
         using var pragma = connection.CreateCommand();

@@ -66,5 +66,10 @@ public static class Migrations
                 meta_value TEXT NOT NULL
             );
             """),
+        // Expired tickets are swept in the background by expiry, not per account at each login.
+        (2, """
+            CREATE INDEX ix_sessions_expiry ON sessions (expires_at);
+            DROP INDEX ix_sessions_account;
+            """),
     ];
 }
