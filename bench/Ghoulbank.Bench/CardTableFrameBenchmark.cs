@@ -19,6 +19,8 @@ public class CardTableFrameBenchmark
         _runtime = new Runtime { Assets = new AssetStore(RepositoryAssets.Find()) };
         GameServices.Runtime = _runtime;
         GameServices.Prefs = new PreferenceStore();
+        GameServices.Backend = new IdleBackend();
+        GameServices.Social = new IdleSocial();
         GameScenes.Register(_runtime.Scenes);
         Player.isLoaded = true;
         _runtime.LoadSceneNow(GameScenes.CardGame);

@@ -61,7 +61,7 @@ internal sealed class InterfaceEmitter
 
     private void EmitText(Text text, float alpha)
     {
-        var color = text.Color;
+        var color = text.DrawColor;
         if (string.IsNullOrEmpty(text.Value) || color.A * alpha <= 0f)
         {
             return;
@@ -80,7 +80,7 @@ internal sealed class InterfaceEmitter
 
     private void EmitImage(Image image, float alpha)
     {
-        var color = image.Color;
+        var color = image.DrawColor;
         color = color.WithAlpha(color.A * alpha);
         if (color.A <= 0f)
         {

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using Debug = Ghoulbank.Engine.Debug;
+using System.Numerics;
+using Ghoulbank.Engine;
+using Ghoulbank.Game;
+using Ghoulbank.Game.Platform.Backend;
+using Ghoulbank.Game.Platform.Social;
+using Ghoulbank.Game.State;
+
+namespace Ghoulbank.EndToEnd.Tests.Support;
+
+/// <summary>
+/// The whole game without a window: the real scenes from the logo on, the HTTP clients against a live
+/// backend, preferences in a data folder. Frames are stepped by hand; network answers arrive in between.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    private readonly Action<LogLevel, string> _previousSink;
+
+    public HeadlessGame(LiveBackend backend, string dataDirectory)
+    {
+        ProcessState.Reset();
+        DataDirectory = dataDirectory;
+        _previousSink = Debug.SetSink((_, line) => { lock (Log) { Log.Add(line); } });
+        Runtime = GameBootstrap.Start(new GameOptions
+        {
+            DataDirectory = dataDirectory,
+            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Backend = queue => new HttpBackendClient(queue, new HttpBackendClientOptions { BaseAddress = backend.Address }),
+            Social = queue => new HttpSocialClient(queue, new HttpSocialClientOptions { BaseAddress = backend.SocialAddress },
+                _ => Task.FromResult<SocialCredentials?>(null)),
+        });
+    }
+
+    public Runtime Runtime { get; }
+
+    public string DataDirectory { get; }
+
+    public List<string> Log { get; } = [];
+
+    public string Scene => Runtime.Scenes.ActiveSceneName;
+
+    /// <summary>Steps 1/60 s frames until the condition holds, letting network answers arrive in between.</summary>
+    public void RunUntil(Func<bool> condition, string what, double timeoutSeconds = 20)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > timeoutSeconds)
+            {
+                string tail;
+                lock (Log)
+                {
+                    tail = string.Join("\n", Log.TakeLast(15));
+                }
+                throw new TimeoutException($"Timed out waiting for {what} (scene {Scene}).\n{tail}");
+            }
+            Runtime.Step(1f / 60f);
+            if (Runtime.MainThread.IsEmpty)
+            {
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    public void Frames(int n) => Runtime.RunFrames(n);
+
+    /// <summary>Presses and releases the pointer over an interface object, as a player's tap.</summary>
+    public void Tap(string objectName)
+    {
+        var target = Runtime.Find(objectName) ?? throw new InvalidOperationException($"No active '{objectName}'.");
+        var graphic = target.GetComponent<Graphic>() ?? throw new InvalidOperationException($"'{objectName}' has no graphic.");
+        var point = Runtime.Ui.CanvasToScreen(graphic.CanvasRect.Center);
+        Runtime.Input.SetMouse(point, leftHeld: true);
+        Runtime.Step(1f / 60f);
+        Runtime.Input.SetMouse(point, leftHeld: false);
+        Runtime.Step(1f / 60f);
+    }
+
+    public void Dispose()
+    {
+        GameServices.Prefs.Save();
+        Debug.SetSink(_previousSink);
+    }
+
+    public static Vector2 Centre(Runtime runtime) => new(runtime.Screen.Width / 2, runtime.Screen.Height / 2);
+}
