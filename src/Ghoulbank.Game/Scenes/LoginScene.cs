@@ -34,7 +34,9 @@ public static class LoginScene
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0f;
         fillImage.PreserveAspect = false;
-        fill.AddComponent(new LoadingProgressBar { ProgressImage = fillImage });
+        // The bar's behaviour lives on the canvas, awake from the scene's start: woken only when the loader
+        // first shows, it would reset the progress the chain had already made.
+        canvas.AddComponent(new LoadingProgressBar { ProgressImage = fillImage });
 
         var login = canvas.AddComponent(new UserLogin
         {
