@@ -27,34 +27,72 @@ async Task<List<OpStats>> Phase(string title, double seconds, Func<int, Recorder
     var recorder = new Recorder();
     var start = Stopwatch.GetTimestamp();
     var deadline = start + (long)(seconds * Stopwatch.Frequency);
-    // Paced: each guest calls at rate / players per second, on a fixed schedule staggered across guests.
-    var interval = rate is { } r ? (long)(options.Players / r * Stopwatch.Frequency) : 0;
     var watch = Stopwatch.StartNew();
-    await Task.WhenAll(Enumerable.Range(0, options.Players).Select(i => Task.Run(async () =>
+    if (rate is { } r)
     {
-        var rec = recorder.NewWorker();
-        var due = start + interval * i / options.Players;
-        while (Stopwatch.GetTimestamp() < deadline)
+        await Paced(r, start, deadline, recorder, iteration);
+    }
+    else
+    {
+        // Capacity: every guest calls again as soon as its answer arrives.
+        await Task.WhenAll(Enumerable.Range(0, options.Players).Select(i => Task.Run(async () =>
         {
-            if (interval > 0)
+            var rec = recorder.NewWorker();
+            while (Stopwatch.GetTimestamp() < deadline)
             {
-                var wait = due - Stopwatch.GetTimestamp();
-                if (wait > 0)
-                {
-                    await Task.Delay(TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency));
-                }
-                rec.ScheduledStart = due;
-                due += interval;
+                await iteration(i, rec);
             }
-            await iteration(i, rec);
-        }
-    })));
+        })));
+    }
     var stats = recorder.Summarise(watch.Elapsed.TotalSeconds).ToList();
     if (keep)
     {
         Console.WriteLine($"-- {title}: " + string.Join(", ", stats.Select(s => $"{s.Operation} {s.PerSecond:N0}/s p99 {s.P99Ms:0.00} ms")));
     }
     return stats;
+}
+
+// Open loop: one dispatcher releases calls on an even schedule, each to a guest that is free (at most one call
+// per guest in flight); a call that finds every guest busy starts late, and that lateness is measured.
+async Task Paced(double rate, long start, long deadline, Recorder recorder, Func<int, Recorder.Worker, Task> iteration)
+{
+    var free = new System.Collections.Concurrent.ConcurrentQueue<int>(Enumerable.Range(0, options.Players));
+    var slots = new SemaphoreSlim(options.Players);
+    var workers = Enumerable.Range(0, options.Players).Select(_ => recorder.NewWorker()).ToArray();
+    var running = new List<Task>();
+    var step = Stopwatch.Frequency / rate;
+    await Task.Run(async () =>
+    {
+        for (long k = 0; ; k++)
+        {
+            var due = start + (long)(k * step);
+            if (due >= deadline)
+            {
+                break;
+            }
+            while (Stopwatch.GetTimestamp() < due)
+            {
+                Thread.SpinWait(20);
+            }
+            await slots.WaitAsync();
+            free.TryDequeue(out var guest);
+            running.Add(Task.Run(async () =>
+            {
+                var rec = workers[guest];
+                rec.ScheduledStart = due;
+                try
+                {
+                    await iteration(guest, rec);
+                }
+                finally
+                {
+                    free.Enqueue(guest);
+                    slots.Release();
+                }
+            }));
+        }
+    });
+    await Task.WhenAll(running);
 }
 
 // Set-up: every guest signs in once (creating its account), names itself and posts its wealth.
@@ -137,9 +175,9 @@ foreach (var s in results)
     Console.WriteLine(Row(s));
 }
 Console.WriteLine();
-Console.WriteLine($"At the target rates ({options.Players} guests, paced; latency counted from when each call was due):");
+Console.WriteLine($"At the target rates ({options.Players} guests, paced; latency from sending, and from when each call was due):");
 Console.WriteLine(header);
-foreach (var s in paced)
+foreach (var s in paced.OrderBy(s => s.Operation, StringComparer.Ordinal))
 {
     Console.WriteLine(Row(s));
 }

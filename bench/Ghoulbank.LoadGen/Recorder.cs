@@ -21,10 +21,17 @@ public sealed class Recorder
 
         public void Add(string op, long startTimestamp, bool ok)
         {
-            if (ScheduledStart is { } due && due < startTimestamp)
+            if (ScheduledStart is { } due)
             {
-                startTimestamp = due;
+                // Both views: from when the call was sent (the server's latency) and from when it was due
+                // (adds the generator's own lateness, so a backlog is never hidden).
+                Record(op + " (from due)", Math.Min(due, startTimestamp), ok);
             }
+            Record(op, startTimestamp, ok);
+        }
+
+        private void Record(string op, long startTimestamp, bool ok)
+        {
             if (!ok)
             {
                 owner._errors.AddOrUpdate(op, 1, (_, n) => n + 1);
