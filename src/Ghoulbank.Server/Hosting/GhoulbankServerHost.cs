@@ -114,7 +114,6 @@ public static class GhoulbankServerHost
         services.AddServerFunctions();
         services.AddHostedService<StorageStartup>();
         services.AddHostedService<SessionSweeper>();
-        services.AddHostedService<SqliteCheckpointer>();
 
         services.ConfigureHttpJsonOptions(o =>
         {

@@ -29,33 +29,28 @@ public sealed class StatisticsStore(Database db, LeaderboardPositions positions)
     public async Task<List<LeaderboardRow>> AroundPlayerAsync(string accountId, string statistic, int max, CancellationToken ct)
     {
         await using var connection = await db.OpenAsync(ct);
-        var self = await connection.QuerySingleOrDefaultAsync<RankRow>(
-            """
-            SELECT a.id AS account_id, COALESCE(s.value, 0) AS value, a.display_name, a.avatar_url
-            FROM accounts a LEFT JOIN statistics s ON s.account_id = a.id AND s.name = @statistic
-            WHERE a.id = @accountId
-            """, new { accountId, statistic });
+        var own = await connection.QuerySingleOrDefaultAsync<long?>(
+            "SELECT value FROM statistics WHERE account_id = @accountId AND name = @statistic", new { accountId, statistic });
         // A player who never posted stands at 0, ranked among the others as if the value were there.
-        var value = self?.Value ?? 0;
-        var neighbours = await connection.QueryAsync<RankRow>(
+        var value = own ?? 0;
+        var args = new { statistic, value, accountId, limit = (long)(max - 1) };
+        var above = (await connection.QueryAsync<RankRow>(
             """
-            SELECT * FROM (
-                SELECT 1 AS above, s.account_id, s.value, a.display_name, a.avatar_url
-                FROM statistics s JOIN accounts a ON a.id = s.account_id
-                WHERE s.name = @statistic AND (s.value, s.account_id) > (@value, @accountId)
-                ORDER BY s.value, s.account_id LIMIT @limit) up
-            UNION ALL
-            SELECT * FROM (
-                SELECT 0 AS above, s.account_id, s.value, a.display_name, a.avatar_url
-                FROM statistics s JOIN accounts a ON a.id = s.account_id
-                WHERE s.name = @statistic AND (s.value, s.account_id) < (@value, @accountId)
-                ORDER BY s.value DESC, s.account_id DESC LIMIT @limit) down
-            """, new { statistic, value, accountId, limit = (long)(max - 1) });
-        // Nearest first on both sides (a UNION ALL promises no order of its own).
-        var above = neighbours.Where(r => r.Above == 1)
-            .OrderBy(r => r.Value).ThenBy(r => r.AccountId, StringComparer.Ordinal).ToList();
-        var below = neighbours.Where(r => r.Above == 0)
-            .OrderByDescending(r => r.Value).ThenByDescending(r => r.AccountId, StringComparer.Ordinal).ToList();
+            SELECT s.account_id, s.value, a.display_name, a.avatar_url
+            FROM statistics s JOIN accounts a ON a.id = s.account_id
+            WHERE s.name = @statistic AND (s.value, s.account_id) > (@value, @accountId)
+            ORDER BY s.value, s.account_id LIMIT @limit
+            """, args)).ToList();
+        var below = (await connection.QueryAsync<RankRow>(
+            """
+            SELECT s.account_id, s.value, a.display_name, a.avatar_url
+            FROM statistics s JOIN accounts a ON a.id = s.account_id
+            WHERE s.name = @statistic AND (s.value, s.account_id) < (@value, @accountId)
+            ORDER BY s.value DESC, s.account_id DESC LIMIT @limit
+            """, args)).ToList();
+        var self = await connection.QuerySingleOrDefaultAsync<RankRow>(
+            "SELECT id AS account_id, @value AS value, display_name, avatar_url FROM accounts WHERE id = @accountId",
+            new { accountId, value });
 
         // Centre the player; when one side runs short the other fills the window.
         var others = max - 1;
@@ -77,7 +72,6 @@ public sealed class StatisticsStore(Database db, LeaderboardPositions positions)
 
     private sealed class RankRow
     {
-        public long Above { get; set; }
         public string AccountId { get; set; } = "";
         public long Value { get; set; }
         public string DisplayName { get; set; } = "";

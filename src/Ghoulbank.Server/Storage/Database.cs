@@ -65,15 +65,14 @@ public sealed class Database : IDisposable
     /// <summary>
     /// The one connection SQLite writes go through. NORMAL sync is the usual choice for WAL: a commit is
     /// never corrupted, though the last group of commits may be lost on a power cut. The busy timeout
-    /// covers another process holding the file. Checkpoints run beside it (<see cref="SqliteCheckpointer"/>);
-    /// its own only start once the log passes 20,000 pages.
+    /// covers another process holding the file.
     /// </summary>
     private async Task<SqliteConnection> OpenWriterAsync(CancellationToken ct)
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct);
         using var pragma = connection.CreateCommand();
-        pragma.CommandText = $"PRAGMA busy_timeout={_busyTimeoutMs}; PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=20000;";
+        pragma.CommandText = $"PRAGMA busy_timeout={_busyTimeoutMs}; PRAGMA synchronous=NORMAL;;";
         await pragma.ExecuteNonQueryAsync(ct);
         return connection;
     }
