@@ -56,7 +56,7 @@ public static class ServerDefaults
             [DailyBonusGc] = "5",
             [DailyBonusZc] = "2500",
             [SecondsToCharging] = "300",
-            [Version] = "1.0.0",
+            [Version] = "1.0.1", // the published version; the game prompts for an update when its own differs
             [SeedBots] = "40",
             [SocialHosted] = "true",
             [SocialTimeoutSeconds] = "5",
