@@ -2,25 +2,104 @@ using System.Numerics;
 using Ghoulbank.Engine;
 using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Cards;
+using Ghoulbank.Game.Cards.Table;
 using Ghoulbank.Game.Content;
 using Ghoulbank.Game.State;
 
 namespace Ghoulbank.Game.Scenes;
 
-/// <summary>"CardGame": the card table with the site's backdrop, the deck, the combo row and the wallet.</summary>
+/// <summary>
+/// "CardGame": the card table. The deck lies between the two throw lines, the combo row above it, the
+/// draw button and the hint below; the wallet and the game cards with their gauge along the top.
+/// </summary>
 public static class CardGameScene
 {
-    public static readonly Vector3 DeckPosition = new(0f, -5.2f, 0f);
-    public const float ComboY = 1.9f;
-    public const float ComboSpacing = 2.9f;
-    public const float ComboScale = 0.85f;
+    public static readonly Vector3 DeckPosition = new(0f, 1.75f, 0f);
+    public const float ComboY = 5.4f;
+    public const float ComboSpacing = 2.05f;
+    public const float ComboScale = 0.62f;
+    public const float CardScale = 1f;
+
+    /// <summary>Development runs with this variable set to "1" play rows by themselves (for looking at the table).</summary>
+    public const string DemoVariable = "GHOULBANK_DEMO_ROWS";
 
     public static void Build(Scene scene)
     {
         var kit = new SceneKit(scene);
         var catalog = LevelCatalog.Load();
         kit.Camera(Palette.Night);
+        var levels = BuildLevels(kit, catalog);
 
+        var deck = kit.Object("Deck", position: DeckPosition);
+        kit.SpriteObject("DeckStack", deck, "Table/DeckStack", new Vector3(0, -0.12f, 0.1f), order: 1);
+        var package = kit.SpriteObject("Package", deck, null, Vector3.Zero, order: 2);
+        BuildThrowLines(kit);
+
+        var combo = kit.Object(ComboManager.ObjectName);
+        var frame = kit.Pic("UI/ComboSlot");
+        var glow = kit.Pic("UI/Glow");
+        ComboRowTemplate.Build(frame, glow, ComboY, ComboSpacing, ComboScale).SetParent(combo);
+        var comboManager = combo.AddComponent(new ComboManager
+        {
+            ComboPool = ComboRowTemplate.Build(frame, glow, ComboY, ComboSpacing, ComboScale),
+            SimpleEffect = PayoutEffects.Coins(kit, "SimpleEffect", coins: 9, spread: 230f, stars: 0, smoke: false),
+            ExtraEffect = PayoutEffects.Coins(kit, "ExtraEffect", coins: 16, spread: 320f, stars: 6, smoke: false),
+            GenericEffect = PayoutEffects.Coins(kit, "GenericEffect", coins: 5, spread: 170f, stars: 0, smoke: true),
+            ShieldEffect = PayoutEffects.Shield(kit),
+            FreeCardsEffect = PayoutEffects.CardsFan(kit),
+            AttackEffect = PayoutEffects.AttackStrike(kit),
+        });
+
+        var generatorObject = kit.Object(CardGenerator.ObjectName);
+        kit.Object("Card", generatorObject, DeckPosition).Transform.LocalScale = new Vector3(CardScale, CardScale, 1f);
+        generatorObject.AddComponent(new CardGenerator
+        {
+            Package = package,
+            LevelList = levels,
+            CardPrefab = CardTemplate.Build(glow),
+            Zombie_Simple_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Zombies)),
+            Zombie_Extra_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.ZombiesExtra)),
+            Zombie_Attack_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Attack)),
+            Zombie_Shield_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Shield)),
+            Free_Card_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Free5Cards)),
+            Skull_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Skull)),
+            DiamondZombieHand_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.DiamondZombieHand)),
+            ZombiePig_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.ZombiePig)),
+            Skull_Front = kit.Pic(catalog.AlbumFaces[nameof(Card.CardTypeEnum.Skull)]),
+            DiamondZombieHand_Front = kit.Pic(catalog.AlbumFaces[nameof(Card.CardTypeEnum.DiamondZombieHand)]),
+            ZombiePig_Front = kit.Pic(catalog.AlbumFaces[nameof(Card.CardTypeEnum.ZombiePig)]),
+        });
+
+        // A full-table catcher in front of the cards, switched on a second after a held card started
+        // playing by itself, so the finger still down does not pick up the next card.
+        var blocker = kit.Object(GesturePosition.BlockerName, position: new Vector3(0f, 0f, -1f));
+        blocker.Tag = GesturePosition.BlockTag;
+        blocker.AddComponent(new BoxCollider { Size = new Vector2(12f, 20f), Enabled = false });
+
+        var panels = kit.Canvas("Panels", order: 20);
+        var shop = MiniCardsShopPanel.Build(kit, panels);
+        comboManager.Album = AlbumPanel.Build(kit, panels);
+
+        var cursor = kit.Object("CursorObject");
+        var gestures = kit.Object(GesturePosition.ObjectName);
+        gestures.AddComponent(new GesturePosition { CursorObject = cursor, MiniCardsShop = shop, RotationPower = 3f });
+
+        kit.Object(CutScene.ObjectName).AddComponent<CutScene>();
+        kit.Object(EffectManager.ObjectName).AddComponent<EffectManager>();
+
+        var hud = BuildHud(kit);
+        comboManager.ComboText = hud.ComboText;
+        kit.Object("PlayerUpdate").AddComponent(new PlayerUpdate { WalletText = hud.Wallet, CardsText = hud.Cards });
+        kit.Object("UserLogin").AddComponent<UserLogin>();
+
+        if (GameServices.Development && Environment.GetEnvironmentVariable(DemoVariable) == "1")
+        {
+            kit.Object("DemoPlayer").AddComponent<DemoPlayer>();
+        }
+    }
+
+    private static List<Levels> BuildLevels(SceneKit kit, LevelCatalog catalog)
+    {
         var backgrounds = kit.Object("Backgrounds");
         var levels = new List<Levels>();
         for (var i = 0; i < catalog.Levels.Count; i++)
@@ -41,55 +120,71 @@ public static class CardGameScene
                 }),
             });
         }
-
-        var deck = kit.Object("Deck", position: DeckPosition);
-        kit.SpriteObject("DeckStack", deck, "Table/DeckStack", new Vector3(0, -0.12f, 0.1f), order: 1);
-        var package = kit.SpriteObject("Package", deck, null, Vector3.Zero, order: 2);
-
-        var combo = kit.Object("Combo");
-        combo.AddComponent<ComboManager>();
-        for (var slot = 1; slot <= 3; slot++)
-        {
-            var x = (slot - 2) * ComboSpacing;
-            kit.SpriteObject($"Combo{slot}", combo, "UI/ComboSlot", new Vector3(x, ComboY, 0), order: 1, scale: ComboScale);
-        }
-
-        var generatorObject = kit.Object(CardGenerator.ObjectName);
-        kit.Object("Card", generatorObject, DeckPosition);
-        var generator = generatorObject.AddComponent(new CardGenerator
-        {
-            Package = package,
-            LevelList = levels,
-            CardPrefab = CardTemplate.Build(),
-            Zombie_Simple_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Zombies)),
-            Zombie_Extra_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.ZombiesExtra)),
-            Zombie_Attack_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Attack)),
-            Zombie_Shield_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Shield)),
-            Free_Card_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Free5Cards)),
-            Skull_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Skull)),
-            DiamondZombieHand_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.DiamondZombieHand)),
-            ZombiePig_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.ZombiePig)),
-            Skull_Front = kit.Pic(catalog.AlbumFaces[nameof(Card.CardTypeEnum.Skull)]),
-            DiamondZombieHand_Front = kit.Pic(catalog.AlbumFaces[nameof(Card.CardTypeEnum.DiamondZombieHand)]),
-            ZombiePig_Front = kit.Pic(catalog.AlbumFaces[nameof(Card.CardTypeEnum.ZombiePig)]),
-        });
-        _ = generator;
-
-        var (wallet, cards) = BuildHud(kit);
-        kit.Object("PlayerUpdate").AddComponent(new PlayerUpdate { WalletText = wallet, CardsText = cards });
-        kit.Object("UserLogin").AddComponent<UserLogin>();
+        return levels;
     }
 
-    private static (Text Wallet, Text Cards) BuildHud(SceneKit kit)
+    /// <summary>The two lines a held card's middle crosses to count as thrown; they show only while a card is held.</summary>
+    private static void BuildThrowLines(SceneKit kit)
+    {
+        var lines = kit.Object("ThrowLines");
+        SpriteRenderer Line(string name, float y)
+        {
+            var line = kit.SpriteObject(name, lines, "UI/ProgressFill", new Vector3(0f, y, 0f), order: 15);
+            line.Transform.LocalScale = new Vector3(1.4f, 0.09f, 1f);
+            var renderer = line.GetComponent<SpriteRenderer>()!;
+            renderer.Color = Color.Clear;
+            return renderer;
+        }
+        lines.AddComponent(new ThrowLines
+        {
+            Top = Line("ThrowLineTop", GesturePosition.ThrowLineTop),
+            Bottom = Line("ThrowLineBottom", GesturePosition.ThrowLineBottom),
+        });
+    }
+
+    private sealed record Hud(Text Wallet, Text Cards, Text ComboText);
+
+    private static Hud BuildHud(SceneKit kit)
     {
         var hud = kit.Canvas("HUD", order: 10);
         var top = SceneKit.Rect(hud, "TopBar", new Vector2(0, 860), new Vector2(1080, 160));
         var wallet = kit.Image(top, "Wallet", "UI/WalletBar", new Vector2(-230, 0), new Vector2(520, 104));
         kit.Image(wallet, "Coin", "UI/Coin", new Vector2(-230, 0), new Vector2(120, 120));
         var walletText = SceneKit.Label(wallet, "WalletText", "", new Vector2(30, 0), new Vector2(380, 90), 48, color: Palette.Gold);
+
         var cards = kit.Image(top, "Cards", "UI/WalletBar", new Vector2(300, 0), new Vector2(380, 104));
         kit.Image(cards, "CardIcon", "UI/CardIcon", new Vector2(-160, 0), new Vector2(110, 110));
         var cardsText = SceneKit.Label(cards, "CardsText", "", new Vector2(30, 0), new Vector2(260, 90), 48, color: Palette.Bone);
-        return (walletText.GetComponent<Text>()!, cardsText.GetComponent<Text>()!);
+        var pulse = cards.AddComponent(new Animation { PlayAutomatically = false });
+        pulse.AddClip(new AnimationClip("CardsAdded")
+            .Animate("", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.22f), new Keyframe(0.4f, 1f))
+            .Animate("CardIcon", AnimatedProperty.RotationZ, Ease.EaseInOut, new Keyframe(0f, 0f), new Keyframe(0.1f, 18f), new Keyframe(0.25f, -12f), new Keyframe(0.4f, 0f)));
+        cards.AddComponent<CardCounterEffect>();
+        BuildGauge(kit, top);
+
+        var comboText = SceneKit.Label(hud, "ComboText", "", new Vector2(0, 700), new Vector2(1000, 150), 104, color: Palette.Gold, style: FontStyle.Title);
+        comboText.AddComponent(new Animation { PlayAutomatically = false }).AddClip(new AnimationClip("Punch")
+            .Animate("", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 0.3f), new Keyframe(0.14f, 1.25f), new Keyframe(0.3f, 1f)));
+        comboText.AddComponent<ComboTextPunch>();
+
+        var hint = SceneKit.Label(hud, "Hint", "Grab the card and throw it!", new Vector2(0, -250), new Vector2(1000, 80), 46,
+            color: Palette.Bone);
+        hint.AddComponent(new TableHint { Label = hint.GetComponent<Text>() });
+        DrawButton.Build(kit, hud, new Vector2(0, -520));
+        return new Hud(walletText.GetComponent<Text>()!, cardsText.GetComponent<Text>()!, comboText.GetComponent<Text>()!);
+    }
+
+    /// <summary>The game-card gauge under the card count, full at 50.</summary>
+    private static void BuildGauge(SceneKit kit, GameObject top)
+    {
+        var gauge = kit.Image(top, "CardsGauge", "UI/ProgressBack", new Vector2(330, -74), new Vector2(320, 26));
+        gauge.GetComponent<Image>()!.PreserveAspect = false;
+        var fillArea = SceneKit.Rect(gauge, "FillArea", Vector2.Zero, new Vector2(320, 26));
+        var fill = kit.Image(fillArea, "Fill", "UI/ProgressFill", Vector2.Zero, new Vector2(320, 26));
+        var fillImage = fill.GetComponent<Image>()!;
+        fillImage.PreserveAspect = false;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        gauge.AddComponent(new Slider { Interactable = false, Transition = SelectionTransition.None, MaxValue = 50f, WholeNumbers = true, Fill = fillImage });
+        gauge.AddComponent(new CardsSlider { FillArea = fillArea });
     }
 }

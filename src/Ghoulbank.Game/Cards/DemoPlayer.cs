@@ -1,0 +1,60 @@
+using System.Numerics;
+using Ghoulbank.Engine;
+
+namespace Ghoulbank.Game.Cards;
+
+/// <summary>
+/// Development only: plays rows by itself with a scripted finger (press on the card, drag it up past the
+/// line, let go), so the table can be watched — and captured — mid-play without a player.
+/// </summary>
+public sealed class DemoPlayer : Behaviour
+{
+    public float IdleSeconds = 1f;
+    public float DragSeconds = 0.45f;
+    public float DragHeight = 1.4f;
+
+    private CardGenerator? _generator;
+    private ComboManager? _combo;
+    private GesturePosition? _gestures;
+    private float _idle;
+    private float _dragging = -1f;
+    private Vector3 _from;
+
+    protected override void Start()
+    {
+        _generator = Runtime.Find(CardGenerator.ObjectName)?.GetComponent<CardGenerator>();
+        _combo = Runtime.Find(ComboManager.ObjectName)?.GetComponent<ComboManager>();
+        _gestures = Runtime.Find(GesturePosition.ObjectName)?.GetComponent<GesturePosition>();
+    }
+
+    protected override void Update()
+    {
+        if (Runtime.MainCamera is not { } camera)
+        {
+            return;
+        }
+        if (_dragging >= 0f)
+        {
+            _dragging += Time.DeltaTime;
+            var t = Math.Clamp(_dragging / DragSeconds, 0f, 1f);
+            var at = camera.WorldToScreenPoint(_from + new Vector3(0f, DragHeight * t, 0f), Runtime.Screen);
+            var held = t < 1f;
+            Input.SetMouse(at, held);
+            if (!held)
+            {
+                _dragging = -1f;
+                _idle = 0f;
+            }
+            return;
+        }
+        var ready = _generator?.NewCard is { IsDestroyed: false } && _combo is { Counter: 0 } && !GesturePosition.IsBusy && _gestures is { PauseGestures: false };
+        _idle = ready ? _idle + Time.DeltaTime : 0f;
+        if (_idle < IdleSeconds)
+        {
+            return;
+        }
+        _from = _generator!.NewCard!.Transform.Position;
+        _dragging = 0f;
+        Input.SetMouse(camera.WorldToScreenPoint(_from, Runtime.Screen), true);
+    }
+}

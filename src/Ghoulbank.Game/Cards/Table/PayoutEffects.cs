@@ -1,0 +1,160 @@
+using System.Numerics;
+using Ghoulbank.Engine;
+using Ghoulbank.Game.Scenes;
+
+namespace Ghoulbank.Game.Cards.Table;
+
+/// <summary>
+/// The one-shot effects of the payouts, each a small interface layer of drawn sprites: coins that burst
+/// from the row and fly into the wallet, a shield that flashes up, game cards that fan out and fly to the
+/// card counter, a crosshair that slams onto the row before an attack.
+/// </summary>
+public static class PayoutEffects
+{
+    public const int Order = 30;
+
+    /// <summary>Where the row sits on the interface canvas, and where coins and cards are collected.</summary>
+    public static readonly Vector2 Row = new(0f, 540f);
+    public static readonly Vector2 Wallet = new(-460f, 860f);
+    public static readonly Vector2 CardCounter = new(140f, 860f);
+
+    public static GameObject Coins(SceneKit kit, string name, int coins, float spread, int stars, bool smoke)
+    {
+        var root = Root(name, nameof(CardSounds.OnCollectEffect));
+        var clip = new AnimationClip("Burst");
+        var end = 0f;
+        kit.Image(root, "Flash", "UI/Glow", Row, new Vector2(spread * 3.2f, spread * 2.4f), Palette.Gold.WithAlpha(0f));
+        clip.Animate("Flash", AnimatedProperty.ColorAlpha, new Keyframe(0f, 0f), new Keyframe(0.08f, 0.9f), new Keyframe(0.6f, 0f));
+        if (smoke)
+        {
+            kit.Image(root, "Smoke", "UI/Smoke", Row, new Vector2(420f, 420f), Color.White.WithAlpha(0f));
+            clip.Animate("Smoke", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 0.4f), new Keyframe(0.7f, 1.3f))
+                .Animate("Smoke", AnimatedProperty.ColorAlpha, new Keyframe(0f, 0.7f), new Keyframe(0.7f, 0f));
+        }
+        for (var i = 0; i < coins; i++)
+        {
+            var angle = MathF.Tau * i / coins + 0.4f;
+            var radius = spread * (0.75f + 0.25f * ((i * 7) % 4) / 3f);
+            var burst = Row + new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius * 0.8f);
+            var arrive = 0.7f + 0.035f * i;
+            end = MathF.Max(end, arrive);
+            var path = "Coin" + i;
+            kit.Image(root, path, "UI/Coin", Row, new Vector2(110f, 110f));
+            Fly(clip, path, Row, burst, Wallet, 0.22f, arrive, 0.35f, 1.1f, 0.5f);
+        }
+        for (var i = 0; i < stars; i++)
+        {
+            var angle = MathF.Tau * i / stars;
+            var path = "Star" + i;
+            kit.Image(root, path, "UI/Star", Row, new Vector2(90f, 90f));
+            var to = Row + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (spread * 1.7f);
+            clip.Animate(path, AnimatedProperty.PositionX, Ease.EaseOut, new Keyframe(0f, Row.X), new Keyframe(0.8f, to.X))
+                .Animate(path, AnimatedProperty.PositionY, Ease.EaseOut, new Keyframe(0f, Row.Y), new Keyframe(0.8f, to.Y))
+                .Animate(path, AnimatedProperty.RotationZ, new Keyframe(0f, 0f), new Keyframe(0.8f, 320f))
+                .Animate(path, AnimatedProperty.ScaleUniform, new Keyframe(0f, 0.3f), new Keyframe(0.25f, 1.3f), new Keyframe(0.8f, 0.6f))
+                .Animate(path, AnimatedProperty.ColorAlpha, new Keyframe(0f, 1f), new Keyframe(0.55f, 1f), new Keyframe(0.8f, 0f));
+        }
+        Finish(root, clip, end + 0.15f);
+        return root;
+    }
+
+    public static GameObject Shield(SceneKit kit)
+    {
+        var root = Root("ShieldEffect", nameof(CardSounds.OnShield));
+        var clip = new AnimationClip("Flash");
+        kit.Image(root, "Glow", "UI/Glow", Row, new Vector2(760f, 760f), Palette.Slime.WithAlpha(0f));
+        kit.Image(root, "Shield", "UI/ShieldIcon", Row, new Vector2(330f, 330f));
+        clip.Animate("Glow", AnimatedProperty.ColorAlpha, new Keyframe(0f, 0f), new Keyframe(0.15f, 0.95f), new Keyframe(0.5f, 0.5f), new Keyframe(1.4f, 0f))
+            .Animate("Glow", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 0.5f), new Keyframe(0.4f, 1.2f))
+            .Animate("Shield", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 0.2f), new Keyframe(0.18f, 1.35f), new Keyframe(0.35f, 1f), new Keyframe(1.1f, 1f), new Keyframe(1.45f, 0.5f))
+            .Animate("Shield", AnimatedProperty.PositionY, Ease.EaseIn, new Keyframe(0f, Row.Y), new Keyframe(1.05f, Row.Y), new Keyframe(1.45f, Row.Y + 260f))
+            .Animate("Shield", AnimatedProperty.ColorAlpha, new Keyframe(0f, 1f), new Keyframe(1.15f, 1f), new Keyframe(1.45f, 0f));
+        for (var i = 0; i < 6; i++)
+        {
+            var path = "Spark" + i;
+            var angle = MathF.Tau * i / 6f + 0.3f;
+            var to = Row + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 300f;
+            kit.Image(root, path, "UI/Star", Row, new Vector2(70f, 70f), Palette.Slime);
+            clip.Animate(path, AnimatedProperty.PositionX, Ease.EaseOut, new Keyframe(0.1f, Row.X), new Keyframe(0.7f, to.X))
+                .Animate(path, AnimatedProperty.PositionY, Ease.EaseOut, new Keyframe(0.1f, Row.Y), new Keyframe(0.7f, to.Y))
+                .Animate(path, AnimatedProperty.ColorAlpha, new Keyframe(0f, 0f), new Keyframe(0.1f, 1f), new Keyframe(0.7f, 0f));
+        }
+        Finish(root, clip, 0f);
+        return root;
+    }
+
+    public static GameObject CardsFan(SceneKit kit)
+    {
+        var root = Root("FreeCardsEffect", nameof(CardSounds.OnCollectEffect));
+        var clip = new AnimationClip("Fan");
+        const int cards = 6;
+        for (var i = 0; i < cards; i++)
+        {
+            var path = "Card" + i;
+            var offset = i - (cards - 1) / 2f;
+            var fanned = Row + new Vector2(offset * 115f, 30f - MathF.Abs(offset) * 22f);
+            var arrive = 1.05f + 0.05f * i;
+            kit.Image(root, path, "UI/CardIcon", Row, new Vector2(170f, 170f));
+            clip.Animate(path, AnimatedProperty.PositionX, Ease.EaseInOut, new Keyframe(0f, Row.X), new Keyframe(0.3f, fanned.X), new Keyframe(0.7f, fanned.X), new Keyframe(arrive, CardCounter.X))
+                .Animate(path, AnimatedProperty.PositionY, Ease.EaseInOut, new Keyframe(0f, Row.Y), new Keyframe(0.3f, fanned.Y), new Keyframe(0.7f, fanned.Y), new Keyframe(arrive, CardCounter.Y))
+                .Animate(path, AnimatedProperty.RotationZ, Ease.EaseOut, new Keyframe(0f, 0f), new Keyframe(0.3f, -offset * 13f), new Keyframe(0.7f, -offset * 13f), new Keyframe(arrive, 0f))
+                .Animate(path, AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 0.3f), new Keyframe(0.3f, 1.1f), new Keyframe(0.7f, 1f), new Keyframe(arrive, 0.45f))
+                .Animate(path, AnimatedProperty.ColorAlpha, new Keyframe(0f, 1f), new Keyframe(arrive - 0.05f, 1f), new Keyframe(arrive, 0f));
+        }
+        SceneKit.Label(root, "Gain", "+12 CARDS", Row + new Vector2(0f, -190f), new Vector2(900f, 140f), 96, color: Palette.Slime);
+        clip.Animate("Gain", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 0.3f), new Keyframe(0.2f, 1.2f), new Keyframe(0.35f, 1f))
+            .Animate("Gain", AnimatedProperty.ColorAlpha, new Keyframe(0f, 1f), new Keyframe(1.2f, 1f), new Keyframe(1.45f, 0f));
+        Finish(root, clip, 0f);
+        return root;
+    }
+
+    public static GameObject AttackStrike(SceneKit kit)
+    {
+        var root = Root("AttackEffect", nameof(CardSounds.OnAttackFriend));
+        var clip = new AnimationClip("Strike");
+        kit.Image(root, "Flash", null, Vector2.Zero, new Vector2(1080f, 1920f), Palette.Blood.WithAlpha(0f));
+        clip.Animate("Flash", AnimatedProperty.ColorAlpha, new Keyframe(0f, 0f), new Keyframe(0.35f, 0f), new Keyframe(0.42f, 0.45f), new Keyframe(0.9f, 0.12f), new Keyframe(1.5f, 0f));
+        for (var i = 0; i < 3; i++)
+        {
+            var path = "Smoke" + i;
+            var at = Row + new Vector2((i - 1) * 200f, -40f + (i % 2) * 60f);
+            kit.Image(root, path, "UI/Smoke", at, new Vector2(360f, 360f), Color.White.WithAlpha(0f));
+            clip.Animate(path, AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0.35f, 0.4f), new Keyframe(1.2f, 1.4f))
+                .Animate(path, AnimatedProperty.ColorAlpha, new Keyframe(0.34f, 0f), new Keyframe(0.4f, 0.8f), new Keyframe(1.2f, 0f));
+        }
+        kit.Image(root, "Aim", "UI/Aim", Row, new Vector2(480f, 480f), Palette.Blood.WithAlpha(0f));
+        clip.Animate("Aim", AnimatedProperty.ScaleUniform, Ease.EaseIn, new Keyframe(0f, 3f), new Keyframe(0.35f, 1f), new Keyframe(0.5f, 1.15f), new Keyframe(0.65f, 1f))
+            .Animate("Aim", AnimatedProperty.RotationZ, Ease.EaseOut, new Keyframe(0f, -120f), new Keyframe(0.35f, 0f))
+            .Animate("Aim", AnimatedProperty.ColorAlpha, new Keyframe(0f, 0f), new Keyframe(0.2f, 1f), new Keyframe(1.25f, 1f), new Keyframe(1.5f, 0f));
+        Finish(root, clip, 0f);
+        return root;
+    }
+
+    private static GameObject Root(string name, string cue)
+    {
+        var root = new GameObject(name);
+        root.AddComponent(new Canvas { SortingOrder = Order });
+        root.AddComponent(new EffectCue { Cue = cue });
+        return root;
+    }
+
+    /// <summary>A lifetime of 0 leaves the effect to the handler, which removes it after 1.5 s.</summary>
+    private static void Finish(GameObject root, AnimationClip clip, float lifetime)
+    {
+        root.AddComponent(new Animation()).AddClip(clip);
+        if (lifetime > 0f)
+        {
+            root.AddComponent(new EffectLifetime { Seconds = lifetime });
+        }
+    }
+
+    /// <summary>Out from the start to a burst point, then on to where the item is collected, shrinking and fading.</summary>
+    private static void Fly(AnimationClip clip, string path, Vector2 from, Vector2 burst, Vector2 to, float burstTime, float arrive,
+        float startScale, float burstScale, float endScale)
+    {
+        clip.Animate(path, AnimatedProperty.PositionX, Ease.EaseInOut, new Keyframe(0f, from.X), new Keyframe(burstTime, burst.X), new Keyframe(arrive, to.X))
+            .Animate(path, AnimatedProperty.PositionY, Ease.EaseInOut, new Keyframe(0f, from.Y), new Keyframe(burstTime, burst.Y), new Keyframe(arrive, to.Y))
+            .Animate(path, AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, startScale), new Keyframe(burstTime, burstScale), new Keyframe(arrive, endScale))
+            .Animate(path, AnimatedProperty.ColorAlpha, new Keyframe(0f, 1f), new Keyframe(arrive - 0.06f, 1f), new Keyframe(arrive, 0f));
+    }
+}
