@@ -5,7 +5,10 @@ using Ghoulbank.Game.Presentation;
 
 namespace Ghoulbank.Game.Scenes;
 
-/// <summary>"Login": the title, the sign-in buttons, and the loader with its progress bar.</summary>
+/// <summary>
+/// "Login": the title, the terms panel of a first start, the sign-in buttons (guest and social network), the
+/// links, the loader with its progress bar, the notice of a sign-in that came back, and the connection watcher.
+/// </summary>
 public static class LoginScene
 {
     public static void Build(Scene scene)
@@ -18,7 +21,10 @@ public static class LoginScene
         kit.Image(canvas, "Shade", null, Vector2.Zero, new Vector2(1080, 1920), new Color(0.04f, 0.01f, 0.07f, 0.45f));
         kit.Image(canvas, "Title", "Logo/Title", new Vector2(0, 520), new Vector2(960, 480));
 
-        var register = SceneKit.Rect(canvas, "RegisterObjects", new Vector2(0, -420), new Vector2(1080, 600));
+        // Shown by the terms panel once the terms are confirmed on this device.
+        var loginPanel = SceneKit.Rect(canvas, "LoginPanel", Vector2.Zero, new Vector2(1080, 1920));
+        loginPanel.SetActive(false);
+        var register = SceneKit.Rect(loginPanel, "RegisterObjects", new Vector2(0, -420), new Vector2(1080, 600));
         var guest = Button(kit, register, "GuestButton", "UI/ButtonGreen", "PLAY AS GUEST", new Vector2(0, 0));
         var play = Button(kit, register, "PlayButton", "UI/ButtonOrange", "PLAY", new Vector2(0, 0));
         play.SetActive(false);
@@ -47,6 +53,20 @@ public static class LoginScene
         });
         guest.GetComponent<Button>()!.OnClick.AddCall(login, nameof(UserLogin.OnGuestButton));
         play.GetComponent<Button>()!.OnClick.AddCall(login, nameof(UserLogin.OnGuestButton));
+        AccountPanels.RegisterPanel(kit, register, new Vector2(0, -200), login);
+
+        var links = SceneKit.Rect(loginPanel, "Links", new Vector2(0, -860), new Vector2(1080, 100));
+        var terms = AccountPanels.LinkButton(kit, links, "TermsLink", "Terms", new Vector2(-330, 0), links.AddComponent<LoginLinks>(), nameof(LoginLinks.OnTerms));
+        terms.Transform.Size = new Vector2(300, 90);
+        var privacy = AccountPanels.LinkButton(kit, links, "PrivacyLink", "Privacy", new Vector2(0, 0), links.AddComponent<PrivacyPolicy>(), nameof(PrivacyPolicy.OnClickLink));
+        privacy.Transform.Size = new Vector2(300, 90);
+        var support = AccountPanels.LinkButton(kit, links, "SupportLink", "Support", new Vector2(330, 0), links.AddComponent<Support>(), nameof(Support.OpenSupport));
+        support.Transform.Size = new Vector2(300, 90);
+
+        LoadingOverlay.VersionLabel(kit, canvas, new Vector2(360, -920));
+        AccountPanels.LoginNotice(kit, canvas);
+        AccountPanels.TermsPanel(kit, canvas, loginPanel);
+        LoadingOverlay.ConnectionWatcher(kit, canvas);
     }
 
     /// <summary>A big rounded button with a label.</summary>

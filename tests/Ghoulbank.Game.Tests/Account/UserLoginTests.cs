@@ -20,6 +20,8 @@ public sealed class UserLoginTests
     private static GameHarness Game(Action<ScriptedBackend>? script = null, Action<GameHarness>? beforeLoad = null)
     {
         var h = new GameHarness();
+        // The terms were confirmed on an earlier start; the terms panel has tests of its own.
+        h.Prefs.SetString(PrefKeys.Terms, PrefKeys.TermsConfirmed);
         h.Backend.LoggedIn = false;
         h.Backend
             .Answer(Login, _ =>
@@ -136,7 +138,12 @@ public sealed class UserLoginTests
     [MemberData(nameof(FailureCases))]
     public void A_failed_step_returns_to_a_fresh_login_scene(string failing, BackendErrorCode code, string storedGuest)
     {
-        using var h = Game(b => b.Fail(failing, code), g => g.Prefs.SetString(PrefKeys.IsGuest, "false"));
+        using var h = Game(b => b.Fail(failing, code), g =>
+        {
+            g.Prefs.SetString(PrefKeys.IsGuest, "false");
+            // The stored social state starts the social chain on every fresh login scene; it waits here.
+            g.Social.HoldSignIn = true;
+        });
         UserLogin.isGuest = false;
         var first = h.Find("LoginCanvas").GetComponent<UserLogin>()!;
 

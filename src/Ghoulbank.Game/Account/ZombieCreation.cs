@@ -1,0 +1,97 @@
+using System.Globalization;
+using Ghoulbank.Engine;
+using Ghoulbank.Game.State;
+using Ghoulbank.Game.TutorialFlow;
+
+namespace Ghoulbank.Game.Account;
+
+/// <summary>The guest's avatar and name panel: a carousel of zombie avatars and a name field.</summary>
+public sealed class ZombieCreation : Behaviour
+{
+    public const string AvatarTag = "Avatar";
+    public const int MinimumNameLength = 3;
+
+    /// <summary>The carousel's content: one child panel per avatar, in carousel order.</summary>
+    public GameObject? ContentObject;
+
+    /// <summary>The carousel that pages through <see cref="ContentObject"/>.</summary>
+    public Carousel? Carousel;
+
+    public InputField? NameHolder;
+
+    /// <summary>Takes the chosen avatar's picture on confirmation.</summary>
+    public Image? PlayerProfile;
+
+    public string RandomName = "Guest_12343";
+    public string FinalName = "";
+
+    private readonly List<GameObject> _avatars = [];
+
+    protected override void Start()
+    {
+        RandomName = "Guest_" + SharedRandom.Range(10000, 99999).ToString(CultureInfo.InvariantCulture);
+        NameHolder?.SetTextWithoutNotify(RandomName);
+        FinalName = RandomName;
+    }
+
+    public void OnRightArrow()
+    {
+        if (Carousel == null)
+        {
+            return;
+        }
+        var page = Carousel.TargetPage + 1;
+        Carousel.GoTo(page > LastPage ? 0 : page);
+    }
+
+    public void OnLeftArrow()
+    {
+        if (Carousel == null)
+        {
+            return;
+        }
+        var page = Carousel.TargetPage - 1;
+        Carousel.GoTo(page < 0 ? LastPage : page);
+    }
+
+    public void OnCreateAvatar()
+    {
+        if (Player.isGuest)
+        {
+            var typed = NameHolder?.Text ?? "";
+            if (typed.Length >= MinimumNameLength)
+            {
+                FinalName = typed;
+            }
+            var chosen = ChosenPanel();
+            var image = chosen?.GetComponentInChildren<Image>(includeInactive: true);
+            var avatarName = image?.Sprite?.Name ?? "";
+            Player.FullName = FinalName;
+            GameServices.Prefs.SetString(PrefKeys.Name, FinalName);
+            GameServices.Prefs.SetString(PrefKeys.Avatar, avatarName);
+            Player.ProfilePictureSprite = image?.Sprite;
+            if (PlayerProfile != null && image != null)
+            {
+                PlayerProfile.Sprite = image.Sprite;
+            }
+            Player.AvatarUrl = avatarName;
+        }
+        Tutorial.Stage++;
+        Runtime.Destroy(GameObject);
+    }
+
+    public void StopInvoking() => CancelInvoke();
+
+    private int LastPage => Math.Max(0, (ContentObject?.ChildCount ?? 1) - 1);
+
+    /// <summary>The panel at the carousel's current page among the objects tagged "Avatar".</summary>
+    private GameObject? ChosenPanel()
+    {
+        _avatars.Clear();
+        Runtime.FindGameObjectsWithTag(AvatarTag, _avatars);
+        var page = Carousel?.CurrentPage ?? 0;
+        var chosen = page >= 0 && page < _avatars.Count ? _avatars[page] : null;
+        _avatars.Clear();
+        return chosen;
+    }
+}

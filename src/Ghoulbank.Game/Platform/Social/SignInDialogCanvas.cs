@@ -1,0 +1,75 @@
+using System.Numerics;
+using Ghoulbank.Engine;
+using Ghoulbank.Game.Scenes;
+
+namespace Ghoulbank.Game.Platform.Social;
+
+/// <summary>Builds the social network's sign-in dialog as an overlay canvas of the scene.</summary>
+public static class SignInDialogCanvas
+{
+    public const string ObjectName = "SocialSignIn";
+    public const int SortingOrder = 500;
+
+    // The social network's own colours, so the dialog reads as the network's window rather than the game's.
+    public static readonly Color NetworkBlue = Color.FromRgb(0x3B5FC0);
+    public static readonly Color NetworkPaper = Color.FromRgb(0xF4F6FB);
+    public static readonly Color NetworkInk = Color.FromRgb(0x1C2333);
+    public static readonly Color FieldPaper = Color.FromRgb(0xFFFFFF);
+
+    public static SignInDialog Build(Scene scene, SocialSignInPrompt prompt)
+    {
+        var kit = new SceneKit(scene);
+        var root = kit.Canvas(ObjectName, SortingOrder);
+        // Built while hidden, so nothing wakes before the dialog is complete.
+        root.SetActive(false);
+
+        kit.Image(root, "Shade", null, Vector2.Zero, new Vector2(1080, 1920), new Color(0.02f, 0.01f, 0.05f, 0.78f), raycast: true);
+        var window = kit.Image(root, "Window", "UI/PanelLight", new Vector2(0, 40), new Vector2(940, 1080), NetworkPaper, raycast: true);
+        SlicedSprites.Apply(kit, window, "UI/PanelLight");
+
+        var header = kit.Image(window, "Header", null, new Vector2(0, 450), new Vector2(860, 130), NetworkBlue);
+        SceneKit.Label(header, "HeaderText", "social network", new Vector2(0, 0), new Vector2(820, 110), 64, color: Color.White);
+        SceneKit.Label(window, "Intro", "Ghoulbank asks for your public profile and your friend list.",
+            new Vector2(0, 310), new Vector2(820, 120), 38, color: NetworkInk, style: FontStyle.Normal).GetComponent<Text>()!.Outline = Color.Clear;
+
+        var name = Field(kit, window, "NameField", "Name", new Vector2(0, 150), out _);
+        var password = Field(kit, window, "PasswordField", "Password", new Vector2(0, -60), out var passwordText);
+        // The field keeps the typed password to itself; only the mask writes to the label.
+        password.TextComponent = null;
+        password.GameObject.AddComponent(new SignInDialogMask { Field = password, Label = passwordText });
+
+        var error = SceneKit.Label(window, "ErrorText", prompt.ErrorText ?? "", new Vector2(0, -200), new Vector2(820, 90), 36,
+            color: Palette.Blood, style: FontStyle.Normal).GetComponent<Text>()!;
+        error.Outline = Color.Clear;
+        SceneKit.Label(window, "Hint", "A new name makes a new account.", new Vector2(0, -270), new Vector2(820, 60), 32,
+            color: NetworkInk.WithAlpha(0.7f), style: FontStyle.Normal).GetComponent<Text>()!.Outline = Color.Clear;
+
+        var dialog = root.AddComponent(new SignInDialog { NameField = name, PasswordField = password, ErrorText = error });
+        var continueButton = LoginScene.Button(kit, window, "ContinueButton", "UI/ButtonBlue", "Continue", new Vector2(0, -380), new Vector2(620, 130));
+        continueButton.GetComponent<Button>()!.OnClick.AddCall(dialog, nameof(SignInDialog.OnContinue));
+        var cancelButton = LoginScene.Button(kit, window, "CancelButton", "UI/PanelLight", "Cancel", new Vector2(0, -500), new Vector2(440, 100));
+        SlicedSprites.Apply(kit, cancelButton, "UI/PanelLight");
+        cancelButton.GetComponent<Image>()!.Color = Color.FromRgb(0xD9DEEA);
+        var cancelLabel = cancelButton.Find("Label")!.GetComponent<Text>()!;
+        cancelLabel.Color = NetworkInk;
+        cancelLabel.FontSize = 44;
+        cancelLabel.Outline = Color.Clear;
+        cancelButton.GetComponent<Button>()!.OnClick.AddCall(dialog, nameof(SignInDialog.OnCancel));
+
+        root.SetActive(true);
+        return dialog;
+    }
+
+    private static InputField Field(SceneKit kit, GameObject parent, string name, string caption, Vector2 position, out Text text)
+    {
+        SceneKit.Label(parent, name + "Caption", caption, position + new Vector2(-240, 95), new Vector2(340, 60), 36,
+            TextAnchor.MiddleLeft, NetworkInk, FontStyle.Bold).GetComponent<Text>()!.Outline = Color.Clear;
+        var box = kit.Image(parent, name, "UI/PanelLight", position, new Vector2(820, 120), FieldPaper, raycast: true);
+        SlicedSprites.Apply(kit, box, "UI/PanelLight");
+        var label = SceneKit.Label(box, "Text", "", new Vector2(0, 0), new Vector2(760, 100), 48, TextAnchor.MiddleLeft, NetworkInk, FontStyle.Normal);
+        text = label.GetComponent<Text>()!;
+        text.Outline = Color.Clear;
+        text.Wrap = false;
+        return box.AddComponent(new InputField { TextComponent = text, CharacterLimit = 128, Transition = SelectionTransition.None });
+    }
+}
