@@ -15,6 +15,10 @@ public static class AudioClips
     public const string PurchaseButton = "Sounds/CashRegister";
     public const string Music = "Sounds/Music";
 
+    /// <summary>Baked for the interface though no cue of the manager plays them: a refusal and a single coin.</summary>
+    public const string Deny = "Sounds/Deny";
+    public const string Coin = "Sounds/Coin";
+
     public static readonly string[] TakeOver = ["Sounds/TakeOver1", "Sounds/TakeOver2"];
     public static readonly string[] ComboJoin = ["Sounds/ComboJoin1", "Sounds/ComboJoin2", "Sounds/ComboJoin3"];
     public static readonly string[] CardFlip = ["Sounds/CardFlip1", "Sounds/CardFlip2", "Sounds/CardFlip3", "Sounds/CardFlip4"];
@@ -27,10 +31,10 @@ public static class AudioClips
     public const string MusicOnIcon = "Sounds/Icons/MusicOn";
     public const string MusicOffIcon = "Sounds/Icons/MusicOff";
 
-    /// <summary>Every clip path the manager loads.</summary>
+    /// <summary>Every baked clip path: those the manager loads and the extras.</summary>
     public static IEnumerable<string> All()
     {
-        string[] singles = [Click, LevelComplete, Draw, CollectEffect, CutScene, CollectingCardJoin, Connect, AttackFriend, ShieldFriend, PurchaseButton, Music];
+        string[] singles = [Click, LevelComplete, Draw, CollectEffect, CutScene, CollectingCardJoin, Connect, AttackFriend, ShieldFriend, PurchaseButton, Music, Deny, Coin];
         return singles.Concat(TakeOver).Concat(ComboJoin).Concat(CardFlip).Concat(CardPickup).Concat(PopUp);
     }
 }
