@@ -9,4 +9,5 @@ if (args.Length >= 3 && args[0] == "--contact")
 }
 var output = args.Length > 0 ? Path.GetFullPath(args[0]) : RepositoryPaths.DefaultAssets();
 var written = Baker.BakeAll(output);
-Console.WriteLine($"Baked {written} sprites into {output}");
+Ghoulbank.ArtBake.Sounds.SoundBake.Run(output);
+Console.WriteLine($"Baked {written} sprites and the sounds into {output}");
