@@ -1,4 +1,7 @@
 using Ghoulbank.Engine;
+using Ghoulbank.Game;
+using Ghoulbank.Game.Account;
+using Ghoulbank.Game.Platform;
 using Ghoulbank.Game.Platform.Backend;
 using Ghoulbank.Game.Platform.Social;
 using Ghoulbank.Server.Hosting;
@@ -14,11 +17,22 @@ namespace Ghoulbank.Desktop;
 public sealed class BackendConnection : IAsyncDisposable
 {
     private readonly Task<(Uri Backend, WebApplication? App)> _start;
+    private readonly string _dataDirectory;
+    private ReachabilityHealthProbe? _probe;
 
-    private BackendConnection(Task<(Uri, WebApplication?)> start) => _start = start;
+    private BackendConnection(Task<(Uri, WebApplication?)> start, string dataDirectory)
+    {
+        _start = start;
+        _dataDirectory = dataDirectory;
+    }
 
-    public static BackendConnection Open(Uri? remote, string dataDirectory) =>
-        new(remote != null ? Task.FromResult<(Uri, WebApplication?)>((remote, null)) : Task.Run(() => StartEmbedded(dataDirectory)));
+    /// <summary>Also gives the game the desktop's browser, for the terms, support and store pages.</summary>
+    public static BackendConnection Open(Uri? remote, string dataDirectory)
+    {
+        Browser.Current = new BrowserProcess();
+        return new(remote != null ? Task.FromResult<(Uri, WebApplication?)>((remote, null)) : Task.Run(() => StartEmbedded(dataDirectory)),
+            dataDirectory);
+    }
 
     /// <summary>The backend's address, waiting for the embedded start if it is still running.</summary>
     public Uri BackendAddress => _start.GetAwaiter().GetResult().Backend;
@@ -26,15 +40,30 @@ public sealed class BackendConnection : IAsyncDisposable
     /// <summary>The social network is hosted with the backend, under "social/".</summary>
     public Uri SocialAddress => new(BackendAddress, "social/");
 
-    public BackendClient CreateBackendClient(MainThreadQueue queue) =>
-        new HttpBackendClient(queue, new HttpBackendClientOptions { BaseAddress = BackendAddress });
+    /// <summary>The backend client; reachability then follows the backend's health probe in the background.</summary>
+    public BackendClient CreateBackendClient(MainThreadQueue queue)
+    {
+        var client = new HttpBackendClient(queue, new HttpBackendClientOptions { BaseAddress = BackendAddress });
+        _probe ??= new ReachabilityHealthProbe(BackendAddress, TimeSpan.FromSeconds(AccountSettings.ReachabilityPeriodSeconds), TimeSpan.FromSeconds(5)).Start();
+        Reachability.Current = _probe;
+        return client;
+    }
 
-    public SocialClient CreateSocialClient(MainThreadQueue queue) =>
-        new HttpSocialClient(queue, new HttpSocialClientOptions { BaseAddress = SocialAddress },
-            _ => Task.FromResult<SocialCredentials?>(null));
+    /// <summary>
+    /// The social client: its sign-in dialog is the network's own, drawn over the game, and its token is kept in
+    /// the data folder so a returning social player is signed in without a touch.
+    /// </summary>
+    public SocialClient CreateSocialClient(MainThreadQueue queue)
+    {
+        AccountSettings.SocialGraphBase = SocialAddress.AbsoluteUri;
+        var dialog = new SignInDialogHost(() => GameServices.Runtime);
+        return new HttpSocialClient(queue, new HttpSocialClientOptions { BaseAddress = SocialAddress }, dialog.Ask,
+            new SocialTokenFile(_dataDirectory));
+    }
 
     public async ValueTask DisposeAsync()
     {
+        _probe?.Dispose();
         if (!_start.IsCompletedSuccessfully || _start.Result.App is not { } app)
         {
             return;
