@@ -1,11 +1,126 @@
+using System.Numerics;
 using Ghoulbank.Engine;
+using Ghoulbank.Game.Account;
+using Ghoulbank.Game.Presentation;
 using Ghoulbank.Game.State;
+using Ghoulbank.Game.TutorialFlow;
 
 namespace Ghoulbank.Game.Sites;
 
+/// <summary>
+/// One sector of a site. Its prices by stage, and the touch that opens the sector panel — or, in an attack,
+/// strikes the friend's sector. Its own picture (that of "Stage_1") is only its touch shape; the stage
+/// children draw it.
+/// </summary>
 [ProcessWide]
 public partial class Sector : Behaviour
 {
+    public const string FullShop = "Full Shop";
+    public const string MiniZombieShop = "Mini Zombie Shop";
+    public const string TapClip = "SectorTap";
+
     /// <summary>Sectors react to touches.</summary>
     public static bool isInteractive = true;
+
+    public GameObject? MapInfectGameObject;
+    public GameObject? ShopButton;
+    public GameObject? ZombieTakeOverTitleGameObject;
+
+    /// <summary>The price step between stages on sites other than site 1.</summary>
+    public int PriceAdd;
+
+    /// <summary>Prices by stage, indices 0 to 4: entry s buys the way out of stage s, entry s − 1 repairs stage s.</summary>
+    public List<int> PriceList = [];
+
+    protected override void Start()
+    {
+        if (GameObject.Parent?.Name != SiteNames.Site(1))
+        {
+            for (var j = 1; j < PriceList.Count; j++)
+            {
+                PriceList[j] = PriceList[j - 1] + PriceAdd;
+            }
+        }
+        FitTouchShape();
+        isInteractive = true;
+    }
+
+    protected override void Update()
+    {
+        var touches = Input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            var touch = touches[i];
+            if (touch.Phase != TouchPhase.Began || Runtime.Ui.PressStartedOverUi)
+            {
+                continue;
+            }
+            if (Physics.Raycast(Runtime, touch.Position, out var hit) && hit.GameObject == GameObject)
+            {
+                OnTouched();
+                return;
+            }
+        }
+    }
+
+    /// <summary>A touch on the sector's shape; the blocking states are tested in a fixed order.</summary>
+    public void OnTouched()
+    {
+        if ((Runtime.Find(FullShop) != null) == Enabled || (Runtime.Find(MiniZombieShop) != null) == Enabled)
+        {
+            return;
+        }
+        if (MapInfect.AnimationObject is { IsDestroyed: false, ActiveInHierarchy: true })
+        {
+            return;
+        }
+        if (Tutorial.Stage == 4 || !Loading.isLoaded)
+        {
+            return;
+        }
+        var manager = Runtime.Find(SiteNames.SiteManagerObject)?.GetComponent<SiteManager>();
+        if (SiteManager.isAttack && manager is { AttackLimits: 0 })
+        {
+            return;
+        }
+        if (!isInteractive || ShopButton is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+        GetComponent<Animation>()?.Play(TapClip);
+        Runtime.Find(AudioManager.ObjectName)?.GetComponent<AudioManager>()?.OnButtonRegular();
+        if (SiteManager.isAttack)
+        {
+            manager?.OnSectorClick(Name);
+            return;
+        }
+        MapInfectGameObject?.SetActive(true);
+        ZombieTakeOverTitleGameObject?.SetActive(false);
+        ShopButton.SetActive(false);
+    }
+
+    /// <summary>Takes the first stage's picture and fits a touch polygon to it.</summary>
+    private void FitTouchShape()
+    {
+        var picture = GameObject.Find(SiteNames.Stage(1))?.GetComponent<SpriteRenderer>()?.Sprite;
+        var renderer = GetComponent<SpriteRenderer>() ?? GameObject.AddComponent(new SpriteRenderer());
+        renderer.Sprite = picture;
+        renderer.Color = Color.Clear;
+        if (picture == null)
+        {
+            return;
+        }
+        var collider = GetComponent<PolygonCollider>() ?? GameObject.AddComponent(new PolygonCollider());
+        // The building stands on the lower part of the picture; its top corners are sky.
+        var h = picture.WorldSize / 2f;
+        collider.Points =
+        [
+            new Vector2(-h.X * 0.9f, -h.Y * 0.75f),
+            new Vector2(h.X * 0.9f, -h.Y * 0.75f),
+            new Vector2(h.X * 0.9f, h.Y * 0.3f),
+            new Vector2(h.X * 0.45f, h.Y * 0.85f),
+            new Vector2(-h.X * 0.45f, h.Y * 0.85f),
+            new Vector2(-h.X * 0.9f, h.Y * 0.3f),
+        ];
+    }
 }

@@ -1,11 +1,30 @@
+using System.Globalization;
 using Ghoulbank.Engine;
+using Ghoulbank.Game.Platform.Backend;
+using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.State;
+using Ghoulbank.Game.TutorialFlow;
 
 namespace Ghoulbank.Game.Social;
 
+/// <summary>
+/// The friends roster, on the card table's "General Canvas": gathers the opponents (one drawn from the
+/// currency leaderboard around the player, the conquerors of the player's sectors, the social-network
+/// friends who play), fetches each one's site, keeps the picker in step with the roster and shows the
+/// selected opponent. The roster and the selection are process-wide and outlive the scene.
+/// </summary>
 [ProcessWide]
 public partial class FriendUpdate : Behaviour
 {
+    public const string ObjectName = "General Canvas";
+    public const string CardGameScene = "CardGame";
+    public const string TutorialFriendId = "Tutorial";
+    public const string TutorialName = "Veyla";
+    public const string TutorialAvatar = "Avatar9";
+    public const int TutorialCurrency = 250_000;
+    public const float CheckPeriod = 10f;
+    public const int LeaderboardSize = 30;
+
     /// <summary>Account id of the selected opponent; "" while none.</summary>
     public static string SelectedFriendAccountId = "";
 
@@ -18,6 +37,310 @@ public partial class FriendUpdate : Behaviour
     /// <summary>Show the built-in tutorial friend on the next frame.</summary>
     public static bool isSetupVeyla;
 
-    /// <summary>The roster of opponents; its record type comes with the friends roster.</summary>
-    public static List<object> FriendsList = [];
+    /// <summary>The roster of opponents, in the order their sites arrived.</summary>
+    public static List<FunctionResult> FriendsList = [];
+
+    /// <summary>Ids already requested in the current refresh pass.</summary>
+    public List<string> accountIdList = [];
+
+    public Text? NameGameObject;
+    public Image? ProfilePictureGameObject;
+    public Text? CurrencyGameObject;
+    public Dropdown? Dropdown;
+
+    private static BackendClient Backend => GameServices.Backend;
+
+    private static bool InCardGame => GameServices.ActiveSceneName == CardGameScene;
+
+    /// <summary>The roster's first entry with the id, or null.</summary>
+    public static FunctionResult? Find(string? accountId)
+    {
+        if (string.IsNullOrEmpty(accountId))
+        {
+            return null;
+        }
+        foreach (var entry in FriendsList)
+        {
+            if (entry.AccountId == accountId)
+            {
+                return entry;
+            }
+        }
+        return null;
+    }
+
+    protected override void Start()
+    {
+        if (FriendsList.Count > 0)
+        {
+            isRefresh = true;
+        }
+        InvokeRepeating(nameof(CheckStatus), CheckPeriod, CheckPeriod);
+    }
+
+    protected override void Update()
+    {
+        if (GameServices.DevKey(Key.X))
+        {
+            GetSocialFriends();
+            Debug.Log("OK");
+        }
+        if (!Tutorial.isRunning)
+        {
+            if (isRefresh)
+            {
+                Refresh();
+            }
+        }
+        else if (isSetupVeyla)
+        {
+            isSetupVeyla = false;
+            SetupVeyla();
+        }
+    }
+
+    /// <summary>While nobody is selected, asks for a refresh that draws a new opponent.</summary>
+    public void CheckStatus()
+    {
+        if (SelectedFriendAccountId.Length == 0)
+        {
+            isRefresh = true;
+            GenerateNewFriend = true;
+        }
+    }
+
+    private void Refresh()
+    {
+        isRefresh = false;
+        accountIdList.Clear();
+        if (InCardGame && Dropdown != null)
+        {
+            Dropdown.ClearOptions();
+            foreach (var entry in FriendsList)
+            {
+                Dropdown.Options.Add(Option(entry));
+            }
+            Dropdown.RefreshShownValue();
+        }
+        GetFriends();
+    }
+
+    /// <summary>One refresh pass: a new opponent or the current one again, the conquerors, the social friends.</summary>
+    public void GetFriends()
+    {
+        if (GenerateNewFriend)
+        {
+            if (InCardGame)
+            {
+                Dropdown?.ClearOptions();
+                FriendsList.Clear();
+                Backend.ReadLeaderboardAroundPlayer(LeaderBoard.Currency, LeaderboardSize, OnLeaderboard, OnNoOpponent);
+            }
+            GenerateNewFriend = false;
+        }
+        else
+        {
+            PresentFriend(SelectedFriendAccountId);
+        }
+        Debug.Log(SelectedFriendAccountId);
+        GetFriendData(Player.Sector_1_dmg, false);
+        GetFriendData(Player.Sector_2_dmg, false);
+        GetFriendData(Player.Sector_3_dmg, false);
+        GetFriendData(Player.Sector_4_dmg, false);
+        GetSocialFriends();
+    }
+
+    private void OnLeaderboard(LeaderboardResult result)
+    {
+        var candidates = new List<LeaderboardEntry>();
+        foreach (var entry in result.Entries)
+        {
+            if (entry.AccountId.Length > 0 && entry.AccountId != Player.AccountId)
+            {
+                candidates.Add(entry);
+            }
+        }
+        if (candidates.Count == 0)
+        {
+            NoOpponent();
+            return;
+        }
+        GetFriendData(candidates[SharedRandom.Range(0, candidates.Count)].AccountId, true);
+    }
+
+    private void OnNoOpponent(BackendError error)
+    {
+        Debug.Log(error.GenerateErrorReport());
+        NoOpponent();
+    }
+
+    /// <summary>
+    /// Nobody could be drawn: the next pass draws again. A selection left over from before the roster was
+    /// emptied names nobody in it any more, so it is dropped and the periodic check starts that pass.
+    /// </summary>
+    private static void NoOpponent()
+    {
+        GenerateNewFriend = true;
+        if (Find(SelectedFriendAccountId) == null)
+        {
+            SelectedFriendAccountId = "";
+        }
+    }
+
+    /// <summary>Reads the player's social-network friends and requests each one's site.</summary>
+    public void GetSocialFriends() => Backend.ReadFriends(result =>
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        foreach (var friend in result.Friends)
+        {
+            GetFriendData(friend.AccountId, false);
+        }
+        if (GameServices.ActiveSceneName == "Login")
+        {
+            Runtime.Scenes.LoadScene("Sites");
+        }
+    }, error => Debug.Log(error.GenerateErrorReport()));
+
+    /// <summary>Requests one player's site and adds the player to the roster when it arrives.</summary>
+    public void GetFriendData(string? AccountId, bool isSelected)
+    {
+        if (string.IsNullOrEmpty(AccountId) || AccountId == "0" || accountIdList.Contains(AccountId))
+        {
+            return;
+        }
+        accountIdList.Add(AccountId);
+        if (Find(AccountId) != null)
+        {
+            return;
+        }
+        try
+        {
+            Backend.CallServerFunction("GetFriend", new Dictionary<string, string> { ["friendId"] = AccountId },
+                answer => OnFriend(answer, isSelected), _ => Debug.Log("error"));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or HttpRequestException)
+        {
+            Debug.Log(e.Message);
+        }
+    }
+
+    private void OnFriend(ServerFunctionResult answer, bool isSelected)
+    {
+        if (answer.Error != null || answer.FunctionResult is not { } json)
+        {
+            return;
+        }
+        var friend = FunctionResult.Read(json);
+        if (friend?.AvatarUrl == null)
+        {
+            return;
+        }
+        if (AvatarPictures.IsSocial(friend.AvatarUrl))
+        {
+            // The entry joins once its picture has been tried; a refused or failed picture leaves it without one.
+            AvatarPictures.RequestSocial(friend.AvatarUrl, picture =>
+            {
+                friend.AvatarSprite = picture;
+                FriendsList.Add(friend);
+                if (InCardGame && !IsDestroyed && Dropdown != null)
+                {
+                    AddOption(friend);
+                }
+                if (isSelected && !IsDestroyed)
+                {
+                    PresentFriend(friend.AccountId);
+                }
+            });
+            return;
+        }
+        friend.AvatarSprite = AvatarPictures.LoadBuiltIn(friend.AvatarUrl);
+        if (InCardGame && Dropdown != null)
+        {
+            AddOption(friend);
+        }
+        FriendsList.Add(friend);
+        if (isSelected)
+        {
+            PresentFriend(friend.AccountId);
+        }
+    }
+
+    /// <summary>Selects a roster entry and shows it in the friend panel.</summary>
+    public void PresentFriend(string? accountId)
+    {
+        if (!InCardGame || string.IsNullOrEmpty(accountId))
+        {
+            return;
+        }
+        SelectedFriendAccountId = accountId;
+        var first = Find(accountId);
+        if (first != null)
+        {
+            var last = FriendsList.FindLastIndex(e => e.AccountId == accountId);
+            Dropdown?.SetValueWithoutNotify(last);
+            if (NameGameObject != null)
+            {
+                NameGameObject.Value = first.DisplayName ?? "";
+            }
+            if (ProfilePictureGameObject != null)
+            {
+                ProfilePictureGameObject.Sprite = first.AvatarSprite;
+                ProfilePictureGameObject.Enabled = true;
+            }
+            if (CurrencyGameObject != null)
+            {
+                CurrencyGameObject.Value = long.TryParse(first.Zc, NumberStyles.Integer, CultureInfo.InvariantCulture, out var zc)
+                    ? string.Format(CultureInfo.CurrentCulture, "{0:n0}", zc)
+                    : "0";
+            }
+        }
+        SiteManager.DownloadAvatars();
+    }
+
+    /// <summary>The tutorial's built-in friend; nothing is asked of the backend.</summary>
+    public void SetupVeyla()
+    {
+        SelectedFriendAccountId = TutorialFriendId;
+        if (!InCardGame)
+        {
+            return;
+        }
+        if (NameGameObject != null)
+        {
+            NameGameObject.Value = TutorialName;
+        }
+        if (ProfilePictureGameObject != null)
+        {
+            ProfilePictureGameObject.Sprite = AvatarPictures.LoadBuiltIn(TutorialAvatar);
+            ProfilePictureGameObject.Enabled = true;
+        }
+        if (CurrencyGameObject != null)
+        {
+            CurrencyGameObject.Value = string.Format(CultureInfo.CurrentCulture, "{0:n0}", TutorialCurrency);
+        }
+    }
+
+    /// <summary>Reports an attack's outcome: the friend's shields left and the four sector marks, all texts.</summary>
+    public static void UpdateFriendAfterAttack(string FriendAccountId, string ShieldsLeft, string is_sector_1_dmg,
+        string is_sector_2_dmg, string is_sector_3_dmg, string is_sector_4_dmg) =>
+        Backend.CallServerFunction("UpdateFriendAfterAttack", new Dictionary<string, string>
+        {
+            ["friendId"] = FriendAccountId,
+            ["Shields"] = ShieldsLeft,
+            ["Sector_1_dmg"] = is_sector_1_dmg,
+            ["Sector_2_dmg"] = is_sector_2_dmg,
+            ["Sector_3_dmg"] = is_sector_3_dmg,
+            ["Sector_4_dmg"] = is_sector_4_dmg,
+        }, _ => { }, _ => { });
+
+    private void AddOption(FunctionResult friend)
+    {
+        Dropdown!.Options.Add(Option(friend));
+        Dropdown.RefreshShownValue();
+    }
+
+    private static DropdownOption Option(FunctionResult entry) => new(entry.DisplayName ?? "", entry.AvatarSprite);
 }
