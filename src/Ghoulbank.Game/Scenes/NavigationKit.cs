@@ -118,8 +118,9 @@ public static class NavigationKit
         SceneKit.Label(open, "Label", "≡", new Vector2(0, 6), new Vector2(110, 110), 80, color: Palette.Bone);
         open.AddComponent<Button>().OnClick.AddListener(() => menu.SetActive(true));
         open.AddComponent<ButtonHider>();
-        // The menu opens above every other control of the canvas.
+        // The menu opens above every other control of the canvas, and its question above the menu.
         menu.SetAsLastSibling();
+        areYouSure.SetAsLastSibling();
         return menu;
     }
 

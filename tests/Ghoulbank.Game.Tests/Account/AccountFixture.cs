@@ -21,7 +21,9 @@ public sealed class AccountFixture : IDisposable
     private readonly Reachability _previousReachability = Reachability.Current;
     private readonly string _previousGraphBase = AccountSettings.SocialGraphBase;
 
-    public AccountFixture()
+    /// <param name="cardGame">The card table's content; by default only a sign-in.</param>
+    /// <param name="sitesAndMap">The content of "Sites" and "Map"; by default empty.</param>
+    public AccountFixture(Action<Scene>? cardGame = null, Action<Scene>? sitesAndMap = null)
     {
         Game = new GameHarness();
         Game.Runtime.Assets = new AssetStore(RepositoryAssets());
@@ -42,9 +44,9 @@ public sealed class AccountFixture : IDisposable
             ? SocialGraphResult.FromText("""{"name":"Morticia Moss","id":"42"}""")
             : SocialGraphResult.Failed("not scripted");
         Game.Register(GameScenes.Login, LoginScene.Build)
-            .Register(GameScenes.CardGame, s => s.Create("UserLogin").AddComponent<UserLogin>())
-            .Register(GameScenes.Sites, _ => { })
-            .Register(GameScenes.Map, _ => { });
+            .Register(GameScenes.CardGame, cardGame ?? (s => s.Create("UserLogin").AddComponent<UserLogin>()))
+            .Register(GameScenes.Sites, sitesAndMap ?? (_ => { }))
+            .Register(GameScenes.Map, sitesAndMap ?? (_ => { }));
     }
 
     public GameHarness Game { get; }

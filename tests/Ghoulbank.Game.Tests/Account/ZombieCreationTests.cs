@@ -1,0 +1,111 @@
+using Ghoulbank.Engine;
+using Ghoulbank.Game.Account;
+using Ghoulbank.Game.Scenes;
+using Ghoulbank.Game.State;
+using Ghoulbank.Game.TutorialFlow;
+
+namespace Ghoulbank.Game.Tests.Account;
+
+public sealed class ZombieCreationTests
+{
+    private static (AccountFixture Fixture, ZombieCreation Panel, Image Profile) Open()
+    {
+        var f = new AccountFixture();
+        ZombieCreation? panel = null;
+        Image? profile = null;
+        f.Game.Register("Creation", scene =>
+        {
+            var kit = new SceneKit(scene);
+            var canvas = kit.Canvas("Canvas");
+            profile = kit.Image(canvas, "PlayerProfile", null, new System.Numerics.Vector2(0, 800), new System.Numerics.Vector2(100, 100)).GetComponent<Image>();
+            panel = AccountPanels.ZombieCreationPanel(kit, canvas, profile);
+        });
+        f.Game.Load("Creation");
+        f.Game.Frames(1);
+        panel!.GameObject.SetActive(true);
+        f.Game.Frames(1);
+        return (f, panel, profile!);
+    }
+
+    private static void Type(AccountFixture f, string text)
+    {
+        f.Tap("NameHolder");
+        for (var i = 0; i < 30; i++)
+        {
+            f.Game.Runtime.Input.PressKey(Key.Backspace);
+            f.Game.Frames(1);
+        }
+        f.Game.Runtime.Input.Type(text);
+        f.Game.Frames(1);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("Al", false)]
+    [InlineData("Ali", true)]
+    [InlineData("Bartholomew the Bloated", true)]
+    public void A_typed_name_of_three_or_more_characters_is_stored_a_shorter_one_keeps_the_proposed_name(string typed, bool kept)
+    {
+        var (f, panel, _) = Open();
+        using var _f = f;
+        Player.isGuest = true;
+        var proposed = panel.RandomName;
+        Assert.Matches("^Guest_[0-9]{5}$", proposed);
+        Assert.Equal(proposed, panel.NameHolder!.Text);
+
+        Type(f, typed);
+        f.Tap("CreateButton");
+
+        var expected = kept ? typed : proposed;
+        Assert.Equal(expected, Player.FullName);
+        Assert.Equal(expected, f.Game.Prefs.GetString(PrefKeys.Name));
+        Assert.Equal(2, Tutorial.Stage);
+        Assert.Null(f.Game.Runtime.Find("ZombieCreation"));
+        Assert.Empty(f.Backend.Calls);
+    }
+
+    [Fact]
+    public void The_arrows_wrap_round_and_the_chosen_avatar_is_stored_by_its_picture_name()
+    {
+        var (f, panel, profile) = Open();
+        using var _f = f;
+        Player.isGuest = true;
+        var last = AccountPanels.CreatableAvatars.Length - 1;
+
+        f.Tap("LeftArrow");
+        f.Game.Frames(30);
+        Assert.Equal(last, panel.Carousel!.CurrentPage);
+        f.Tap("RightArrow");
+        f.Game.Frames(30);
+        Assert.Equal(0, panel.Carousel.CurrentPage);
+        f.Tap("RightArrow");
+        f.Game.Frames(30);
+
+        f.Tap("CreateButton");
+
+        var chosen = $"Avatar{AccountPanels.CreatableAvatars[1]}";
+        Assert.Equal(chosen, f.Game.Prefs.GetString(PrefKeys.Avatar));
+        Assert.Equal(chosen, Player.AvatarUrl);
+        Assert.Equal(chosen, Player.ProfilePictureSprite?.Name);
+        Assert.Same(Player.ProfilePictureSprite, profile.Sprite);
+    }
+
+    [Fact]
+    public void A_social_player_confirming_the_panel_changes_only_the_tutorial_stage()
+    {
+        var (f, _, profile) = Open();
+        using var _f = f;
+        Player.isGuest = false;
+        Player.FullName = "Morticia Moss";
+        Tutorial.Stage = 3;
+
+        Type(f, "Somebody");
+        f.Tap("CreateButton");
+
+        Assert.Equal(4, Tutorial.Stage);
+        Assert.Equal("Morticia Moss", Player.FullName);
+        Assert.False(f.Game.Prefs.HasKey(PrefKeys.Name));
+        Assert.False(f.Game.Prefs.HasKey(PrefKeys.Avatar));
+        Assert.Null(profile.Sprite);
+    }
+}
