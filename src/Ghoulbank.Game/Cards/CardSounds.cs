@@ -1,47 +1,40 @@
-using Ghoulbank.Engine;
+using Ghoulbank.Game.Presentation;
 
 namespace Ghoulbank.Game.Cards;
 
-/// <summary>
-/// The card table's sound cues, played by the behaviour on the scene object "AudioManager". The cue is
-/// reached by its operation name through a timed call, so the table plays with or without a sound
-/// manager in the scene and whatever the manager's own switches say.
-/// </summary>
+/// <summary>The card table's sound cues, played by the scene's "AudioManager" when there is one.</summary>
 public static class CardSounds
 {
-    public const string ObjectName = "AudioManager";
+    private static AudioManager? Manager => GameServices.Runtime.Find(AudioManager.ObjectName)?.GetComponent<AudioManager>();
 
-    public static void OnCardPickUp() => Cue(nameof(OnCardPickUp));
+    public static void OnCardPickUp() => Manager?.OnCardPickUp();
 
-    public static void OnCardFlip() => Cue(nameof(OnCardFlip));
+    public static void OnCardFlip() => Manager?.OnCardFlip();
 
-    public static void OnComboJoin() => Cue(nameof(OnComboJoin));
+    public static void OnComboJoin() => Manager?.OnComboJoin();
 
-    public static void OnDraw() => Cue(nameof(OnDraw));
+    public static void OnDraw() => Manager?.OnDraw();
 
-    public static void OnCollectEffect() => Cue(nameof(OnCollectEffect));
+    public static void OnCollectionCard() => Manager?.OnCollectionCard();
 
-    public static void OnCollectionCard() => Cue(nameof(OnCollectionCard));
-
-    public static void OnShield() => Cue(nameof(OnShield));
-
-    public static void OnAttackFriend() => Cue(nameof(OnAttackFriend));
-
-    /// <summary>Plays a cue by its operation name (effects name theirs in the scene).</summary>
-    public static void Cue(string operation)
+    /// <summary>The cue an effect names: a coin burst, a shield or an attack.</summary>
+    public static void Play(PayoutCue cue)
     {
-        var manager = GameServices.Runtime.Find(ObjectName);
-        if (manager == null)
+        if (Manager is not { } manager)
         {
             return;
         }
-        var components = manager.Components;
-        for (var i = 0; i < components.Count; i++)
+        switch (cue)
         {
-            if (components[i] is Behaviour behaviour)
-            {
-                behaviour.Invoke(operation, 0f);
-            }
+            case PayoutCue.Shield:
+                manager.OnShield();
+                break;
+            case PayoutCue.Attack:
+                manager.OnAttackFriend();
+                break;
+            default:
+                manager.OnCollectEffect();
+                break;
         }
     }
 }

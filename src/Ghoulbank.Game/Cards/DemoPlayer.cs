@@ -13,6 +13,9 @@ public sealed class DemoPlayer : Behaviour
     public float DragSeconds = 0.45f;
     public float DragHeight = 1.4f;
 
+    /// <summary>When set, only cards of this kind are dealt.</summary>
+    public Card.CardTypeEnum? Kind;
+
     private CardGenerator? _generator;
     private ComboManager? _combo;
     private GesturePosition? _gestures;
@@ -22,6 +25,11 @@ public sealed class DemoPlayer : Behaviour
 
     protected override void Start()
     {
+        if (Kind != null)
+        {
+            // No album card by chance either: the demo shows the one payout it was asked for.
+            SharedRandom.Override(static (min, _) => min);
+        }
         _generator = Runtime.Find(CardGenerator.ObjectName)?.GetComponent<CardGenerator>();
         _combo = Runtime.Find(ComboManager.ObjectName)?.GetComponent<ComboManager>();
         _gestures = Runtime.Find(GesturePosition.ObjectName)?.GetComponent<GesturePosition>();
@@ -32,6 +40,13 @@ public sealed class DemoPlayer : Behaviour
         if (Runtime.MainCamera is not { } camera)
         {
             return;
+        }
+        if (Kind is { } kind && _generator is { LevelList.Count: > 0 } generator)
+        {
+            foreach (var card in generator.CurrentLevel.CardList)
+            {
+                card._Weight = card.CardType == kind ? 10 : 0;
+            }
         }
         if (_dragging >= 0f)
         {

@@ -2,10 +2,10 @@ using Ghoulbank.Engine;
 
 namespace Ghoulbank.Game.Cards;
 
-/// <summary>Plays a sound cue when an effect appears.</summary>
+/// <summary>Plays the effect's sound when it appears.</summary>
 public sealed class EffectCue : Behaviour
 {
-    public string Cue = nameof(CardSounds.OnCollectEffect);
+    public PayoutCue Cue;
 
-    protected override void Start() => CardSounds.Cue(Cue);
+    protected override void Start() => CardSounds.Play(Cue);
 }

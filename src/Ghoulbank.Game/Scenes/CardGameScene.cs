@@ -4,6 +4,7 @@ using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Cards;
 using Ghoulbank.Game.Cards.Table;
 using Ghoulbank.Game.Content;
+using Ghoulbank.Game.Presentation;
 using Ghoulbank.Game.State;
 
 namespace Ghoulbank.Game.Scenes;
@@ -23,11 +24,15 @@ public static class CardGameScene
     /// <summary>Development runs with this variable set to "1" play rows by themselves (for looking at the table).</summary>
     public const string DemoVariable = "GHOULBANK_DEMO_ROWS";
 
+    /// <summary>With the demo on, deals only cards of this kind (e.g. "Shield"), to watch one payout.</summary>
+    public const string DemoKindVariable = "GHOULBANK_DEMO_KIND";
+
     public static void Build(Scene scene)
     {
         var kit = new SceneKit(scene);
         var catalog = LevelCatalog.Load();
         kit.Camera(Palette.Night);
+        AudioManager.AddTo(kit);
         var levels = BuildLevels(kit, catalog);
 
         var deck = kit.Object("Deck", position: DeckPosition);
@@ -94,7 +99,8 @@ public static class CardGameScene
 
         if (GameServices.Development && Environment.GetEnvironmentVariable(DemoVariable) == "1")
         {
-            kit.Object("DemoPlayer").AddComponent<DemoPlayer>();
+            var kind = Environment.GetEnvironmentVariable(DemoKindVariable);
+            kit.Object("DemoPlayer").AddComponent(new DemoPlayer { Kind = Enum.TryParse<Card.CardTypeEnum>(kind, out var k) ? k : null });
         }
     }
 
@@ -171,6 +177,7 @@ public static class CardGameScene
             color: Palette.Bone);
         hint.AddComponent(new TableHint { Label = hint.GetComponent<Text>() });
         DrawButton.Build(kit, hud, new Vector2(0, -520));
+        AudioSwitches.Build(kit, hud, new Vector2(380, -850));
         return new Hud(walletText.GetComponent<Text>()!, cardsText.GetComponent<Text>()!, comboText.GetComponent<Text>()!);
     }
 

@@ -32,7 +32,7 @@ public sealed class CardFlipTests
         Assert.All(reports, r => Assert.True(MathF.Abs(r.X) >= CardRotation.HingeStart && !r.Turning));
         f.Until(() => f.Combo.IsInvoking(nameof(ComboManager.DoLogic)), "the third card to land");
         f.Frames(1);
-        Assert.Equal(3, f.Audio.Count(nameof(RecordingAudio.OnCardFlip)));
+        Assert.Equal(3, f.Played(TableFixture.FlipSound));
     }
 
     [Theory]

@@ -29,7 +29,7 @@ public sealed class ComboRowTests
         Assert.All(new[] { f.Combo.Card1Reward, f.Combo.Card2Reward, f.Combo.Card3Reward }, r => Assert.Equal(10, r));
         Assert.Equal(new[] { "X", "X", "X" }, new[] { PrefKeys.Card1Name, PrefKeys.Card2Name, PrefKeys.Card3Name }.Select(k => f.Harness.Prefs.GetString(k, "")));
         f.Frames(1);
-        Assert.Equal(3, f.Audio.Count(nameof(RecordingAudio.OnComboJoin)));
+        Assert.Equal(3, f.Played(TableFixture.JoinSound));
     }
 
     public static TheoryData<string, float, string> TimingCases => new()

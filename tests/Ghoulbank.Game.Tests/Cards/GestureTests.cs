@@ -42,7 +42,7 @@ public sealed class GestureTests
         // Tilt: −(cursor x × hit y) degrees about the view axis.
         Assert.Equal(-(1f * 2.05f), f.Gestures.catchedObjectrotation.Z, 2);
         Assert.False(Thrown);
-        Assert.Equal(1, f.Audio.Count(nameof(RecordingAudio.OnCardPickUp)));
+        Assert.Equal(1, f.Played(TableFixture.PickUpSound));
 
         f.Release(start + new Vector3(1f, 0.3f, 0f));
 

@@ -4,6 +4,7 @@ using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Cards;
 using Ghoulbank.Game.Cards.Table;
 using Ghoulbank.Game.Platform.Backend;
+using Ghoulbank.Game.Presentation;
 using Ghoulbank.Game.Scenes;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.Tests.Support;
@@ -16,7 +17,8 @@ namespace Ghoulbank.Game.Tests.Cards;
 /// A card table with the real row, card template, gestures and flip, a deck between the throw lines and
 /// one level of four kinds ("Z" Zombies, "X" ZombiesExtra, "A" Attack, "S" Shield, each reward 10) plus a
 /// free-cards card "F". The deal is rigged: <see cref="Next"/> names the face every draw gives. Effects
-/// are plain named templates; the sound manager records cues; the backend answers every currency call.
+/// are plain named templates; the sound manager has one named clip per card cue; the backend answers
+/// every currency call.
 /// </summary>
 public sealed class TableFixture : IDisposable
 {
@@ -52,7 +54,12 @@ public sealed class TableFixture : IDisposable
 
     public GesturePosition Gestures => Harness.Find(GesturePosition.ObjectName).GetComponent<GesturePosition>()!;
 
-    public RecordingAudio Audio => Harness.Find("AudioManager").GetComponent<RecordingAudio>()!;
+    public const string PickUpSound = "pick-up";
+    public const string FlipSound = "flip";
+    public const string JoinSound = "join";
+
+    /// <summary>How often a clip has played (the runtime has no sound device and records every clip).</summary>
+    public int Played(string clip) => ((SilentAudioOutput)Runtime.Audio).Played.Count(c => c == clip);
 
     public GameObject? Card => Generator.NewCard is { IsDestroyed: false } card ? card : null;
 
@@ -133,7 +140,12 @@ public sealed class TableFixture : IDisposable
     {
         var kit = new SceneKit(scene);
         kit.Camera(Color.Black);
-        scene.Create("AudioManager").AddComponent<RecordingAudio>();
+        scene.Create(AudioManager.ObjectName).AddComponent(new AudioManager
+        {
+            CardPickup = [Clip(PickUpSound)],
+            CardFlip = [Clip(FlipSound)],
+            ComboJoin = [Clip(JoinSound)],
+        });
         var deck = kit.SpriteObject("Package", null, null, Deck);
         var canvas = kit.Canvas("HUD");
         var comboText = SceneKit.Label(canvas, "ComboText", "", Vector2.Zero, new Vector2(600, 100), 80).GetComponent<Text>()!;
@@ -187,6 +199,8 @@ public sealed class TableFixture : IDisposable
         kit.Object(CutScene.ObjectName).AddComponent<CutScene>();
         kit.Object(EffectManager.ObjectName).AddComponent<EffectManager>();
     }
+
+    private static AudioClip Clip(string name) => new(name, "", 0.2f);
 
     private static Levels Level(Scene scene, int n) => new()
     {

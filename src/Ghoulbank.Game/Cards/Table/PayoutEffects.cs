@@ -20,7 +20,7 @@ public static class PayoutEffects
 
     public static GameObject Coins(SceneKit kit, string name, int coins, float spread, int stars, bool smoke)
     {
-        var root = Root(name, nameof(CardSounds.OnCollectEffect));
+        var root = Root(name, PayoutCue.Coins);
         var clip = new AnimationClip("Burst");
         var end = 0f;
         kit.Image(root, "Flash", "UI/Glow", Row, new Vector2(spread * 3.2f, spread * 2.4f), Palette.Gold.WithAlpha(0f));
@@ -60,7 +60,7 @@ public static class PayoutEffects
 
     public static GameObject Shield(SceneKit kit)
     {
-        var root = Root("ShieldEffect", nameof(CardSounds.OnShield));
+        var root = Root("ShieldEffect", PayoutCue.Shield);
         var clip = new AnimationClip("Flash");
         kit.Image(root, "Glow", "UI/Glow", Row, new Vector2(760f, 760f), Palette.Slime.WithAlpha(0f));
         kit.Image(root, "Shield", "UI/ShieldIcon", Row, new Vector2(330f, 330f));
@@ -85,7 +85,7 @@ public static class PayoutEffects
 
     public static GameObject CardsFan(SceneKit kit)
     {
-        var root = Root("FreeCardsEffect", nameof(CardSounds.OnCollectEffect));
+        var root = Root("FreeCardsEffect", PayoutCue.Coins);
         var clip = new AnimationClip("Fan");
         const int cards = 6;
         for (var i = 0; i < cards; i++)
@@ -110,7 +110,7 @@ public static class PayoutEffects
 
     public static GameObject AttackStrike(SceneKit kit)
     {
-        var root = Root("AttackEffect", nameof(CardSounds.OnAttackFriend));
+        var root = Root("AttackEffect", PayoutCue.Attack);
         var clip = new AnimationClip("Strike");
         kit.Image(root, "Flash", null, Vector2.Zero, new Vector2(1080f, 1920f), Palette.Blood.WithAlpha(0f));
         clip.Animate("Flash", AnimatedProperty.ColorAlpha, new Keyframe(0f, 0f), new Keyframe(0.35f, 0f), new Keyframe(0.42f, 0.45f), new Keyframe(0.9f, 0.12f), new Keyframe(1.5f, 0f));
@@ -130,7 +130,7 @@ public static class PayoutEffects
         return root;
     }
 
-    private static GameObject Root(string name, string cue)
+    private static GameObject Root(string name, PayoutCue cue)
     {
         var root = new GameObject(name);
         root.AddComponent(new Canvas { SortingOrder = Order });
