@@ -3,6 +3,7 @@ using Debug = Ghoulbank.Engine.Debug;
 using System.Numerics;
 using Ghoulbank.Engine;
 using Ghoulbank.Game;
+using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Platform.Backend;
 using Ghoulbank.Game.Platform.Social;
 using Ghoulbank.Game.State;
@@ -17,19 +18,42 @@ public sealed class HeadlessGame : IDisposable
 {
     private readonly Action<LogLevel, string> _previousSink;
 
-    public HeadlessGame(LiveBackend backend, string dataDirectory)
+    /// <param name="termsConfirmed">The terms were confirmed on an earlier start, so the login buttons show at once.</param>
+    /// <param name="maxSignInAttempts">How often the social sign-in dialog is shown again after a refused name or password.</param>
+    /// <param name="wrapSocial">Lets a test stand between the game and its social client.</param>
+    public HeadlessGame(LiveBackend backend, string dataDirectory, bool termsConfirmed = true, int maxSignInAttempts = 5,
+        Func<SocialClient, SocialClient>? wrapSocial = null)
     {
         ProcessState.Reset();
         DataDirectory = dataDirectory;
         _previousSink = Debug.SetSink((_, line) => { lock (Log) { Log.Add(line); } });
+        AccountSettings.SocialGraphBase = backend.SocialAddress.AbsoluteUri;
+        // The social network's own sign-in dialog over the game, and the token kept as the desktop keeps it.
+        var dialog = new SignInDialogHost(() => GameServices.Runtime);
         Runtime = GameBootstrap.Start(new GameOptions
         {
             DataDirectory = dataDirectory,
             AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
             Backend = queue => new HttpBackendClient(queue, new HttpBackendClientOptions { BaseAddress = backend.Address }),
-            Social = queue => new HttpSocialClient(queue, new HttpSocialClientOptions { BaseAddress = backend.SocialAddress },
-                _ => Task.FromResult<SocialCredentials?>(null)),
+            Social = queue =>
+            {
+                SocialClient social = new HttpSocialClient(queue,
+                    new HttpSocialClientOptions { BaseAddress = backend.SocialAddress, MaxSignInAttempts = maxSignInAttempts },
+                    dialog.Ask, new SocialTokenFile(dataDirectory));
+                return wrapSocial?.Invoke(social) ?? social;
+            },
         });
+        if (termsConfirmed)
+        {
+            GameServices.Prefs.SetString(PrefKeys.Terms, PrefKeys.TermsConfirmed);
+        }
+    }
+
+    /// <summary>Types text into the focused field, a frame at a time.</summary>
+    public void Type(string text)
+    {
+        Runtime.Input.Type(text);
+        Runtime.Step(1f / 60f);
     }
 
     public Runtime Runtime { get; }
