@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ghoulbank.EndToEnd.Tests.Support;
+using Ghoulbank.Engine;
+using Ghoulbank.Game;
+using Ghoulbank.Game.Cards;
+using Ghoulbank.Game.Platform.Backend;
+using Ghoulbank.Game.Sites;
+using Ghoulbank.Game.State;
+using Kind = Ghoulbank.Game.Cards.Card.CardTypeEnum;
+
+namespace Ghoulbank.EndToEnd.Tests;
+
+/// <summary>
+/// A guest at the real card table against the real backend throws rows until every payout the first site
+/// can produce has been seen; the deck is stacked for each row by the level's weights.
+/// </summary>
+public sealed class CardRowPayoutTests
+{
+    private static readonly Kind[] ThreeOfAKind =
+    [
+        Kind.Zombies, Kind.ZombiesExtra, Kind.Shield, Kind.Free5Cards, Kind.Skull, Kind.DiamondZombieHand, Kind.ZombiePig,
+    ];
+
+    [Fact]
+    public async Task A_guest_sees_every_payout_of_the_first_site_and_the_backend_agrees_with_the_wallet()
+    {
+        // No card recharges during the run, so the game-card balance is the rows' own arithmetic.
+        await using var backend = await LiveBackend.StartAsync(new Dictionary<string, string?> { ["TitleData:SecondsToCharging"] = "30000" });
+        using var game = new HeadlessGame(backend, Path.Combine(backend.Folder, "device"));
+        game.RunUntil(() => game.Scene == "Login", "the login scene");
+        game.Frames(2);
+        game.Tap("GuestButton");
+        game.RunUntil(() => game.Scene == "CardGame" && Player.isLoaded, "the card table");
+        var table = new Table(game);
+        game.RunUntil(() => table.Card != null, "the first card");
+        // Touches count from half a second into the scene.
+        game.Frames(40);
+        // The first row's album chances and the centre nudge come from the shared source: no album by chance.
+        SharedRandom.Override(static (min, _) => min);
+        var paid = 0;
+        var cards = Player.GameCards;
+
+        foreach (var kind in ThreeOfAKind)
+        {
+            var text = table.PlayRow(kind, kind, kind);
+            var combo = table.Combo;
+            var expected = kind switch
+            {
+                Kind.Zombies => ComboManager.ThreeOfAKindAmount(combo.Card1Reward, combo.Card2Reward, combo.Card3Reward, Player.Current_Site),
+                Kind.ZombiesExtra => ComboManager.ExtraAmount(combo.Card1Reward, combo.Card2Reward, combo.Card3Reward, Player.Current_Site),
+                _ => 0,
+            };
+            paid += expected;
+            Assert.Equal(kind switch
+            {
+                Kind.Zombies or Kind.ZombiesExtra => expected.ToString(CultureInfo.InvariantCulture),
+                Kind.Shield => "Shield",
+                _ => "",
+            }, text);
+        }
+        var mixed = table.PlayRow(Kind.Zombies, Kind.Shield, Kind.Attack);
+        var consolation = ComboManager.MixedAmount(table.Combo.Card1Reward, table.Combo.Card2Reward, table.Combo.Card3Reward, Player.Current_Site);
+        Assert.Equal(consolation.ToString(CultureInfo.InvariantCulture), mixed);
+        paid += consolation;
+        Assert.Equal("Attack", table.PlayRow(Kind.Attack, Kind.Attack, Kind.Attack));
+        game.RunUntil(() => game.Scene == "Sites", "the attack to leave for the sites");
+        Assert.True(SiteManager.isAttack);
+
+        // Ten rows for ten game cards, twelve back from the free-cards row.
+        Assert.Equal(cards - 9 + 12, Player.GameCards);
+        Assert.Equal(10000 + paid, Player.ZombieCurrency);
+        var (zc, gc) = (Player.ZombieCurrency, Player.GameCards);
+        Settle(game);
+        Player.isLoaded = false;
+        PlayerUpdate.LoadInventory();
+        game.RunUntil(() => Player.isLoaded, "the inventory");
+        Assert.Equal((zc, gc), (Player.ZombieCurrency, Player.GameCards));
+
+        IReadOnlyDictionary<string, string>? data = null;
+        GameServices.Backend.ReadPlayerData(result => data = result.Data, error => Assert.Fail(error.ErrorMessage));
+        game.RunUntil(() => data != null, "the player data");
+        Assert.Equal("1", data!["Shields"]);
+        Assert.Equal(("1", "1", "1"), (data["CollectionCard_Skull"], data["CollectionCard_DiamondZombieHand"], data["CollectionCard_ZombiePig"]));
+    }
+
+    /// <summary>Lets every request still on the wire come back before the balances are compared.</summary>
+    private static void Settle(HeadlessGame game)
+    {
+        var quiet = Stopwatch.StartNew();
+        game.RunUntil(() =>
+        {
+            if (!game.Runtime.MainThread.IsEmpty)
+            {
+                quiet.Restart();
+            }
+            return quiet.ElapsedMilliseconds > 750;
+        }, "the backend's answers");
+    }
+
+    /// <summary>The card table seen through its behaviours, with a stacked deck and a scripted finger.</summary>
+    private sealed class Table(HeadlessGame game)
+    {
+        private Runtime Runtime => game.Runtime;
+
+        public CardGenerator Generator => Runtime.Find(CardGenerator.ObjectName)!.GetComponent<CardGenerator>()!;
+
+        public ComboManager Combo => Runtime.Find(ComboManager.ObjectName)!.GetComponent<ComboManager>()!;
+
+        public GameObject? Card => Runtime.Find(CardGenerator.ObjectName)?.GetComponent<CardGenerator>()?.NewCard is { IsDestroyed: false } c ? c : null;
+
+        /// <summary>Throws the card on the deck; each card of the row is dealt from a deck holding only its kind. Returns the payout text.</summary>
+        public string PlayRow(Kind first, Kind second, Kind third)
+        {
+            Stack(first);
+            // The card already on the deck was dealt before the stacking: deal it again.
+            Generator.Generate();
+            game.Frames(2);
+            var card = Card!;
+            Throw(card);
+            var text = "";
+            game.RunUntil(() =>
+            {
+                Stack(Combo.Counter switch { 0 => first, 1 => second, _ => third });
+                return Combo.Counter == 3 && Combo.IsInvoking(nameof(ComboManager.DoLogic));
+            }, "the row to fill");
+            game.RunUntil(() =>
+            {
+                if (game.Scene != "CardGame")
+                {
+                    return true;
+                }
+                var shown = Combo.ComboText!.Value;
+                text = shown.Length > 0 ? shown : text;
+                return Combo.Counter == 0 && Card != null && !GesturePosition.IsBusy && !Combo.IsInvoking();
+            }, $"the {first} row to pay");
+            if (game.Scene == "CardGame")
+            {
+                Combo.Album?.SetActive(false);
+            }
+            return text;
+        }
+
+        private void Stack(Kind kind)
+        {
+            foreach (var card in Generator.CurrentLevel.CardList)
+            {
+                card._Weight = card.CardType == kind ? 10 : 0;
+            }
+        }
+
+        private void Throw(GameObject card)
+        {
+            var at = Runtime.MainCamera!.WorldToScreenPoint(card.Transform.Position, Runtime.Screen);
+            for (var i = 0; i < 3; i++)
+            {
+                Runtime.Input.SetMouse(at, leftHeld: true);
+                game.Frames(1);
+            }
+            Runtime.Input.SetMouse(at, leftHeld: false);
+            game.Frames(1);
+        }
+    }
+}
