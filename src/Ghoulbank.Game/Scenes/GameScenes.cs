@@ -16,7 +16,7 @@ public static class GameScenes
         scenes.Register(Logo, LogoScene.Build);
         scenes.Register(Login, LoginScene.Build);
         scenes.Register(CardGame, CardGameScene.Build);
-        scenes.Register(Sites, scene => { });
-        scenes.Register(Map, scene => { });
+        scenes.Register(Sites, SitesScene.Build);
+        scenes.Register(Map, MapScene.Build);
     }
 }

@@ -102,7 +102,8 @@ public partial class Sector : Behaviour
     /// <summary>Takes the first stage's picture and fits a touch polygon to it.</summary>
     private void FitTouchShape()
     {
-        var picture = GameObject.Find(SiteNames.Stage(1))?.GetComponent<SpriteRenderer>()?.Sprite;
+        var first = GameObject.Find(SiteNames.Stage(1));
+        var picture = first?.GetComponent<SpriteRenderer>()?.Sprite;
         var renderer = GetComponent<SpriteRenderer>() ?? GameObject.AddComponent(new SpriteRenderer());
         renderer.Sprite = picture;
         renderer.Color = Color.Clear;
@@ -112,7 +113,8 @@ public partial class Sector : Behaviour
         }
         var collider = GetComponent<PolygonCollider>() ?? GameObject.AddComponent(new PolygonCollider());
         // The building stands on the lower part of the picture; its top corners are sky.
-        var h = picture.WorldSize / 2f;
+        var scale = first!.Transform.LocalScale;
+        var h = picture.WorldSize / 2f * new Vector2(scale.X, scale.Y);
         collider.Points =
         [
             new Vector2(-h.X * 0.9f, -h.Y * 0.75f),

@@ -1,0 +1,164 @@
+using System.Globalization;
+using Ghoulbank.Engine;
+using Ghoulbank.Game.Platform.Backend;
+using Ghoulbank.Game.Sites;
+using Ghoulbank.Game.Social;
+using Ghoulbank.Game.State;
+using Ghoulbank.Game.Tests.Social;
+using Ghoulbank.Game.TutorialFlow;
+
+namespace Ghoulbank.Game.Tests.Sites;
+
+public sealed class AttackTests
+{
+    private const string Attacker = "attacker-0001";
+
+    /// <summary>An attack from site 3 on "friend-0001", whose record a test may adjust before the scene opens.</summary>
+    private static SitesFixture Attack(int shields = 0, string friendSite = "1", string stages = "2", Action<FunctionResult>? adjust = null)
+    {
+        var site = new SitesFixture();
+        Player.AccountId = Attacker;
+        Player.Current_Site = 3;
+        Player.FullName = "Rotgut";
+        Player.ProfilePictureSprite = site.Runtime.Assets.LoadSprite("Avatars/Avatar2");
+        var friend = SitesFixture.Friend("friend-0001", shields, friendSite, stages);
+        adjust?.Invoke(friend);
+        FriendUpdate.SelectedFriendAccountId = friend.AccountId!;
+        SiteManager.isAttack = true;
+        site.Open();
+        return site;
+    }
+
+    private static IReadOnlyDictionary<string, string> Report(SitesFixture site) =>
+        site.Backend.Calls.Single(c => c.Operation == nameof(BackendClient.CallServerFunction) && c.Arg<string>(0) == "UpdateFriendAfterAttack")
+            .Arg<IReadOnlyDictionary<string, string>>(1);
+
+    [Theory]
+    [InlineData(0, "0", 120000, 2)]
+    [InlineData(3, "1", 0, 0)]
+    [InlineData(1, "0", 60000, 1)]
+    public void Each_touch_uses_up_a_shield_or_conquers_and_the_result_is_reported(int shields, string left, int prize, int conquests)
+    {
+        using var site = Attack(shields);
+        var before = Player.ZombieCurrency;
+
+        site.Tap(site.Sector(1, 1));
+        site.Tap(site.Sector(1, 2));
+        site.Runtime.Advance(3.9f);
+        Assert.Equal(0, site.Backend.Calls.Count(c => c.Operation == nameof(BackendClient.CallServerFunction)));
+        site.Runtime.Advance(0.2f);
+
+        var report = Report(site);
+        Assert.Equal(("friend-0001", left), (report["friendId"], report["Shields"]));
+        // Touches are blocked first: with one shield only the second sector falls.
+        var expected1 = conquests == 2 ? Attacker : "";
+        var expected2 = conquests >= 1 ? Attacker : "old-conqueror";
+        Assert.Equal(new[] { expected1, expected2, "", "" },
+            new[] { report["Sector_1_dmg"], report["Sector_2_dmg"], report["Sector_3_dmg"], report["Sector_4_dmg"] });
+        Assert.Equal(before + prize, Player.ZombieCurrency);
+        Assert.Equal(prize > 0 ? 1 : 0, site.Backend.CountOf(nameof(BackendClient.AddCurrency)));
+        Assert.True(site.Path("OverlayCanvas/Summary").ActiveSelf);
+        Assert.Equal(conquests.ToString(CultureInfo.InvariantCulture), site.Path("OverlayCanvas/Summary/Panel/AttackTotal").GetComponent<Text>()!.Value);
+        Assert.Equal(prize.ToString("N0", CultureInfo.CurrentCulture), site.Path("OverlayCanvas/Summary/Panel/Prize").GetComponent<Text>()!.Value);
+        Assert.Empty(FriendUpdate.FriendsList);
+        Assert.True(FriendUpdate.GenerateNewFriend);
+    }
+
+    [Fact]
+    public void A_conquered_sector_takes_no_second_touch_and_shows_the_attackers_picture_after_the_animation()
+    {
+        using var site = Attack();
+        var sector = site.Sector(1, 3);
+
+        site.Tap(sector);
+        site.Tap(sector);
+
+        Assert.Equal((1, 1), (site.Manager.AttackLimits, site.Manager.SuccessAttacks));
+        Assert.False(sector.GetComponent<PolygonCollider>()!.Enabled);
+        Assert.False(sector.Find("Aim")!.ActiveSelf);
+        Assert.True(sector.Find("AttackFriend")!.ActiveSelf);
+        Assert.False(sector.Find("Conquered")!.ActiveSelf);
+        site.Runtime.Advance(1.5f);
+        Assert.True(sector.Find("Conquered")!.ActiveSelf);
+        Assert.Equal("Avatar2", sector.Find("Conquered/Profile")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+    }
+
+    [Fact]
+    public void The_friends_site_shows_the_friends_stages_names_pictures_and_aims()
+    {
+        using var site = Attack(friendSite: "2", stages: "4", adjust: friend => friend.Sector_3 = "9");
+
+        Assert.True(site.Path("Site_2").ActiveSelf);
+        Assert.False(site.Path("Site_3").ActiveSelf);
+        Assert.True(site.Sector(2, 1).Find("Stage_4")!.ActiveSelf);
+        Assert.False(site.Sector(2, 1).Find("Stage_1")!.ActiveSelf);
+        Assert.True(site.Sector(2, 3).Find("Stage_1")!.ActiveSelf);
+        Assert.All(Enumerable.Range(1, 4), n => Assert.True(site.Sector(2, n).Find("Aim")!.ActiveSelf));
+        Assert.Equal("Friend friend-0001", site.Path("SiteCanvas/AttackBar/FriendName").GetComponent<Text>()!.Value);
+        Assert.Equal("Rotgut", site.Path("SiteCanvas/AttackBar/AttackerName").GetComponent<Text>()!.Value);
+        Assert.False(site.Path("SiteCanvas/BottomBar").ActiveSelf);
+        Assert.Equal(new[] { "", "old-conqueror", "", "" }, site.Manager.AvatarList);
+    }
+
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("0")]
+    [InlineData("11")]
+    [InlineData("")]
+    public void A_friend_site_number_that_names_no_site_draws_and_attacks_site_one(string number)
+    {
+        using var site = Attack(friendSite: number, stages: "");
+
+        Assert.True(site.Path("Site_1").ActiveSelf);
+        Assert.All(Enumerable.Range(1, 4), n => Assert.True(site.Sector(1, n).Find("Stage_1")!.ActiveSelf));
+        site.Tap(site.Sector(1, 4));
+        Assert.Equal(1, site.Manager.SuccessAttacks);
+    }
+
+    [Fact]
+    public void The_tutorial_attack_runs_against_the_built_in_friend_and_reports_nothing()
+    {
+        using var site = new SitesFixture();
+        Tutorial.isRunning = true;
+        Player.AccountId = Attacker;
+        Player.Current_Site = 1;
+        SitesFixture.Friend("friend-0001");
+        SiteManager.isAttack = true;
+        site.Open();
+
+        Assert.Equal("123", FriendUpdate.SelectedFriendAccountId);
+        Assert.True(site.Path("Site_2").ActiveSelf);
+        site.Tap(site.Sector(2, 1));
+        site.Tap(site.Sector(2, 2));
+        site.Runtime.Advance(4.1f);
+
+        Assert.True(site.Sector(2, 1).Find("Shield")!.ActiveSelf);
+        Assert.True(site.Sector(2, 2).Find("AttackFriend")!.ActiveSelf);
+        Assert.Equal(0, site.Backend.CountOf(nameof(BackendClient.CallServerFunction)));
+        Assert.Empty(FriendUpdate.FriendsList);
+        Assert.Equal(20000, site.Backend.Last(nameof(BackendClient.AddCurrency)).Arg<int>(1));
+        Assert.Equal("Veyla", site.Path("SiteCanvas/AttackBar/FriendName").GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Conquerors_pictures_of_the_selected_friend_resolve_and_redraw_the_attack()
+    {
+        using var site = new SitesFixture();
+        var social = new RecordingSocial(site.Runtime.MainThread);
+        GameServices.Social = social;
+        var friend = SitesFixture.Friend("friend-0001");
+        friend.Sector_1_dmg_avatar = SitesFixture.GraphBase + "55/picture?type=large";
+        friend.Sector_2_dmg_avatar = "Avatar6";
+        friend.Sector_3_dmg_avatar = "../Sites/Infected";
+        FriendUpdate.SelectedFriendAccountId = "friend-0001";
+
+        SiteManager.DownloadAvatars();
+        site.Game.Frames(2);
+
+        Assert.Equal(new[] { friend.Sector_1_dmg_avatar }, social.Requests);
+        Assert.Equal(AvatarPictures.SocialPictureName, friend.Sector_1_dmg_AvatarSprite!.Name);
+        Assert.Equal("Avatar6", friend.Sector_2_dmg_AvatarSprite!.Name);
+        Assert.Null(friend.Sector_3_dmg_AvatarSprite);
+        Assert.True(SiteManager.isReload);
+    }
+}

@@ -1,0 +1,172 @@
+using Ghoulbank.Engine;
+using Ghoulbank.Game.Platform.Backend;
+using Ghoulbank.Game.Sites;
+using Ghoulbank.Game.State;
+using Ghoulbank.Game.Tests.Support;
+
+namespace Ghoulbank.Game.Tests.Sites;
+
+public sealed class SectorPriceTests
+{
+    [Theory]
+    [InlineData("Site_1", new[] { 1, 5, 9, 20, 40 })]
+    [InlineData("Site_2", new[] { 1, 8, 15, 22, 29 })]
+    [InlineData("Site_10", new[] { 1, 8, 15, 22, 29 })]
+    public void Later_sites_rewrite_the_list_into_equal_steps_from_its_first_entry(string site, int[] expected)
+    {
+        using var game = new GameHarness(scene =>
+        {
+            var parent = scene.Create(site);
+            scene.Create("Sector_1", parent).AddComponent(new Sector { PriceList = [1, 5, 9, 20, 40], PriceAdd = 7 });
+        });
+        game.Frames(1);
+
+        Assert.Equal(expected, game.Runtime.Scenes.ActiveScene!.FindPath(site + "/Sector_1")!.GetComponent<Sector>()!.PriceList);
+    }
+
+    // Site 1, sector 1 is priced 2,000 / 3,000 / 6,000 / 9,000 / 13,000 by stage.
+    [Theory]
+    [InlineData(1, "", "Infect", 3000)]
+    [InlineData(4, "", "Infect", 13000)]
+    [InlineData(5, "", "Complete", null)]
+    [InlineData(1, "attacker-7", "Disinfect", 2000)]
+    [InlineData(5, "attacker-7", "Disinfect", 13000)]
+    [InlineData(2, "abc", "Infect", 6000)]
+    [InlineData(2, "abcd", "Disinfect", 3000)]
+    public void A_row_offers_the_next_stage_a_repair_or_complete(int stage, string damage, string offered, int? price)
+    {
+        using var site = new SitesFixture();
+        Player.Stage_Sector_1 = stage;
+        Player.Sector_1_dmg = damage;
+        site.Open();
+
+        site.Panel.GameObject.SetActive(true);
+        site.Game.Frames(30);
+
+        var row = site.Row(1, 1);
+        Assert.True(row.ActiveSelf);
+        Assert.Equal(offered, new[] { "Infect", "Disinfect", "Complete" }.Single(c => row.Find(c)!.ActiveSelf));
+        if (price is { } p)
+        {
+            Assert.Equal(p.ToString(), row.Find(offered + "/Price")!.GetComponent<Text>()!.Value);
+            Assert.Equal(p, site.Panel.PriceList[0]);
+        }
+        if (offered == "Infect")
+        {
+            var stars = row.Find("Infect/Stars")!.Children.Count(s => s.ActiveSelf);
+            Assert.Equal(stage - 1, stars);
+        }
+    }
+
+    [Fact]
+    public void Currency_equal_to_the_price_buys_the_stage_and_saves()
+    {
+        using var site = new SitesFixture();
+        Player.Stage_Sector_2 = 2;
+        Player.ZombieCurrency = 7000;
+        Player.Progress = 4;
+        site.Open();
+        site.Panel.GameObject.SetActive(true);
+        site.Game.Frames(1);
+
+        site.Panel.Infect(2);
+        site.Game.Frames(1);
+
+        Assert.Equal((3, 0, 5), (Player.Stage_Sector_2, Player.ZombieCurrency, Player.Progress));
+        Assert.Equal(("ZC", 7000), (site.Backend.Last(nameof(BackendClient.SubtractCurrency)).Arg<string>(0),
+            site.Backend.Last(nameof(BackendClient.SubtractCurrency)).Arg<int>(1)));
+        var save = site.Backend.Last(nameof(BackendClient.WritePlayerData)).Arg<IReadOnlyDictionary<string, string>>(0);
+        Assert.Equal("3", save["Sector_2"]);
+        Assert.False(save.ContainsKey("Sector_2_dmg"));
+        Assert.True(site.Row(1, 2).Find("Infect/Stars/Star2")!.ActiveSelf);
+        Assert.True(site.Sector(1, 2).Find("Stage_3")!.ActiveSelf);
+        Assert.True(site.Sector(1, 2).Find("AttackAnim")!.ActiveSelf);
+        Assert.False(site.Panel.GameObject.ActiveSelf);
+        Assert.True(site.Path("SiteCanvas/ShopButton").ActiveSelf);
+
+        site.Game.Runtime.Advance(1.1f);
+        Assert.False(site.Sector(1, 2).Find("AttackAnim")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_purchase_that_cannot_be_paid_opens_the_small_shop_and_changes_nothing()
+    {
+        using var site = new SitesFixture();
+        Player.ZombieCurrency = 2999;
+        site.Open();
+        site.Panel.GameObject.SetActive(true);
+        site.Game.Frames(1);
+        var calls = site.Backend.Calls.Count;
+
+        site.Panel.Infect(1);
+        site.Game.Frames(1);
+
+        Assert.True(site.Path("ShopCanvas/Mini Zombie Shop").ActiveSelf);
+        Assert.Equal((1, 2999, 1), (Player.Stage_Sector_1, Player.ZombieCurrency, Player.Progress));
+        Assert.Equal(calls, site.Backend.Calls.Count);
+        Assert.True(site.Panel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_repair_empties_the_mark_keeps_the_stage_and_saves_the_damage_too()
+    {
+        using var site = new SitesFixture();
+        Player.Stage_Sector_3 = 3;
+        Player.Sector_3_dmg = "attacker-7";
+        Player.ZombieCurrency = 10000;
+        site.Open();
+        site.Panel.GameObject.SetActive(true);
+        site.Game.Frames(1);
+
+        site.Panel.Disinfect(3);
+        site.Game.Frames(1);
+
+        // Sector 3 of site 1 repairs stage 3 for its entry 2.
+        Assert.Equal((3, "", 3000, 2), (Player.Stage_Sector_3, Player.Sector_3_dmg, Player.ZombieCurrency, Player.Progress));
+        var writes = site.Backend.Calls.Where(c => c.Operation == nameof(BackendClient.WritePlayerData))
+            .Select(c => c.Arg<IReadOnlyDictionary<string, string>>(0)).ToList();
+        Assert.Contains(writes, w => w.TryGetValue("Sector_3_dmg", out var mark) && mark == "" && !w.ContainsKey("Sector_3"));
+        Assert.Contains(writes, w => w.ContainsKey("Sector_3") && !w.ContainsKey("Sector_3_dmg"));
+        Assert.False(site.Panel.isDisinfect);
+        Assert.False(site.Sector(1, 3).Find("Conquered")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_unpaid_repair_followed_by_a_build_in_the_same_panel_is_a_build()
+    {
+        using var site = new SitesFixture();
+        Player.Stage_Sector_1 = 5;
+        Player.Sector_1_dmg = "attacker-7";
+        Player.ZombieCurrency = 5000;
+        site.Open();
+        site.Panel.GameObject.SetActive(true);
+        site.Game.Frames(1);
+
+        site.Panel.Disinfect(1);
+        site.Path("ShopCanvas/Mini Zombie Shop").SetActive(false);
+        site.Panel.Infect(2);
+        site.Game.Frames(1);
+
+        Assert.Equal(("attacker-7", 5, 2), (Player.Sector_1_dmg, Player.Stage_Sector_1, Player.Stage_Sector_2));
+        Assert.Equal(1000, Player.ZombieCurrency);
+    }
+
+    [Fact]
+    public void Each_investment_shows_the_next_picture_and_a_third_of_the_gauge()
+    {
+        using var site = new SitesFixture();
+        Player.ZombieCurrency = 2500;
+        site.Open();
+        var shop = site.Path("ShopCanvas/Full Shop");
+        shop.SetActive(true);
+        var stocks = shop.GetComponentInChildren<StocksManager>()!;
+
+        stocks.OnInvestClicked();
+        stocks.OnInvestClicked();
+        var afterTwo = stocks.PercantageText!.Value;
+        stocks.OnInvestClicked();
+
+        Assert.Equal(("%66", 2, 500), (afterTwo, stocks.Index, Player.ZombieCurrency));
+        Assert.Equal(new[] { false, false, true, false }, stocks.InfectedObjects.Select(o => o!.ActiveSelf));
+    }
+}
