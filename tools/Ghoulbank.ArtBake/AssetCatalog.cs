@@ -19,6 +19,7 @@ public static class AssetCatalog
         .. UiIcons.All(),
         .. UiAmbient.All(),
         .. UiHands.All(),
+        .. UiAccount.All(),
         .. Avatars.All(),
         .. SiteArt.All(),
     ];

@@ -70,6 +70,9 @@ public static class AccountPanels
         var button = LoginScene.Button(kit, panel, "SocialButton", "UI/ButtonBlue", label, Vector2.Zero, new Vector2(760, 150));
         var labelText = button.Find("Label")!.GetComponent<Text>()!;
         labelText.FontSize = 44;
+        labelText.Transform.LocalPosition = new System.Numerics.Vector3(50, 6, 0);
+        labelText.Transform.Size = new Vector2(600, 120);
+        kit.Image(button, "Badge", "UI/SocialBadge", new Vector2(-300, 0), new Vector2(110, 110));
         var click = button.GetComponent<Button>()!.OnClick;
         if (login != null)
         {

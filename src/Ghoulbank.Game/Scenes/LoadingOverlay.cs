@@ -30,7 +30,8 @@ public static class LoadingOverlay
 
         var error = SceneKit.Rect(overlay, "Error400", Vector2.Zero, new Vector2(1080, 1920));
         var window = AccountPanels.Panel(kit, error, "Window", new Vector2(0, -420), new Vector2(900, 420));
-        SceneKit.Label(window, "Heading", "No connection", new Vector2(0, 110), new Vector2(820, 100), 64, color: Palette.Blood);
+        kit.Image(window, "Icon", "UI/NoSignal", new Vector2(-330, 110), new Vector2(120, 120));
+        SceneKit.Label(window, "Heading", "No connection", new Vector2(40, 110), new Vector2(640, 100), 64, color: Palette.Blood);
         AccountPanels.Body(window, "Body", "The graveyard is out of reach. The cards wait until it answers again.",
             new Vector2(0, -50), new Vector2(800, 180), 40);
         error.SetActive(false);
@@ -48,7 +49,8 @@ public static class LoadingOverlay
         var notice = kit.Image(watcher, "LostConnection", "UI/WalletBar", new Vector2(0, 700), new Vector2(1000, 150), Palette.Blood);
         notice.GetComponent<Image>()!.PreserveAspect = false;
         notice.AddComponent<LostConnectionNativeMessage>();
-        SceneKit.Label(notice, "Text", "Connection lost — waiting for the graveyard…", Vector2.Zero, new Vector2(940, 120), 40, color: Palette.Bone);
+        kit.Image(notice, "Icon", "UI/NoSignal", new Vector2(-420, 0), new Vector2(110, 110));
+        SceneKit.Label(notice, "Text", "Connection lost — waiting for the graveyard…", new Vector2(60, 0), new Vector2(820, 120), 40, color: Palette.Bone);
         notice.SetActive(false);
         return watcher.AddComponent<InternetChecking>();
     }

@@ -115,7 +115,7 @@ public static class NavigationKit
         menu.SetActive(false);
 
         var open = kit.Image(canvas, "MenuButton", "UI/ButtonRound", new Vector2(-450, 860), new Vector2(130, 130), raycast: true);
-        SceneKit.Label(open, "Label", "≡", new Vector2(0, 6), new Vector2(110, 110), 80, color: Palette.Bone);
+        kit.Image(open, "Icon", "UI/Menu", Vector2.Zero, new Vector2(80, 80));
         open.AddComponent<Button>().OnClick.AddListener(() => menu.SetActive(true));
         open.AddComponent<ButtonHider>();
         // The menu opens above every other control of the canvas, and its question above the menu.

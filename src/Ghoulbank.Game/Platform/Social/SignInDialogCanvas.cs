@@ -15,6 +15,7 @@ public static class SignInDialogCanvas
     public static readonly Color NetworkPaper = Color.FromRgb(0xF4F6FB);
     public static readonly Color NetworkInk = Color.FromRgb(0x1C2333);
     public static readonly Color FieldPaper = Color.FromRgb(0xFFFFFF);
+    public static readonly Color FieldBorder = Color.FromRgb(0xC3CBDD);
 
     public static SignInDialog Build(Scene scene, SocialSignInPrompt prompt)
     {
@@ -24,7 +25,7 @@ public static class SignInDialogCanvas
         root.SetActive(false);
 
         kit.Image(root, "Shade", null, Vector2.Zero, new Vector2(1080, 1920), new Color(0.02f, 0.01f, 0.05f, 0.78f), raycast: true);
-        var window = kit.Image(root, "Window", "UI/PanelLight", new Vector2(0, 40), new Vector2(940, 1080), NetworkPaper, raycast: true);
+        var window = kit.Image(root, "Window", "UI/PanelLight", new Vector2(0, 20), new Vector2(940, 1120), NetworkPaper, raycast: true);
         SlicedSprites.Apply(kit, window, "UI/PanelLight");
 
         var header = kit.Image(window, "Header", null, new Vector2(0, 450), new Vector2(860, 130), NetworkBlue);
@@ -45,11 +46,11 @@ public static class SignInDialogCanvas
             color: NetworkInk.WithAlpha(0.7f), style: FontStyle.Normal).GetComponent<Text>()!.Outline = Color.Clear;
 
         var dialog = root.AddComponent(new SignInDialog { NameField = name, PasswordField = password, ErrorText = error });
-        var continueButton = LoginScene.Button(kit, window, "ContinueButton", "UI/ButtonBlue", "Continue", new Vector2(0, -380), new Vector2(620, 130));
+        var continueButton = LoginScene.Button(kit, window, "ContinueButton", "UI/ButtonBlue", "Continue", new Vector2(0, -350), new Vector2(620, 130));
         continueButton.GetComponent<Button>()!.OnClick.AddCall(dialog, nameof(SignInDialog.OnContinue));
-        var cancelButton = LoginScene.Button(kit, window, "CancelButton", "UI/PanelLight", "Cancel", new Vector2(0, -500), new Vector2(440, 100));
-        SlicedSprites.Apply(kit, cancelButton, "UI/PanelLight");
-        cancelButton.GetComponent<Image>()!.Color = Color.FromRgb(0xD9DEEA);
+        var cancelButton = LoginScene.Button(kit, window, "CancelButton", "UI/PanelLight", "Cancel", new Vector2(0, -475), new Vector2(440, 100));
+        cancelButton.GetComponent<Image>()!.Sprite = null;
+        cancelButton.GetComponent<Image>()!.Color = FieldBorder;
         var cancelLabel = cancelButton.Find("Label")!.GetComponent<Text>()!;
         cancelLabel.Color = NetworkInk;
         cancelLabel.FontSize = 44;
@@ -64,8 +65,9 @@ public static class SignInDialogCanvas
     {
         SceneKit.Label(parent, name + "Caption", caption, position + new Vector2(-240, 95), new Vector2(340, 60), 36,
             TextAnchor.MiddleLeft, NetworkInk, FontStyle.Bold).GetComponent<Text>()!.Outline = Color.Clear;
-        var box = kit.Image(parent, name, "UI/PanelLight", position, new Vector2(820, 120), FieldPaper, raycast: true);
-        SlicedSprites.Apply(kit, box, "UI/PanelLight");
+        // Flat web-form fields: the network's page, not the game's art.
+        kit.Image(parent, name + "Border", null, position, new Vector2(828, 128), FieldBorder);
+        var box = kit.Image(parent, name, null, position, new Vector2(820, 120), FieldPaper, raycast: true);
         var label = SceneKit.Label(box, "Text", "", new Vector2(0, 0), new Vector2(760, 100), 48, TextAnchor.MiddleLeft, NetworkInk, FontStyle.Normal);
         text = label.GetComponent<Text>()!;
         text.Outline = Color.Clear;
