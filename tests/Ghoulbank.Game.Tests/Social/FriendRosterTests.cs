@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Text.Json;
+using Ghoulbank.Engine;
+using Ghoulbank.Game.Platform.Backend;
+using Ghoulbank.Game.Social;
+using Ghoulbank.Game.State;
+using Ghoulbank.Game.TutorialFlow;
+
+namespace Ghoulbank.Game.Tests.Social;
+
+public sealed class FriendRosterTests
+{
+    [Fact]
+    public void A_fresh_pass_draws_an_opponent_other_than_the_player_and_presents_it()
+    {
+        using var table = new RosterFixture();
+        // The draw takes the first candidate: the player, first on the board, must not be one.
+        table.Leaderboard(RosterFixture.Me, "bot-0001", "bot-0002");
+        table.Player_("bot-0001");
+        table.Player_("bot-0002");
+        table.Open();
+
+        FriendUpdate.isRefresh = true;
+        table.Game.Frames(4);
+
+        Assert.Equal(new[] { "bot-0001" }, table.Requested);
+        Assert.Equal("bot-0001", FriendUpdate.SelectedFriendAccountId);
+        Assert.Equal("Player bot-0001", table.PanelName);
+        Assert.Equal(12000.ToString("n0", CultureInfo.CurrentCulture), table.Game.Find("FriendCurrency").GetComponent<Text>()!.Value);
+        Assert.Equal("Avatar4", table.Game.Find("FriendPicture").GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal(new[] { "Player bot-0001" }, table.Picker.Options.Select(o => o.Text));
+        Assert.False(FriendUpdate.GenerateNewFriend);
+    }
+
+    [Fact]
+    public void With_nobody_but_the_player_on_the_board_the_next_check_draws_again()
+    {
+        using var table = new RosterFixture();
+        table.Open();
+        FriendUpdate.SelectedFriendAccountId = "gone-0001";
+        FriendUpdate.isRefresh = true;
+        table.Game.Frames(3);
+
+        Assert.Empty(table.Requested);
+        Assert.Equal("", FriendUpdate.SelectedFriendAccountId);
+        Assert.True(FriendUpdate.GenerateNewFriend);
+
+        table.Game.Runtime.Advance(10.1f);
+        Assert.Equal(2, table.Backend.CountOf(nameof(BackendClient.ReadLeaderboardAroundPlayer)));
+    }
+
+    [Fact]
+    public void Empty_and_zero_marks_request_nobody_and_a_conqueror_is_requested_once_per_pass()
+    {
+        using var table = new RosterFixture();
+        table.Leaderboard("bot-0001");
+        table.Player_("bot-0001");
+        table.Player_("conq-0001");
+        (Player.Sector_1_dmg, Player.Sector_2_dmg, Player.Sector_3_dmg, Player.Sector_4_dmg) = ("", "0", "conq-0001", "conq-0001");
+        table.Open();
+
+        FriendUpdate.isRefresh = true;
+        table.Game.Frames(3);
+        FriendUpdate.isRefresh = true;
+        table.Game.Frames(3);
+
+        // The second pass keeps the roster: its conqueror is already in it and is not asked for again.
+        Assert.Equal(new[] { "conq-0001", "bot-0001" }, table.Requested);
+        Assert.Equal(2, FriendUpdate.FriendsList.Count);
+        Assert.Equal("bot-0001", FriendUpdate.SelectedFriendAccountId);
+    }
+
+    [Fact]
+    public void Picking_an_option_presents_the_roster_entry_at_that_position()
+    {
+        using var table = new RosterFixture();
+        table.Leaderboard("bot-0001");
+        foreach (var id in new[] { "bot-0001", "conq-0001", "conq-0002" })
+        {
+            table.Player_(id);
+        }
+        (Player.Sector_1_dmg, Player.Sector_2_dmg) = ("conq-0001", "conq-0002");
+        table.Open();
+        FriendUpdate.isRefresh = true;
+        table.Game.Frames(4);
+        Assert.Equal(3, FriendUpdate.FriendsList.Count);
+        Assert.Equal(FriendUpdate.FriendsList.Select(f => f.DisplayName), table.Picker.Options.Select(o => o.Text));
+
+        table.Picker.Value = 2;
+        table.Game.Frames(1);
+        Assert.Equal(FriendUpdate.FriendsList[2].AccountId, FriendUpdate.SelectedFriendAccountId);
+        Assert.Equal(FriendUpdate.FriendsList[2].DisplayName, table.PanelName);
+
+        table.Picker.Value = 0;
+        Assert.Equal(FriendUpdate.FriendsList[0].AccountId, FriendUpdate.SelectedFriendAccountId);
+    }
+
+    [Fact]
+    public void Pictures_come_from_the_built_in_avatars_or_from_under_the_social_base_and_nowhere_else()
+    {
+        using var table = new RosterFixture();
+        var social = Sites.SitesFixture.GraphBase + "42/picture?type=large";
+        table.Player_("built-in", "Avatar5");
+        table.Player_("social", social);
+        table.Player_("outside", "http://elsewhere.test/social/42/picture?type=large");
+        table.Player_("no-such-avatar", "Avatar99");
+        (Player.Sector_1_dmg, Player.Sector_2_dmg, Player.Sector_3_dmg, Player.Sector_4_dmg) = ("built-in", "social", "outside", "no-such-avatar");
+        table.Open();
+        FriendUpdate.isRefresh = true;
+        table.Game.Frames(4);
+
+        Assert.Equal(new[] { social }, table.Social.Requests);
+        var pictures = FriendUpdate.FriendsList.ToDictionary(f => f.AccountId!, f => f.AvatarSprite?.Name);
+        Assert.Equal("Avatar5", pictures["built-in"]);
+        Assert.Equal(AvatarPictures.SocialPictureName, pictures["social"]);
+        Assert.Null(pictures["outside"]);
+        Assert.Null(pictures["no-such-avatar"]);
+    }
+
+    [Theory]
+    [InlineData("""{"AccountId":"p-0001","DisplayName":"P","Shields":null,"Sector_1":""}""", false)]
+    [InlineData("""{"AccountId":"p-0001","DisplayName":"P","AvatarUrl":"Avatar2","Shields":null,"Unknown":5}""", true)]
+    [InlineData("""{"AccountId":"p-0001","AvatarUrl":"Avatar2","Shields":"three"}""", false)]
+    [InlineData("""[1,2]""", false)]
+    public void A_site_without_an_avatar_or_unreadable_adds_nobody(string json, bool added)
+    {
+        using var table = new RosterFixture();
+        table.Players["p-0001"] = JsonDocument.Parse(json).RootElement.Clone();
+        Player.Sector_1_dmg = "p-0001";
+        table.Open();
+        FriendUpdate.isRefresh = true;
+        table.Game.Frames(3);
+
+        Assert.Equal(added ? 1 : 0, FriendUpdate.FriendsList.Count);
+        if (added)
+        {
+            Assert.Equal((0, null), (FriendUpdate.FriendsList[0].Shields, FriendUpdate.FriendsList[0].Sector_2));
+        }
+    }
+
+    [Fact]
+    public void During_the_tutorial_the_panel_shows_the_built_in_friend_and_the_picker_is_off()
+    {
+        using var table = new RosterFixture();
+        Tutorial.isRunning = true;
+        FriendUpdate.isSetupVeyla = true;
+        FriendUpdate.isRefresh = true;
+        table.Open();
+        table.Game.Frames(2);
+
+        Assert.Equal(("Tutorial", "Veyla"), (FriendUpdate.SelectedFriendAccountId, table.PanelName));
+        Assert.Equal(250000.ToString("n0", CultureInfo.CurrentCulture), table.Game.Find("FriendCurrency").GetComponent<Text>()!.Value);
+        Assert.Equal("Avatar9", table.Game.Find("FriendPicture").GetComponent<Image>()!.Sprite!.Name);
+        Assert.False(table.Picker.Interactable);
+        Assert.Empty(table.Backend.Calls);
+    }
+
+    [Fact]
+    public void The_attack_report_sends_the_friend_the_shields_and_the_four_marks_as_texts()
+    {
+        using var table = new RosterFixture();
+        FriendUpdate.UpdateFriendAfterAttack("f-0001", "2", "me", "", "old", "me");
+
+        var call = table.Backend.Last(nameof(BackendClient.CallServerFunction));
+        Assert.Equal("UpdateFriendAfterAttack", call.Arg<string>(0));
+        Assert.Equal(new Dictionary<string, string>
+        {
+            ["friendId"] = "f-0001", ["Shields"] = "2", ["Sector_1_dmg"] = "me", ["Sector_2_dmg"] = "", ["Sector_3_dmg"] = "old", ["Sector_4_dmg"] = "me",
+        }, call.Arg<IReadOnlyDictionary<string, string>>(1));
+    }
+}
