@@ -117,8 +117,8 @@ public static class AccountPanels
         }
         var carousel = view.AddComponent(new Carousel { Content = content, PageWidth = 520 });
 
-        var nameBox = kit.Image(window, "NameHolder", "UI/PanelLight", new Vector2(0, -240), new Vector2(760, 120), Palette.Bone, raycast: true);
-        SlicedSprites.Apply(kit, nameBox, "UI/PanelLight");
+        kit.Image(window, "NameBorder", null, new Vector2(0, -240), new Vector2(772, 132), Palette.Night);
+        var nameBox = kit.Image(window, "NameHolder", null, new Vector2(0, -240), new Vector2(760, 120), Palette.Bone, raycast: true);
         var nameText = SceneKit.Label(nameBox, "Text", "", Vector2.Zero, new Vector2(700, 100), 52, color: Palette.Night, style: FontStyle.Bold);
         nameText.GetComponent<Text>()!.Outline = Color.Clear;
         var field = nameBox.AddComponent(new InputField

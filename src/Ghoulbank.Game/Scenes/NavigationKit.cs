@@ -107,7 +107,8 @@ public static class NavigationKit
         var links = SceneKit.Rect(drawer, "Links", new Vector2(0, -560), new Vector2(560, 300));
         AccountPanels.LinkButton(kit, links, "PrivacyLink", "Privacy policy", new Vector2(0, 60), links.AddComponent<PrivacyPolicy>(), nameof(PrivacyPolicy.OnClickLink));
         AccountPanels.LinkButton(kit, links, "SupportLink", "Support", new Vector2(0, -50), links.AddComponent<Support>(), nameof(Support.OpenSupport));
-        var progress = SceneKit.Label(drawer, "ProgressText", "", new Vector2(0, -800), new Vector2(500, 70), 36, color: Palette.Bone.WithAlpha(0.7f), style: FontStyle.Normal);
+        SceneKit.Label(drawer, "ProgressCaption", "Progress", new Vector2(-60, -800), new Vector2(260, 70), 36, TextAnchor.MiddleRight, Palette.Bone.WithAlpha(0.7f), FontStyle.Normal);
+        var progress = SceneKit.Label(drawer, "ProgressText", "", new Vector2(140, -800), new Vector2(200, 70), 36, TextAnchor.MiddleLeft, Palette.Gold, FontStyle.Bold);
         progress.AddComponent<ProgressText>();
 
         var close = kit.Image(menu, "CloseButton", "UI/Close", new Vector2(140, 860), new Vector2(110, 110), raycast: true);
