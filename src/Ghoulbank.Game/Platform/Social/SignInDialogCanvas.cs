@@ -39,10 +39,10 @@ public static class SignInDialogCanvas
         password.TextComponent = null;
         password.GameObject.AddComponent(new SignInDialogMask { Field = password, Label = passwordText });
 
-        var error = SceneKit.Label(window, "ErrorText", prompt.ErrorText ?? "", new Vector2(0, -200), new Vector2(820, 90), 36,
+        var error = SceneKit.Label(window, "ErrorText", prompt.ErrorText ?? "", new Vector2(0, -170), new Vector2(820, 80), 36,
             color: Palette.Blood, style: FontStyle.Normal).GetComponent<Text>()!;
         error.Outline = Color.Clear;
-        SceneKit.Label(window, "Hint", "A new name makes a new account.", new Vector2(0, -270), new Vector2(820, 60), 32,
+        SceneKit.Label(window, "Hint", "A new name makes a new account.", new Vector2(0, -240), new Vector2(820, 60), 32,
             color: NetworkInk.WithAlpha(0.7f), style: FontStyle.Normal).GetComponent<Text>()!.Outline = Color.Clear;
 
         var dialog = root.AddComponent(new SignInDialog { NameField = name, PasswordField = password, ErrorText = error });
