@@ -59,5 +59,7 @@ public static class GameServices
     public static string ActiveSceneName => _runtime?.Scenes.ActiveSceneName ?? "";
 
     /// <summary>A development key pressed this frame; always false outside development runs.</summary>
-    public static bool DevKey(Key key) => Development && _runtime != null && _runtime.Input.GetKeyDown(key);
+    /// <remarks>Letters typed into a text field are the player's words, never shortcuts.</remarks>
+    public static bool DevKey(Key key) =>
+        Development && _runtime != null && _runtime.Ui.Focused is not InputField && _runtime.Input.GetKeyDown(key);
 }
