@@ -1,0 +1,136 @@
+using Ghoulbank.EndToEnd.Tests.Support;
+using Ghoulbank.Engine;
+using Ghoulbank.Game;
+using Ghoulbank.Game.Cards;
+using Ghoulbank.Game.Scenes;
+using Ghoulbank.Game.Sites;
+using Ghoulbank.Game.Social;
+using Ghoulbank.Game.State;
+using Ghoulbank.Game.TutorialFlow;
+
+namespace Ghoulbank.EndToEnd.Tests;
+
+/// <summary>
+/// Two guests against the real backend: A raids B's site through an attack combo, B finds the conquered
+/// sectors with A's picture at the next load, repairs one, and the backend keeps the repair.
+/// </summary>
+public sealed class SitesAttackTests
+{
+    [Fact]
+    public async Task A_raid_leaves_its_marks_on_the_friends_site_and_the_friend_repairs_one()
+    {
+        await using var backend = await LiveBackend.StartAsync();
+        var deviceA = Path.Combine(backend.Folder, "device-a");
+        var deviceB = Path.Combine(backend.Folder, "device-b");
+
+        string victim;
+        using (SignIn(backend, deviceB))
+        {
+            victim = Player.AccountId;
+        }
+
+        string raider;
+        string raiderAvatar;
+        using (var a = SignIn(backend, deviceA))
+        {
+            raider = Player.AccountId;
+            raiderAvatar = Player.AvatarUrl;
+            var roster = Roster(a);
+            // The roster's own pass draws someone first; the victim is then picked, as from the picker.
+            a.RunUntil(() => FriendUpdate.SelectedFriendAccountId.Length > 0 && !FriendUpdate.GenerateNewFriend, "the first drawn opponent");
+            roster.GetFriendData(victim, isSelected: true);
+            roster.PresentFriend(victim);
+            a.RunUntil(() => FriendUpdate.SelectedFriendAccountId == victim, "the victim selected as the opponent");
+            var before = Player.ZombieCurrency;
+
+            a.Runtime.Find(ComboManager.ObjectName)!.GetComponent<ComboManager>()!.Attack();
+            a.RunUntil(() => a.Scene == GameScenes.Sites && a.Runtime.Find("AttackBar") != null, "the victim's site in attack mode");
+            a.Frames(5);
+            TapSector(a, "Site_1/Sector_1");
+            TapSector(a, "Site_1/Sector_2");
+            a.RunUntil(() => a.Runtime.Find("Summary") != null, "the raid's summary", timeoutSeconds: 10);
+
+            Assert.Equal(before + 2 * 20000, Player.ZombieCurrency);
+            Assert.Empty(FriendUpdate.FriendsList);
+            a.Frames(60);
+        }
+
+        using (var b = SignIn(backend, deviceB))
+        {
+            Assert.Equal((raider, raider, "", ""), (Player.Sector_1_dmg, Player.Sector_2_dmg, Player.Sector_3_dmg, Player.Sector_4_dmg));
+            Roster(b);
+            b.RunUntil(() => FriendUpdate.Find(raider) != null, "the raider in the victim's roster");
+            b.Runtime.Scenes.LoadScene(GameScenes.Sites);
+            b.RunUntil(() => b.Scene == GameScenes.Sites, "the victim's own site");
+            b.Frames(5);
+
+            var scene = b.Runtime.Scenes.ActiveScene!;
+            var conquered = scene.FindPath("Site_1/Sector_1/Conquered")!;
+            Assert.True(conquered.ActiveInHierarchy);
+            Assert.Equal(raiderAvatar, conquered.Find("Profile")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+            Assert.False(scene.FindPath("Site_1/Sector_3/Conquered")!.ActiveInHierarchy);
+
+            TapSector(b, "Site_1/Sector_1");
+            b.Frames(30);
+            b.Tap("Disinfect");
+            b.Frames(10);
+            Assert.Equal(("", raider), (Player.Sector_1_dmg, Player.Sector_2_dmg));
+
+            IReadOnlyDictionary<string, string>? saved = null;
+            b.RunUntil(() =>
+            {
+                if (saved == null)
+                {
+                    GameServices.Backend.ReadPlayerData(r => saved = r.Data, _ => { });
+                }
+                return saved != null && saved.GetValueOrDefault("Sector_1_dmg") == "";
+            }, "the repair on the backend");
+            Assert.Equal(raider, saved!["Sector_2_dmg"]);
+        }
+    }
+
+    private static HeadlessGame SignIn(LiveBackend backend, string device)
+    {
+        var game = new HeadlessGame(backend, device);
+        game.RunUntil(() => game.Scene == GameScenes.Login, "the login scene");
+        game.Frames(2);
+        game.Tap("GuestButton");
+        game.RunUntil(() => game.Scene == GameScenes.CardGame && Player.isLoaded, "the card table with the record loaded");
+        if (Tutorial.isRunning)
+        {
+            // A new account: a site of its own on the backend and the tutorial behind it, then a fresh read
+            // (which brings the profile that an empty record skips).
+            Tutorial.isRunning = false;
+            PlayerUpdate.SetCustomData();
+            PlayerUpdate.SetCustomDataFinishedTutorial();
+            game.Frames(30);
+            PlayerUpdate.GetUserData();
+        }
+        game.RunUntil(() => Player.AvatarUrl.Length > 0 && !Tutorial.isRunning, "the player's profile");
+        return game;
+    }
+
+    /// <summary>The card table's roster; placed there with its panel if the table does not carry it yet.</summary>
+    private static FriendUpdate Roster(HeadlessGame game)
+    {
+        if (game.Runtime.Find(FriendUpdate.ObjectName)?.GetComponent<FriendUpdate>() is { } placed)
+        {
+            return placed;
+        }
+        var kit = new SceneKit(game.Runtime.Scenes.ActiveScene!);
+        var roster = FriendPanel.Build(kit, kit.Canvas(FriendUpdate.ObjectName, order: 5));
+        game.Frames(1);
+        return roster;
+    }
+
+    /// <summary>A finger on a sector of the world, through the main camera.</summary>
+    private static void TapSector(HeadlessGame game, string path)
+    {
+        var sector = game.Runtime.Scenes.ActiveScene!.FindPath(path)!;
+        var point = game.Runtime.MainCamera!.WorldToScreenPoint(sector.Transform.Position, game.Runtime.Screen);
+        game.Runtime.Input.SetMouse(point, leftHeld: true);
+        game.Runtime.Step(1f / 60f);
+        game.Runtime.Input.SetMouse(point, leftHeld: false);
+        game.Runtime.Step(1f / 60f);
+    }
+}
