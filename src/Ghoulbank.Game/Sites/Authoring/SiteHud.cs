@@ -23,7 +23,7 @@ internal static class SiteHud
 
         screen.Title = SiteUi.Panel(kit, canvas, "ZombieTakeOverTitle", new Vector2(0, 560), new Vector2(900, 100), "UI/WalletBar");
         SceneKit.Label(screen.Title, "Label", "TAP A SECTOR TO INFECT IT!", Vector2.Zero, new Vector2(860, 80), 46, color: Palette.Slime);
-        SiteUi.Animated(screen.Title, SiteUi.Breathe("TitleBreathe", 1f, 1.06f, 1.4f), automatic: true);
+        SiteUi.Animated(screen.Title, SiteUi.Bob("TitleBob", 560f, 12f, 1.6f), automatic: true);
 
         screen.BottomBar = SceneKit.Rect(canvas, "BottomBar", new Vector2(0, -850), new Vector2(1080, 180));
         var cards = SiteUi.Button(kit, screen.BottomBar, "CardsButton", "UI/ButtonGreen", "CARDS", new Vector2(-350, 0), new Vector2(320, 140));
@@ -88,7 +88,7 @@ internal static class SiteHud
         screen.FriendPicture = kit.Image(bar, "FriendPicture", null, new Vector2(420, 10), new Vector2(140, 140));
         screen.FriendName = SceneKit.Label(bar, "FriendName", "", new Vector2(230, 10), new Vector2(240, 70), 38, TextAnchor.MiddleRight, Palette.Bone);
         var hint = SceneKit.Label(bar, "AttackHint", "TAP A SECTOR TO ATTACK!", new Vector2(0, -150), new Vector2(1000, 80), 50, color: Palette.Blood);
-        SiteUi.Animated(hint, SiteUi.Breathe("HintBreathe", 1f, 1.08f, 1.0f), automatic: true);
+        SiteUi.Animated(hint, SiteUi.Bob("HintBob", -150f, 12f, 1.0f), automatic: true);
         bar.SetActive(false);
         return bar;
     }

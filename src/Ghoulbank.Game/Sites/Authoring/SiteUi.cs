@@ -56,6 +56,18 @@ internal static class SiteUi
         return clip;
     }
 
+    /// <summary>
+    /// An endless gentle bob up and down around <paramref name="baseY"/>. Texts bob rather than breathe: a text
+    /// drawn at a new size every frame would be laid out anew every frame.
+    /// </summary>
+    public static AnimationClip Bob(string name, float baseY, float amplitude = 10f, float period = 1.6f)
+    {
+        var clip = new AnimationClip(name) { WrapMode = WrapMode.Loop };
+        clip.Animate("", AnimatedProperty.PositionY, Ease.EaseInOut,
+            new Keyframe(0f, baseY), new Keyframe(period / 2f, baseY + amplitude), new Keyframe(period, baseY));
+        return clip;
+    }
+
     public static Animation Animated(GameObject obj, AnimationClip clip, bool automatic)
     {
         var animation = obj.AddComponent(new Animation { PlayAutomatically = automatic });
