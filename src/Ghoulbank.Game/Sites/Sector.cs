@@ -83,7 +83,7 @@ public partial class Sector : Behaviour
         {
             return;
         }
-        if (!isInteractive || ShopButton is not { ActiveInHierarchy: true })
+        if (!isInteractive || ShopButton is not { IsDestroyed: false, ActiveInHierarchy: true })
         {
             return;
         }

@@ -250,6 +250,26 @@ public partial class SiteManager
 
     private void ShowPlayer()
     {
+        // The own profile that resolves the player's picture is hidden in an attack; an unresolved picture
+        // is resolved here, so the raider's face is on the bar and on the sectors it takes.
+        if (Player.ProfilePictureSprite == null && Player.AvatarUrl.Length > 0)
+        {
+            if (AvatarPictures.IsSocial(Player.AvatarUrl))
+            {
+                AvatarPictures.RequestSocial(Player.AvatarUrl, picture =>
+                {
+                    Player.ProfilePictureSprite ??= picture;
+                    if (!IsDestroyed)
+                    {
+                        SetPicture(PlayerProfile, Player.ProfilePictureSprite);
+                    }
+                });
+            }
+            else
+            {
+                Player.ProfilePictureSprite = AvatarPictures.LoadBuiltIn(Player.AvatarUrl);
+            }
+        }
         SetPicture(PlayerProfile, Player.ProfilePictureSprite);
         SetText(PlayerNameText, Player.FullName);
     }

@@ -161,4 +161,18 @@ public sealed class AttackTests
         Assert.Null(friend.Sector_3_dmg_AvatarSprite);
         Assert.True(SiteManager.isReload);
     }
+
+    [Fact]
+    public void The_raiders_picture_is_resolved_for_the_attack_when_no_profile_did_it_before()
+    {
+        using var site = Attack(adjust: _ =>
+        {
+            Player.ProfilePictureSprite = null;
+            Player.AvatarUrl = "Avatar8";
+        });
+
+        Assert.Equal("Avatar8", site.Path("SiteCanvas/AttackBar/AttackerPicture").GetComponent<Image>()!.Sprite!.Name);
+        site.Tap(site.Sector(1, 1));
+        Assert.Equal("Avatar8", site.Sector(1, 1).Find("Conquered/Profile")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+    }
 }
