@@ -25,6 +25,7 @@ public sealed class HeadlessGame : IDisposable
         Func<SocialClient, SocialClient>? wrapSocial = null)
     {
         ProcessState.Reset();
+        Ghoulbank.Game.Account.AccountSettings.SocialGraphBase = backend.SocialAddress.AbsoluteUri;
         DataDirectory = dataDirectory;
         _previousSink = Debug.SetSink((_, line) => { lock (Log) { Log.Add(line); } });
         AccountSettings.SocialGraphBase = backend.SocialAddress.AbsoluteUri;
