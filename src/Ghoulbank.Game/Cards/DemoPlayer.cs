@@ -1,11 +1,16 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Ghoulbank.Engine;
+using Debug = Ghoulbank.Engine.Debug;
 
 namespace Ghoulbank.Game.Cards;
 
 /// <summary>
 /// Development only: plays rows by itself with a scripted finger (press on the card, drag it up past the
-/// line, let go), so the table can be watched — and captured — mid-play without a player.
+/// line, let go), so the table can be watched — and captured — mid-play without a player. It also logs
+/// how long the host's frames really take (wall clock, every 600 frames), to check the frame rate while
+/// rows play.
 /// </summary>
 public sealed class DemoPlayer : Behaviour
 {
@@ -22,6 +27,9 @@ public sealed class DemoPlayer : Behaviour
     private float _idle;
     private float _dragging = -1f;
     private Vector3 _from;
+    private readonly double[] _frameMs = new double[600];
+    private int _frames;
+    private long _last;
 
     protected override void Start()
     {
@@ -37,6 +45,7 @@ public sealed class DemoPlayer : Behaviour
 
     protected override void Update()
     {
+        MeasureFrame();
         if (Runtime.MainCamera is not { } camera)
         {
             return;
@@ -71,5 +80,23 @@ public sealed class DemoPlayer : Behaviour
         _from = _generator!.NewCard!.Transform.Position;
         _dragging = 0f;
         Input.SetMouse(camera.WorldToScreenPoint(_from, Runtime.Screen), true);
+    }
+
+    private void MeasureFrame()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (_last != 0)
+        {
+            _frameMs[_frames++] = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+        }
+        _last = now;
+        if (_frames < _frameMs.Length)
+        {
+            return;
+        }
+        _frames = 0;
+        Array.Sort(_frameMs);
+        Debug.Log(string.Create(CultureInfo.InvariantCulture,
+            $"demo frame times over {_frameMs.Length} frames: median {_frameMs[300]:0.00} ms, p90 {_frameMs[540]:0.00} ms, p99 {_frameMs[594]:0.00} ms, max {_frameMs[599]:0.00} ms"));
     }
 }
