@@ -36,7 +36,7 @@ public static class MapScene
         var kit = new SceneKit(scene);
         kit.Camera(Palette.Night);
         AudioManager.AddTo(kit);
-        var navigate = kit.Object(CutScene.ObjectName).AddComponent<CutScene>();
+        var navigate = NavigationKit.Navigate(kit);
 
         var canvas = kit.Canvas("MapCanvas");
         var view = kit.Image(canvas, Map.ScrollName, null, Vector2.Zero, new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight), Color.Clear, raycast: true);

@@ -27,7 +27,7 @@ public static class SitesScene
         });
 
         AudioManager.AddTo(kit);
-        var navigate = kit.Object(CutScene.ObjectName).AddComponent<CutScene>();
+        var navigate = NavigationKit.Navigate(kit);
         var screen = new SiteScreen();
 
         var hud = kit.Canvas("SiteCanvas", order: 10);

@@ -6,11 +6,11 @@ public sealed class WindowTests
     private const int Width = 540;
     private const int Height = 960;
 
-    // The card table: camera at the origin, 9.6 units half height, deck at (0, -5.2), card 256 × 356 px at 100 px per unit.
+    // The card table: camera at the origin, 9.6 units half height, card 256 × 356 px at 100 px per unit.
     private const int DeckX = Width / 2;
-    private static readonly int DeckY = (int)Math.Round(Height / 2 + 5.2 / 9.6 * Height / 2);
-    private const int CardWidth = 128;
-    private const int CardHeight = 178;
+    private static readonly int DeckY = (int)Math.Round(Height / 2 - Ghoulbank.Game.Scenes.CardGameScene.DeckPosition.Y / 9.6 * Height / 2);
+    private static readonly int CardWidth = (int)(128 * Ghoulbank.Game.Scenes.CardGameScene.CardScale);
+    private static readonly int CardHeight = (int)(178 * Ghoulbank.Game.Scenes.CardGameScene.CardScale);
 
     private static ScreenshotImage Shoot(DesktopRun run)
     {
