@@ -25,7 +25,7 @@ public partial class DailyBonus : Behaviour
 
     public Text? Description;
 
-    /// <summary>The scene's player synchronisation; when unset, the holder's parent's.</summary>
+    /// <summary>The scene's player synchronisation; when unset, the holder's parent's, else the scene's "PlayerUpdate".</summary>
     public PlayerUpdate? Updater;
 
     protected override void Update()
@@ -49,7 +49,7 @@ public partial class DailyBonus : Behaviour
     /// <summary>The bonus panel's claim button.</summary>
     public void OnConsumeDailyBonus()
     {
-        var updater = Updater ?? GameObject.Parent?.GetComponent<PlayerUpdate>();
+        var updater = Updater ?? GameObject.Parent?.GetComponent<PlayerUpdate>() ?? Runtime.Find(nameof(PlayerUpdate))?.GetComponent<PlayerUpdate>();
         if (ItemId is not { Length: > 0 } item)
         {
             Debug.Log("No daily bonus to open");

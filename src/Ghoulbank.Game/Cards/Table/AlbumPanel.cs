@@ -70,6 +70,7 @@ public static class AlbumPanel
             slot.GetComponent<Image>()!.Enabled = false;
         }
         var done = kit.Image(row, CardCollection.DoneName, "UI/Tick", new Vector2(MarkX, 0f), new Vector2(150f, 150f));
+        done.GetComponent<Image>()!.Enabled = false;
         done.SetActive(false);
         var collect = LoginScene.Button(kit, row, CardCollection.CollectName, "UI/ButtonOrange", "Collect", new Vector2(MarkX, 0f),
             new Vector2(230f, 110f));
