@@ -5,6 +5,7 @@ using Ghoulbank.Game.Cards;
 using Ghoulbank.Game.Cards.Table;
 using Ghoulbank.Game.Content;
 using Ghoulbank.Game.Presentation;
+using Ghoulbank.Game.Social;
 using Ghoulbank.Game.State;
 
 namespace Ghoulbank.Game.Scenes;
@@ -89,13 +90,24 @@ public static class CardGameScene
         var gestures = kit.Object(GesturePosition.ObjectName);
         gestures.AddComponent(new GesturePosition { CursorObject = cursor, MiniCardsShop = shop, RotationPower = 3f });
 
-        kit.Object(CutScene.ObjectName).AddComponent<CutScene>();
+        var navigate = NavigationKit.Navigate(kit);
         kit.Object(EffectManager.ObjectName).AddComponent<EffectManager>();
 
-        var hud = BuildHud(kit);
+        var hud = BuildHud(kit, navigate);
         comboManager.ComboText = hud.ComboText;
         kit.Object("PlayerUpdate").AddComponent(new PlayerUpdate { WalletText = hud.Wallet, CardsText = hud.Cards });
-        kit.Object("UserLogin").AddComponent<UserLogin>();
+        var login = kit.Object("UserLogin").AddComponent<UserLogin>();
+
+        var general = kit.Canvas("General Canvas", order: 12);
+        FriendPanel.Build(kit, general);
+        var friendPanel = general.Find(FriendPanel.PanelName)!;
+        friendPanel.Transform.LocalPosition = new Vector3(FriendPanelPosition, 0);
+        AccountPanels.GuestBlocker(kit, friendPanel, new Vector2(300, 0), new Vector2(400, 120));
+
+        var overlays = kit.Canvas("LoadingCanvas", order: 50);
+        LoadingOverlay.ConnectionWatcher(kit, overlays);
+        LoadingOverlay.UpdatePrompt(kit, overlays);
+        NavigationKit.SideMenu(kit, kit.Canvas("MenuCanvas", order: 60), login);
 
         if (GameServices.Development && Environment.GetEnvironmentVariable(DemoVariable) == "1")
         {
@@ -150,17 +162,21 @@ public static class CardGameScene
 
     private sealed record Hud(Text Wallet, Text Cards, Text ComboText);
 
-    private static Hud BuildHud(SceneKit kit)
+    /// <summary>Where the opponent's panel sits on the table: along the bottom, clear of the row and the deck.</summary>
+    public static readonly Vector2 FriendPanelPosition = new(0, -810);
+
+    private static Hud BuildHud(SceneKit kit, CutScene navigate)
     {
         var hud = kit.Canvas("HUD", order: 10);
+        // The left corner stays free for the side menu's button.
         var top = SceneKit.Rect(hud, "TopBar", new Vector2(0, 860), new Vector2(1080, 160));
-        var wallet = kit.Image(top, "Wallet", "UI/WalletBar", new Vector2(-230, 0), new Vector2(520, 104));
-        kit.Image(wallet, "Coin", "UI/Coin", new Vector2(-230, 0), new Vector2(120, 120));
-        var walletText = SceneKit.Label(wallet, "WalletText", "", new Vector2(30, 0), new Vector2(380, 90), 48, color: Palette.Gold);
+        var wallet = kit.Image(top, "Wallet", "UI/WalletBar", new Vector2(-130, 0), new Vector2(460, 104));
+        kit.Image(wallet, "Coin", "UI/Coin", new Vector2(-200, 0), new Vector2(116, 116));
+        var walletText = SceneKit.Label(wallet, "WalletText", "", new Vector2(30, 0), new Vector2(340, 90), 48, color: Palette.Gold);
 
-        var cards = kit.Image(top, "Cards", "UI/WalletBar", new Vector2(300, 0), new Vector2(380, 104));
-        kit.Image(cards, "CardIcon", "UI/CardIcon", new Vector2(-160, 0), new Vector2(110, 110));
-        var cardsText = SceneKit.Label(cards, "CardsText", "", new Vector2(30, 0), new Vector2(260, 90), 48, color: Palette.Bone);
+        var cards = kit.Image(top, "Cards", "UI/WalletBar", new Vector2(330, 0), new Vector2(340, 104));
+        kit.Image(cards, "CardIcon", "UI/CardIcon", new Vector2(-140, 0), new Vector2(106, 106));
+        var cardsText = SceneKit.Label(cards, "CardsText", "", new Vector2(30, 0), new Vector2(240, 90), 46, color: Palette.Bone);
         var pulse = cards.AddComponent(new Animation { PlayAutomatically = false });
         pulse.AddClip(new AnimationClip("CardsAdded")
             .Animate("", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.22f), new Keyframe(0.4f, 1f))
@@ -177,7 +193,15 @@ public static class CardGameScene
             color: Palette.Bone);
         hint.AddComponent(new TableHint { Label = hint.GetComponent<Text>() });
         DrawButton.Build(kit, hud, new Vector2(0, -520));
-        AudioSwitches.Build(kit, hud, new Vector2(380, -850));
+        AudioSwitches.Build(kit, hud, new Vector2(370, -600));
+
+        var site = LoginScene.Button(kit, hud, "SiteButton", "UI/ButtonGreen", "MY SITE", new Vector2(-370, -600), new Vector2(300, 120));
+        site.Find("Label")!.GetComponent<Text>()!.FontSize = 44;
+        var siteHide = site.AddComponent<Sites.SiteButtonHide>();
+        var siteButton = site.GetComponent<Button>()!;
+        siteButton.OnClick.AddCall(siteHide, nameof(Sites.SiteButtonHide.OnClick));
+        siteButton.OnClick.AddCall(navigate, nameof(CutScene.LoadSites), GameScenes.Sites);
+        NavigationKit.MapButton(kit, hud, new Vector2(-370, -430));
         return new Hud(walletText.GetComponent<Text>()!, cardsText.GetComponent<Text>()!, comboText.GetComponent<Text>()!);
     }
 
