@@ -73,6 +73,24 @@ public sealed class DrawListBuilderTests
         Assert.Equal(178f, cmd.P3.Y - cmd.P0.Y, 0.05f);
     }
 
+    [Theory]
+    [InlineData(60f, true)]
+    [InlineData(120f, false)]
+    [InlineData(180f, false)]
+    public void OneSidedSprites_AreNotDrawnWhileTheirBackFacesTheCamera(float degrees, bool drawn)
+    {
+        var runtime = SceneOf(scene =>
+        {
+            var pivot = scene.Create("Pivot");
+            pivot.Transform.LocalEulerAngles = new Vector3(0, degrees, 0);
+            SpriteAt(scene, "Face", Vector3.Zero, parent: pivot).GetComponent<SpriteRenderer>()!.DoubleSided = false;
+            SpriteAt(scene, "Paper", Vector3.Zero, parent: pivot);
+        });
+        Build(runtime);
+
+        Assert.Equal(drawn ? new[] { "Face", "Paper" } : new[] { "Paper" }, _list.Commands.ToArray().Select(c => c.Sprite!.Name));
+    }
+
     [Fact]
     public void WorldOrder_IsSortingOrderThenTreeOrder_AndSkipsHiddenOrDisabled()
     {

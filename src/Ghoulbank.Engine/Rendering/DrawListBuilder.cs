@@ -89,6 +89,11 @@ public sealed class DrawListBuilder
         var sprite = renderer.Sprite!;
         var half = sprite.WorldSize * 0.5f;
         var m = renderer.Transform.LocalToWorld;
+        // A mirrored projection means the sprite's back faces the camera.
+        if (!renderer.DoubleSided && m.M11 * m.M22 - m.M12 * m.M21 < 0f)
+        {
+            return;
+        }
         ref var cmd = ref list.Add();
         cmd.Kind = DrawCommandKind.Quad;
         cmd.Sprite = sprite;
