@@ -19,7 +19,10 @@ public static class AccountSettings
 
     public static string SupportAddress = "https://ghoulbank.example/support";
 
-    /// <summary>Where the update prompt sends the player.</summary>
+    /// <summary>The game's web site, sent with a shared invitation.</summary>
+    public static string WebAddress = "https://ghoulbank.example/";
+
+    /// <summary>Where the update prompt and a rating send the player.</summary>
     public static string StorePageAddress = "https://ghoulbank.example/download";
 
     /// <summary>The app's version as the build declares it.</summary>
