@@ -108,6 +108,7 @@ public static class CardGameScene
         LoadingOverlay.ConnectionWatcher(kit, overlays);
         LoadingOverlay.UpdatePrompt(kit, overlays);
         NavigationKit.SideMenu(kit, kit.Canvas("MenuCanvas", order: 60), login);
+        TutorialFlow.TutorialKit.AddToCardTable(kit);
 
         if (GameServices.Development && Environment.GetEnvironmentVariable(DemoVariable) == "1")
         {
