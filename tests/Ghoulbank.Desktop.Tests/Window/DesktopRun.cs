@@ -15,9 +15,18 @@ public sealed class DesktopRun : IDisposable
 
     public string Output { get; private set; } = "";
 
-    public static DesktopRun Screenshot(int frames, params string[] extra)
+    public static DesktopRun Screenshot(int frames, params string[] extra) => Screenshot(frames, null, extra);
+
+    /// <summary>A run whose preference file already holds the given texts, as a returning device would.</summary>
+    public static DesktopRun Screenshot(int frames, IReadOnlyDictionary<string, string>? preferences, params string[] extra)
     {
         var run = new DesktopRun(Directory.CreateTempSubdirectory("ghoulbank-window-").FullName);
+        if (preferences != null)
+        {
+            var data = Directory.CreateDirectory(Path.Combine(run.Folder, "data")).FullName;
+            var texts = System.Text.Json.JsonSerializer.Serialize(preferences);
+            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"texts\":" + texts + ",\"integers\":{}}");
+        }
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

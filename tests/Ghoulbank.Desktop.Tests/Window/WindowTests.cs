@@ -58,4 +58,37 @@ public sealed class WindowTests
 
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
     }
+
+    public static TheoryData<string, string, string, string> SceneLandmarks => new()
+    {
+        // what is on screen, stored preferences, the scene loaded at start (or none), landmarks "x,y,colour" that must dominate
+        { "terms panel on a first start", "", "", "145,745,G 270,420,B" },
+        { "login buttons", "Terms=Confirmed", "", "135,700,G 300,790,B" },
+        { "social sign-in dialog", "Terms=Confirmed isGuest=false", "Login", "90,245,B 150,641,B" },
+        { "own site", "", "Sites", "40,890,G 390,890,B 212,890,R" },
+        { "site map", "", "Map", "38,890,B 388,890,G" },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(SceneLandmarks))]
+    public void EveryScreen_ShowsItsLandmarks(string screen, string preferences, string scene, string landmarks)
+    {
+        var stored = preferences.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]);
+        using var run = DesktopRun.Screenshot(300, stored, scene.Length > 0 ? ["--scene", scene] : []);
+        var shot = Shoot(run);
+        Assert.True(shot.DistinctColours() > 1000, $"{screen}: only {shot.DistinctColours()} colours");
+        foreach (var mark in landmarks.Split(' '))
+        {
+            var parts = mark.Split(',');
+            var (x, y, colour) = (int.Parse(parts[0]), int.Parse(parts[1]), parts[2][0]);
+            var (r, g, b, _) = shot.Region(x, y, 10, 10);
+            var (main, others) = colour switch
+            {
+                'R' => (r, Math.Max(g, b)),
+                'G' => (g, Math.Max(r, b)),
+                _ => (b, Math.Max(r, g)),
+            };
+            Assert.True(main > others + 15, $"{screen}: at ({x}, {y}) expected {colour} to dominate, got ({r:F0}, {g:F0}, {b:F0})");
+        }
+    }
 }
