@@ -20,11 +20,11 @@ public static class TutorialKit
         var scene = kit.Scene;
         var canvas = kit.Canvas(Tutorial.ObjectName, order: 15);
         var steps = Steps(kit, canvas, TutorialTexts.CardTable, new Vector2(0, 380));
-        // Entry 10 stays up beside entry 12, so it sits higher.
-        steps[10].Transform.LocalPosition = new Vector3(0, 600, 0);
-        Point(kit, steps[4], new Vector2(60, -330));
-        Point(kit, steps[12], new Vector2(60, -330));
-        Point(kit, steps[13], new Vector2(60, -330));
+        // Entry 10 stays up beside entry 12, so entry 12 sits below the deck.
+        steps[12].Transform.LocalPosition = new Vector3(0, -110, 0);
+        Point(kit, steps[4], new Vector2(60, -300));
+        Point(kit, steps[12], new Vector2(60, 190));
+        Point(kit, steps[13], new Vector2(60, -300));
 
         var endCanvas = kit.Canvas("TutorialCompleteCanvas", order: 55);
         var complete = CompletePanel(kit, endCanvas);
@@ -45,9 +45,12 @@ public static class TutorialKit
     {
         var scene = kit.Scene;
         var canvas = kit.Canvas(Tutorial.ObjectName, order: 35);
-        var steps = Steps(kit, canvas, TutorialTexts.Sites, new Vector2(0, 420));
-        Point(kit, steps[1], new Vector2(250, 60));
-        var back = Point(kit, SceneKit.Rect(canvas, "ExclamationMarkBackToCardGame", new Vector2(-350, -640), new Vector2(200, 200)), Vector2.Zero);
+        // Low on the screen, clear of the sector panel's rows and the attack bar.
+        var steps = Steps(kit, canvas, TutorialTexts.Sites, new Vector2(0, -645));
+        steps[3].Transform.LocalPosition = new Vector3(0, 250, 0);
+        Point(kit, steps[0], new Vector2(0, 420));
+        Point(kit, steps[1], new Vector2(250, 830));
+        var back = Point(kit, SceneKit.Rect(canvas, "ExclamationMarkBackToCardGame", new Vector2(-350, -700), new Vector2(150, 150)), Vector2.Zero);
         back.Parent!.SetActive(false);
 
         var creationCanvas = kit.Canvas("ZombieCreationCanvas", order: 45);
@@ -83,7 +86,7 @@ public static class TutorialKit
             {
                 var frame = AccountPanels.Panel(kit, step, "Frame", Vector2.Zero, PanelSize);
                 frame.GetComponent<Image>()!.RaycastTarget = false;
-                SceneKit.Label(step, "Text", texts[i], Vector2.Zero, PanelSize - new Vector2(60, 30), 44, color: Palette.Bone);
+                Quiet(SceneKit.Label(step, "Text", texts[i], Vector2.Zero, PanelSize - new Vector2(60, 30), 44, color: Palette.Bone));
             }
             step.SetActive(false);
             steps.Add(step);
@@ -127,10 +130,13 @@ public static class TutorialKit
         var holder = SceneKit.Rect(canvas, "Tips", new Vector2(0, 120), PanelSize);
         var tip = AccountPanels.Panel(kit, holder, "Tip", Vector2.Zero, PanelSize);
         tip.GetComponent<Image>()!.RaycastTarget = false;
-        SceneKit.Label(tip, "Text", TutorialTexts.Tip, Vector2.Zero, PanelSize - new Vector2(60, 30), 40, color: Palette.Bone);
+        Quiet(SceneKit.Label(tip, "Text", TutorialTexts.Tip, Vector2.Zero, PanelSize - new Vector2(60, 30), 40, color: Palette.Bone));
         tip.SetActive(false);
         holder.AddComponent<Tips>();
     }
+
+    /// <summary>Instructions are read, never touched: they let every touch through to the table.</summary>
+    private static void Quiet(GameObject label) => label.GetComponent<Text>()!.RaycastTarget = false;
 
     private static List<GameObject> Existing(Scene scene, params string[] paths)
     {
