@@ -31,7 +31,9 @@ public static class SupplyPanels
         {
             shop.Promotion = promotion;
         }
-        return new Parts(BuildDailyBonus(kit, canvas), BuildDeal(kit, canvas), promotion);
+        // The bonus lies over the offer: both may open on the same first read, and the bonus is answered first.
+        var deals = BuildDeal(kit, canvas);
+        return new Parts(BuildDailyBonus(kit, canvas), deals, promotion);
     }
 
     /// <summary>The recharge countdown under the game-card count, with the gauge it fills (full at 50).</summary>
