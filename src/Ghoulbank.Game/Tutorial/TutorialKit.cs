@@ -66,7 +66,8 @@ public static class TutorialKit
         return canvas.AddComponent(new Tutorial
         {
             Steps = steps,
-            ToHide = Existing(scene, "SiteCanvas/BottomBar"),
+            // The buttons rather than their bar: an attack hides the bar, and a finished tutorial shows these again.
+            ToHide = Existing(scene, "SiteCanvas/BottomBar/CardsButton", "SiteCanvas/BottomBar/MapButton"),
             RealButtonToHide = Existing(scene, "SiteCanvas/BottomBar/MapButton"),
             ButtonsToStop = stop,
             TakeOverTitle = scene.FindPath("SiteCanvas/ZombieTakeOverTitle"),

@@ -28,7 +28,7 @@ public sealed class TutorialSitesTests
     public void A_guest_opens_the_panel_buys_a_stage_creates_a_zombie_and_is_sent_back_to_the_cards()
     {
         using var site = Start(guest: true);
-        Assert.False(site.Path("SiteCanvas/BottomBar").ActiveSelf);
+        Assert.False(site.Path("SiteCanvas/BottomBar/CardsButton").ActiveSelf);
         Assert.True(Step(site, 0).ActiveSelf);
 
         site.Tap(site.Sector(1, 1));
@@ -48,7 +48,7 @@ public sealed class TutorialSitesTests
         Assert.Equal(2, Player.Stage_Sector_1);
         Assert.Equal(3, Tutorial.Stage);
         Assert.Null(site.Runtime.Find("ShopButton"));
-        Assert.True(site.Path("SiteCanvas/BottomBar").ActiveSelf);
+        Assert.True(site.Path("SiteCanvas/BottomBar/CardsButton").ActiveSelf);
         Assert.False(Sector.isInteractive);
 
         site.Game.Frames(60);
@@ -105,7 +105,7 @@ public sealed class TutorialSitesTests
         Player.isLoaded = true;
         site.Open();
         Assert.Null(site.Runtime.Find(Tutorial.ObjectName));
-        Assert.True(site.Path("SiteCanvas/BottomBar").ActiveSelf);
+        Assert.True(site.Path("SiteCanvas/BottomBar/CardsButton").ActiveSelf);
         Assert.Null(site.Runtime.Find("ZombieCreation"));
         Assert.Equal(0, site.Backend.Calls.Count(c => c.Operation == nameof(BackendClient.WritePlayerData)
             && c.Arg<IReadOnlyDictionary<string, string>>(0).ContainsKey("Tutorial")));
