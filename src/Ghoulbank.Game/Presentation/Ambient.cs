@@ -134,7 +134,7 @@ public static class Ambient
     public static ShineAnimation Shine(SceneKit kit, GameObject image)
     {
         var size = image.Transform.Size;
-        var sweep = kit.Image(image, "Shine", "UI/Glow", new Vector2(-size.X / 2f, 0f), new Vector2(size.Y * 0.45f, size.Y * 0.9f), new Color(1f, 1f, 0.9f, 0.45f));
+        var sweep = kit.Image(image, "Shine", "UI/Glow", new Vector2(-size.X / 2f, 0f), new Vector2(size.Y * 0.45f, size.Y * 0.9f), new Color(1f, 1f, 0.9f, 0f));
         return image.AddComponent(new ShineAnimation { Sweep = sweep });
     }
 }

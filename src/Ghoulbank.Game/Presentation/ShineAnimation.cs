@@ -17,6 +17,11 @@ public sealed class ShineAnimation : Behaviour
     /// <summary>The streak moved across the image; left (value 0) to right (value 1).</summary>
     public GameObject? Sweep;
 
+    /// <summary>The streak's opacity halfway across; it fades in and out at the edges.</summary>
+    public float SweepAlpha = 0.5f;
+
+    private Graphic? _sweepGraphic;
+
     /// <summary>The image's shine location, as a shader would read it.</summary>
     public float ShineLocation { get; private set; }
 
@@ -31,6 +36,10 @@ public sealed class ShineAnimation : Behaviour
             var half = Transform.Size.X * 0.5f;
             var p = Sweep.Transform.LocalPosition;
             Sweep.Transform.LocalPosition = new Vector3(-half + 2f * half * value, p.Y, p.Z);
+            if ((_sweepGraphic ??= Sweep.GetComponent<Graphic>()) is { } graphic)
+            {
+                graphic.Color = graphic.Color.WithAlpha(SweepAlpha * 4f * value * (1f - value));
+            }
         }
     }
 
