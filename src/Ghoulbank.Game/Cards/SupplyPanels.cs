@@ -109,7 +109,8 @@ public static class SupplyPanels
             new Vector2(780f, 130f), 40, color: Palette.Bone, style: FontStyle.Normal);
         SupplyPanels.Countdown(box, new Vector2(0f, -90f));
         Offer(kit, box, panel, new Vector2(0f, -210f));
-        var close = LoginScene.Button(kit, box, "CloseButton", "UI/ButtonBlue", "NO, THANKS", new Vector2(0f, -360f), new Vector2(420f, 120f));
+        var close = LoginScene.Button(kit, box, "CloseButton", "UI/ButtonBlue", "NO, THANKS", new Vector2(0f, -360f), new Vector2(460f, 120f));
+        close.Find("Label")!.GetComponent<Text>()!.FontSize = 44;
         var deals = kit.Object(DealsName).AddComponent(new Deals { Deal = panel });
         close.GetComponent<Button>()!.OnClick.AddCall(deals, nameof(Deals.Close));
         panel.SetActive(false);
