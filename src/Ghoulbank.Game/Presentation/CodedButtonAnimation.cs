@@ -50,7 +50,7 @@ public sealed class CodedButtonAnimation : Behaviour
 
     public void OnRelease() => isPressed = false;
 
-    /// <summary>Puts the animation on every button below <paramref name="root"/>, each resting at its authored scale.</summary>
+    /// <summary>Puts the animation on every button below <paramref name="root"/> without clips of its own, each resting at its authored scale.</summary>
     public static void AddToButtons(GameObject root)
     {
         var buttons = new List<Button>();
@@ -58,7 +58,8 @@ public sealed class CodedButtonAnimation : Behaviour
         foreach (var button in buttons)
         {
             var obj = button.GameObject;
-            if (obj.GetComponent<CodedButtonAnimation>() == null)
+            // A button that plays its own clips keeps them: the press would overwrite their scale every frame.
+            if (obj.GetComponent<CodedButtonAnimation>() == null && obj.GetComponent<Animation>() == null && obj.GetComponent<SkeletonAnimation>() == null)
             {
                 // Placed first, so a press reaches the animation on the frame it happens.
                 if (obj.GetComponent<PointerEvents>() == null)

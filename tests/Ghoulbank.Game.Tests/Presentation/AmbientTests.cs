@@ -191,7 +191,11 @@ public sealed class AmbientTests
             root.GetComponentsInChildren(buttons, includeInactive: true);
             root.GetComponentsInChildren(animated, includeInactive: true);
         }
-        Assert.NotEmpty(buttons);
-        Assert.Equal(buttons.Count, animated.Count);
+        Assert.NotEmpty(animated);
+        foreach (var button in buttons)
+        {
+            var own = button.GetComponent<Animation>() != null || button.GetComponent<SkeletonAnimation>() != null;
+            Assert.True(own != (button.GetComponent<CodedButtonAnimation>() != null), button.Name);
+        }
     }
 }
