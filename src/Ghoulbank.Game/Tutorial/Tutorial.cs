@@ -53,6 +53,11 @@ public partial class Tutorial : Behaviour
         {
             obj.SetActive(false);
         }
+        // A brand-new record is empty, so its load sets up nobody; the card table's loading waits for an opponent.
+        if (isRunning && FriendUpdate.SelectedFriendAccountId.Length == 0)
+        {
+            FriendUpdate.isSetupVeyla = true;
+        }
     }
 
     protected override void Update()

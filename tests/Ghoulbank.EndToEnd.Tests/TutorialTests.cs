@@ -1,0 +1,225 @@
+using System.Diagnostics;
+using Ghoulbank.EndToEnd.Tests.Support;
+using Ghoulbank.Engine;
+using Ghoulbank.Game;
+using Ghoulbank.Game.Cards;
+using Ghoulbank.Game.Scenes;
+using Ghoulbank.Game.Sites;
+using Ghoulbank.Game.Social;
+using Ghoulbank.Game.State;
+using Ghoulbank.Game.TutorialFlow;
+
+namespace Ghoulbank.EndToEnd.Tests;
+
+/// <summary>
+/// A new guest plays the whole tutorial against the real backend: the sector panel, a bought stage, the avatar,
+/// the fixed deals, the raid on Veyla and the end with three game cards and the completion stored.
+/// </summary>
+public sealed class TutorialTests
+{
+    private static readonly Dictionary<int, string> ForcedKinds = new()
+    {
+        [5] = "Zombies", [6] = "ZombiesExtra", [7] = "ZombiesExtra", [8] = "Attack", [9] = "Attack", [10] = "Attack",
+        [11] = "Shield", [12] = "Shield", [13] = "Shield", [14] = "Shield",
+    };
+
+    [Fact]
+    public async Task A_new_guest_is_guided_from_the_sector_panel_to_the_raid_on_Veyla_and_the_end()
+    {
+        // No card recharges during the run, so the game-card balance moves only by the game's own calls.
+        await using var backend = await LiveBackend.StartAsync(new Dictionary<string, string?> { ["TitleData:SecondsToCharging"] = "30000" });
+        using var game = new HeadlessGame(backend, System.IO.Path.Combine(backend.Folder, "device"), tutorialDone: false);
+        game.RunUntil(() => game.Scene == GameScenes.Login, "the login scene");
+        game.Frames(2);
+        game.Tap("GuestButton");
+
+        // Stage 1: the card table waits for the record, shows Veyla, keeps the picker off and sends the player to the own site.
+        var veyla = false;
+        game.RunUntil(() =>
+        {
+            if (game.Scene == GameScenes.CardGame)
+            {
+                veyla |= game.Runtime.Find(FriendUpdate.ObjectName)?.GetComponent<FriendUpdate>()?.NameGameObject?.Value == FriendUpdate.TutorialName;
+                CheckRosterGates(game, picker: false);
+            }
+            return game.Scene == GameScenes.Sites;
+        }, "the own site at stage 1");
+        Assert.True(Tutorial.isRunning);
+        Assert.True(veyla, "the built-in friend was never shown on the card table");
+        Assert.Equal(1, Tutorial.Stage);
+        game.Frames(40);
+        var site = Player.Current_Site;
+        Assert.Null(game.Runtime.Find("CardsButton"));
+
+        TapWorld(game, $"Site_{site}/Sector_1");
+        game.RunUntil(() => Tutorial.Stage == 2, "the sector panel to complete stage 1");
+        game.Frames(40);
+        TapObject(game, Path(game, $"PanelCanvas/MapInfect/Site_{site}/Sector_1_Infect/Infect"));
+        game.RunUntil(() => Tutorial.Stage == 3, "a bought stage");
+        Assert.Equal(2, Player.Stage_Sector_1);
+
+        // Stage 3: two seconds later the guest creates a face and a name.
+        game.RunUntil(() => game.Runtime.Find("ZombieCreation") != null, "the avatar panel", timeoutSeconds: 10);
+        Assert.False(Deals.isDeal);
+        game.Tap("CreateButton");
+        game.RunUntil(() => Tutorial.Stage == 4, "the avatar confirmed");
+        Assert.StartsWith("Guest_", Player.FullName);
+        game.Frames(2);
+        Assert.NotNull(game.Runtime.Find("ExclamationMarkBackToCardGame"));
+        game.Tap("CardsButton");
+        game.RunUntil(() => game.Scene == GameScenes.CardGame, "the card table at stage 4");
+        game.Frames(40);
+
+        // Stages 5 to 14: a fixed run of deals; the attack combo raids Veyla's site.
+        var dealt = new Dictionary<int, string>();
+        var raided = false;
+        var cardsBeforeLast = -1;
+        while (Tutorial.isRunning)
+        {
+            game.RunUntil(() => Watch(game, dealt) && (!Tutorial.isRunning || AttackOpen(game) || (game.Scene == GameScenes.CardGame && Ready(game))), "a card on the deck or the raid", 30);
+            if (AttackOpen(game))
+            {
+                Assert.InRange(Tutorial.Stage, 10, 11);
+                Assert.Equal(FriendUpdate.TutorialName, Path(game, "SiteCanvas/AttackBar/FriendName").GetComponent<Text>()!.Value);
+                game.Frames(10);
+                // Veyla's one shield stops the first strike; the strikes go on until the raid is over.
+                for (var n = 1; n <= 4 && game.Runtime.Find("Summary") == null; n++)
+                {
+                    TapWorld(game, $"Site_2/Sector_{n}");
+                    game.Frames(90);
+                }
+                game.RunUntil(() => game.Runtime.Find("Summary") != null, "the raid's summary");
+                raided = true;
+                game.Frames(30);
+                game.Tap("CollectButton");
+                game.RunUntil(() => game.Scene == GameScenes.CardGame, "the card table after the raid");
+                game.Frames(40);
+                continue;
+            }
+            if (!Tutorial.isRunning)
+            {
+                break;
+            }
+            CheckRosterGates(game, picker: true);
+            var stage = Tutorial.Stage;
+            if (stage >= 12)
+            {
+                // Whichever throw turns out to be the last, the balance before it is known.
+                Settle(game);
+                cardsBeforeLast = Player.GameCards;
+            }
+            Throw(game, Card(game)!);
+            game.RunUntil(() => Watch(game, dealt) && Tutorial.Stage != stage || game.Scene != GameScenes.CardGame || !Tutorial.isRunning, $"the deal after stage {stage}", 30);
+        }
+
+        Assert.True(raided);
+        Assert.Equal(ForcedKinds.OrderBy(k => k.Key).Select(k => $"{k.Key}:{k.Value}"), dealt.OrderBy(k => k.Key).Select(k => $"{k.Key}:{k.Value}"));
+        Assert.NotNull(game.Runtime.Find("TutorialComplete"));
+        Assert.True(game.Runtime.Find(GesturePosition.ObjectName)!.GetComponent<GesturePosition>()!.PauseGestures);
+        Settle(game);
+        // The last card cost one; the end gave three.
+        Assert.Equal(cardsBeforeLast - 1 + 3, Player.GameCards);
+
+        IReadOnlyDictionary<string, string>? data = null;
+        GameServices.Backend.ReadPlayerData(result => data = result.Data, error => Assert.Fail(error.ErrorMessage));
+        game.RunUntil(() => data != null, "the player data");
+        Assert.Equal("Done", data!["Tutorial"]);
+
+        game.Tap("PlayButton");
+        game.Frames(2);
+        Assert.False(Tutorial.isRunning);
+        Assert.NotNull(game.Runtime.Find("SiteButton"));
+        Assert.False(game.Runtime.Find(GesturePosition.ObjectName)!.GetComponent<GesturePosition>()!.PauseGestures);
+    }
+
+    /// <summary>While the tutorial runs the roster is the built-in friend alone and the picker is off.</summary>
+    private static void CheckRosterGates(HeadlessGame game, bool picker)
+    {
+        if (!Tutorial.isRunning)
+        {
+            return;
+        }
+        Assert.Empty(FriendUpdate.FriendsList);
+        Assert.Contains(FriendUpdate.SelectedFriendAccountId, new[] { "", FriendUpdate.TutorialFriendId, "123" });
+        if (picker && game.Runtime.FindObjectOfType<DropDownFeeder>()?.GetComponent<Dropdown>() is { } dropdown)
+        {
+            Assert.False(dropdown.Interactable);
+        }
+        if (picker && game.Runtime.Find(FriendUpdate.ObjectName)?.GetComponent<FriendUpdate>() is { } roster)
+        {
+            Assert.Equal((FriendUpdate.TutorialName, "250,000"), (roster.NameGameObject?.Value, roster.CurrencyGameObject?.Value));
+        }
+    }
+
+    private static GameObject? _lastDealt;
+
+    /// <summary>Notes the kind of each card as it is dealt, under the stage its deal reached.</summary>
+    private static bool Watch(HeadlessGame game, Dictionary<int, string> dealt)
+    {
+        if (game.Scene == GameScenes.CardGame && Card(game) is { } card && card != _lastDealt)
+        {
+            _lastDealt = card;
+            if (Tutorial.Stage < Tutorial.LastStage)
+            {
+                dealt[Tutorial.Stage] = card.Tag;
+            }
+        }
+        return true;
+    }
+
+    private static bool AttackOpen(HeadlessGame game) => game.Scene == GameScenes.Sites && game.Runtime.Find("AttackBar") != null;
+
+    private static GameObject? Card(HeadlessGame game) =>
+        game.Runtime.Find(CardGenerator.ObjectName)?.GetComponent<CardGenerator>()?.NewCard is { IsDestroyed: false } c ? c : null;
+
+    private static bool Ready(HeadlessGame game) =>
+        Card(game) != null && !GesturePosition.IsBusy
+        && game.Runtime.Find(ComboManager.ObjectName)?.GetComponent<ComboManager>() is { } combo && !combo.IsInvoking();
+
+    private static GameObject Path(HeadlessGame game, string path) =>
+        game.Runtime.Scenes.ActiveScene!.FindPath(path) ?? throw new InvalidOperationException($"No object at '{path}'.");
+
+    private static void Throw(HeadlessGame game, GameObject card)
+    {
+        var at = game.Runtime.MainCamera!.WorldToScreenPoint(card.Transform.Position, game.Runtime.Screen);
+        for (var i = 0; i < 3; i++)
+        {
+            game.Runtime.Input.SetMouse(at, leftHeld: true);
+            game.Frames(1);
+        }
+        game.Runtime.Input.SetMouse(at, leftHeld: false);
+        game.Frames(1);
+    }
+
+    private static void TapWorld(HeadlessGame game, string path)
+    {
+        var point = game.Runtime.MainCamera!.WorldToScreenPoint(Path(game, path).Transform.Position, game.Runtime.Screen);
+        game.Runtime.Input.SetMouse(point, leftHeld: true);
+        game.Runtime.Step(1f / 60f);
+        game.Runtime.Input.SetMouse(point, leftHeld: false);
+        game.Runtime.Step(1f / 60f);
+    }
+
+    private static void TapObject(HeadlessGame game, GameObject target)
+    {
+        var point = game.Runtime.Ui.CanvasToScreen(target.GetComponent<Graphic>()!.CanvasRect.Center);
+        game.Runtime.Input.SetMouse(point, leftHeld: true);
+        game.Runtime.Step(1f / 60f);
+        game.Runtime.Input.SetMouse(point, leftHeld: false);
+        game.Runtime.Step(1f / 60f);
+    }
+
+    /// <summary>Lets every request still on the wire come back.</summary>
+    private static void Settle(HeadlessGame game)
+    {
+        var quiet = Stopwatch.StartNew();
+        game.RunUntil(() =>
+        {
+            if (!game.Runtime.MainThread.IsEmpty)
+            {
+                quiet.Restart();
+            }
+            return quiet.ElapsedMilliseconds > 750;
+        }, "the backend's answers");
+    }
+}
