@@ -116,10 +116,12 @@ public static class TutorialKit
         var finished = panel.AddComponent<FinishedTutorial>();
         var click = play.GetComponent<Button>()!.OnClick;
         click.AddCall(finished, nameof(FinishedTutorial.TutorialFinished));
-        // The end paused the cards under the panel; closing it gives them back.
+        // The end paused the cards under the panel; closing it gives them back. Kept by reference: the loading
+        // cover hides the gestures while the roster draws a real opponent.
+        var gestures = kit.Scene.FindPath(GesturePosition.ObjectName)?.GetComponent<GesturePosition>();
         click.AddListener(() =>
         {
-            GameServices.Runtime.Find(GesturePosition.ObjectName)?.GetComponent<GesturePosition>()?.ReturnAllGestures();
+            gestures?.ReturnAllGestures();
             panel.SetActive(false);
         });
         panel.SetActive(false);

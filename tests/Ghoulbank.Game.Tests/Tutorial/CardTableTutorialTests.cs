@@ -41,6 +41,10 @@ public sealed class CardTableTutorialTests
         return game;
     }
 
+    /// <summary>The gestures, found by path: the loading cover hides them while a new opponent is drawn.</summary>
+    private static GesturePosition Gestures(GameHarness game) =>
+        game.Runtime.Scenes.ActiveScene!.FindPath(GesturePosition.ObjectName)!.GetComponent<GesturePosition>()!;
+
     private static int DoneWrites(GameHarness game) => game.Backend.Calls.Count(c => c.Operation == nameof(BackendClient.WritePlayerData)
         && c.Arg<IReadOnlyDictionary<string, string>>(0).GetValueOrDefault("Tutorial") == "Done");
 
@@ -108,7 +112,7 @@ public sealed class CardTableTutorialTests
         var granted = game.Backend.Calls.Where(c => c.Operation == nameof(BackendClient.AddCurrency) && c.Arg<string>(0) == "GC").ToList();
         Assert.Equal([3], granted.Select(c => c.Arg<int>(1)));
         Assert.Equal(1, DoneWrites(game));
-        Assert.True(game.Find(GesturePosition.ObjectName).GetComponent<GesturePosition>()!.PauseGestures);
+        Assert.True(Gestures(game).PauseGestures);
         // The built-in friend makes way for a real opponent drawn by the roster.
         Assert.Equal("", FriendUpdate.SelectedFriendAccountId);
         Assert.Equal(1, game.Backend.CountOf(nameof(BackendClient.ReadLeaderboardAroundPlayer)));
@@ -123,7 +127,7 @@ public sealed class CardTableTutorialTests
         game.Runtime.Input.SetMouse(point, leftHeld: false);
         game.Frames(2);
         Assert.Null(game.Runtime.Find("TutorialComplete"));
-        Assert.False(game.Find(GesturePosition.ObjectName).GetComponent<GesturePosition>()!.PauseGestures);
+        Assert.False(Gestures(game).PauseGestures);
         Assert.NotNull(game.Runtime.Find("SiteButton"));
         Assert.False(SiteManager.isAttack);
         Assert.Equal(1, DoneWrites(game));
