@@ -108,7 +108,7 @@ public sealed class SocialLoginTests
     public async Task Cancelling_the_dialog_returns_to_the_login_buttons_as_a_guest()
     {
         await using var backend = await LiveBackend.StartAsync();
-        using var game = new HeadlessGame(backend, Path.Combine(backend.Folder, "device"));
+        using var game = new HeadlessGame(backend, Path.Combine(backend.Folder, "device"), tutorialDone: false);
         AtLoginButtons(game);
 
         game.Tap("SocialButton");

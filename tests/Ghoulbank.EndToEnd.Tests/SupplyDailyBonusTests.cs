@@ -23,7 +23,7 @@ public sealed class SupplyDailyBonusTests
             ["Catalogue:DailyBonus:GC"] = "5",
             ["Catalogue:DailyBonus:ZC"] = "2500",
         });
-        using var game = new HeadlessGame(backend, Path.Combine(backend.Folder, "device"));
+        using var game = new HeadlessGame(backend, Path.Combine(backend.Folder, "device"), tutorialDone: false);
         game.RunUntil(() => game.Scene == "Login", "the login scene");
         game.Frames(2);
         game.Tap("GuestButton");
@@ -55,6 +55,8 @@ public sealed class SupplyDailyBonusTests
         Assert.False(string.IsNullOrEmpty(DailyBonus._Description));
         Assert.Equal(DailyBonus._Description, holder.Find("BonusPanel/Panel/Description")!.GetComponent<Text>()!.Value);
 
+        // The loading overlay covers the table (and the bonus) until an opponent is found.
+        game.RunUntil(() => Ghoulbank.Game.Account.Loading.isLoaded, "the loading overlay to clear", 30);
         game.Tap("ClaimButton");
         game.RunUntil(() => game.Log.Contains(DailyBonus.Consumed), "the container to open");
         game.RunUntil(() => Player.ZombieCurrency == zc + 2500 && Player.GameCards == gc + 5, "the balances read back");

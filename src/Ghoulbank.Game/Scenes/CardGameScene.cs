@@ -85,6 +85,7 @@ public static class CardGameScene
         var panels = kit.Canvas("Panels", order: 20);
         var shop = MiniCardsShopPanel.Build(kit, panels);
         comboManager.Album = AlbumPanel.Build(kit, panels);
+        SupplyPanels.Build(kit, panels, shop);
 
         var cursor = kit.Object("CursorObject");
         var gestures = kit.Object(GesturePosition.ObjectName);
@@ -105,6 +106,7 @@ public static class CardGameScene
         AccountPanels.GuestBlocker(kit, friendPanel, new Vector2(300, 0), new Vector2(400, 120));
 
         var overlays = kit.Canvas("LoadingCanvas", order: 50);
+        LoadingOverlay.Build(kit, overlays);
         LoadingOverlay.ConnectionWatcher(kit, overlays);
         LoadingOverlay.UpdatePrompt(kit, overlays);
         NavigationKit.SideMenu(kit, kit.Canvas("MenuCanvas", order: 60), login);
@@ -183,7 +185,7 @@ public static class CardGameScene
             .Animate("", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.22f), new Keyframe(0.4f, 1f))
             .Animate("CardIcon", AnimatedProperty.RotationZ, Ease.EaseInOut, new Keyframe(0f, 0f), new Keyframe(0.1f, 18f), new Keyframe(0.25f, -12f), new Keyframe(0.4f, 0f)));
         cards.AddComponent<CardCounterEffect>();
-        BuildGauge(kit, top);
+        SupplyPanels.CountdownWithGauge(kit, top, new Vector2(330, -74));
 
         var comboText = SceneKit.Label(hud, "ComboText", "", new Vector2(0, 700), new Vector2(1000, 150), 104, color: Palette.Gold, style: FontStyle.Title);
         comboText.AddComponent(new Animation { PlayAutomatically = false }).AddClip(new AnimationClip("Punch")
@@ -204,19 +206,5 @@ public static class CardGameScene
         siteButton.OnClick.AddCall(navigate, nameof(CutScene.LoadSites), GameScenes.Sites);
         NavigationKit.MapButton(kit, hud, new Vector2(-370, -430));
         return new Hud(walletText.GetComponent<Text>()!, cardsText.GetComponent<Text>()!, comboText.GetComponent<Text>()!);
-    }
-
-    /// <summary>The game-card gauge under the card count, full at 50.</summary>
-    private static void BuildGauge(SceneKit kit, GameObject top)
-    {
-        var gauge = kit.Image(top, "CardsGauge", "UI/ProgressBack", new Vector2(330, -74), new Vector2(320, 26));
-        gauge.GetComponent<Image>()!.PreserveAspect = false;
-        var fillArea = SceneKit.Rect(gauge, "FillArea", Vector2.Zero, new Vector2(320, 26));
-        var fill = kit.Image(fillArea, "Fill", "UI/ProgressFill", Vector2.Zero, new Vector2(320, 26));
-        var fillImage = fill.GetComponent<Image>()!;
-        fillImage.PreserveAspect = false;
-        fillImage.FillMethod = FillMethod.Horizontal;
-        gauge.AddComponent(new Slider { Interactable = false, Transition = SelectionTransition.None, MaxValue = 50f, WholeNumbers = true, Fill = fillImage });
-        gauge.AddComponent(new CardsSlider { FillArea = fillArea });
     }
 }

@@ -21,9 +21,15 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="termsConfirmed">The terms were confirmed on an earlier start, so the login buttons show at once.</param>
     /// <param name="maxSignInAttempts">How often the social sign-in dialog is shown again after a refused name or password.</param>
     /// <param name="wrapSocial">Lets a test stand between the game and its social client.</param>
+    /// <param name="tutorialDone">The device's guest account finished the first-game tutorial on an earlier
+    /// start, so the card table plays freely; only tests of the tutorial start as a brand-new player.</param>
     public HeadlessGame(LiveBackend backend, string dataDirectory, bool termsConfirmed = true, int maxSignInAttempts = 5,
-        Func<SocialClient, SocialClient>? wrapSocial = null)
+        Func<SocialClient, SocialClient>? wrapSocial = null, bool tutorialDone = true)
     {
+        if (tutorialDone)
+        {
+            FinishTutorialOfDevice(backend, dataDirectory);
+        }
         ProcessState.Reset();
         Ghoulbank.Game.Account.AccountSettings.SocialGraphBase = backend.SocialAddress.AbsoluteUri;
         DataDirectory = dataDirectory;
@@ -47,6 +53,39 @@ public sealed class HeadlessGame : IDisposable
         if (termsConfirmed)
         {
             GameServices.Prefs.SetString(PrefKeys.Terms, PrefKeys.TermsConfirmed);
+        }
+    }
+
+    /// <summary>
+    /// Gives a device that has not played yet a guest account whose tutorial is stored as done, as a
+    /// returning player's would be. A device that already has an identity is left as it is.
+    /// </summary>
+    private static void FinishTutorialOfDevice(LiveBackend backend, string dataDirectory)
+    {
+        var prefs = new PreferenceStore(dataDirectory);
+        if (prefs.GetString(PrefKeys.TitleId).Length > 0)
+        {
+            return;
+        }
+        var titleId = Guid.NewGuid().ToString("D");
+        prefs.SetString(PrefKeys.TitleId, titleId);
+        prefs.Save();
+        var queue = new MainThreadQueue();
+        using var client = new HttpBackendClient(queue, new HttpBackendClientOptions { BaseAddress = backend.Address });
+        var done = false;
+        BackendError? failure = null;
+        client.LoginWithDeviceId(titleId, true,
+            _ => client.WritePlayerData(new Dictionary<string, string> { ["Tutorial"] = "Done" }, _ => done = true, e => failure = e),
+            e => failure = e);
+        var watch = Stopwatch.StartNew();
+        while (!done && failure == null && watch.Elapsed.TotalSeconds < 20)
+        {
+            queue.RunPending();
+            Thread.Sleep(1);
+        }
+        if (!done)
+        {
+            throw new InvalidOperationException("The device's account could not be prepared: " + (failure?.GenerateErrorReport() ?? "no answer"));
         }
     }
 
