@@ -53,8 +53,9 @@ public partial class Tutorial : Behaviour
         {
             obj.SetActive(false);
         }
-        // A brand-new record is empty, so its load sets up nobody; the card table's loading waits for an opponent.
-        if (isRunning && FriendUpdate.SelectedFriendAccountId.Length == 0)
+        // The built-in friend at once on every table: a brand-new record is empty, so its load sets up nobody, and
+        // after the raid the next load is a round trip away; the table's loading waits for an opponent meanwhile.
+        if (isRunning)
         {
             FriendUpdate.isSetupVeyla = true;
         }
