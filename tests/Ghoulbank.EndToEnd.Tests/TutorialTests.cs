@@ -47,16 +47,7 @@ public sealed class TutorialTests
         Assert.True(Tutorial.isRunning);
         Assert.True(veyla, "the built-in friend was never shown on the card table");
         Assert.Equal(1, Tutorial.Stage);
-        game.Frames(40);
-        var site = Player.Current_Site;
-        Assert.Null(game.Runtime.Find("CardsButton"));
-
-        TapWorld(game, $"Site_{site}/Sector_1");
-        game.RunUntil(() => Tutorial.Stage == 2, "the sector panel to complete stage 1");
-        game.Frames(40);
-        TapObject(game, Path(game, $"PanelCanvas/MapInfect/Site_{site}/Sector_1_Infect/Infect"));
-        game.RunUntil(() => Tutorial.Stage == 3, "a bought stage");
-        Assert.Equal(2, Player.Stage_Sector_1);
+        BuyTheFirstStage(game);
 
         // Stage 3: two seconds later the guest creates a face and a name.
         game.RunUntil(() => game.Runtime.Find("ZombieCreation") != null, "the avatar panel", timeoutSeconds: 10);
@@ -130,6 +121,51 @@ public sealed class TutorialTests
         Assert.False(Tutorial.isRunning);
         Assert.NotNull(game.Runtime.Find("SiteButton"));
         Assert.False(game.Runtime.Find(GesturePosition.ObjectName)!.GetComponent<GesturePosition>()!.PauseGestures);
+    }
+
+    /// <summary>Stages 1 and 2 on the own site: the sector panel opened, then a stage bought.</summary>
+    private static void BuyTheFirstStage(HeadlessGame game)
+    {
+        game.Frames(40);
+        var site = Player.Current_Site;
+        Assert.Null(game.Runtime.Find("CardsButton"));
+
+        TapWorld(game, $"Site_{site}/Sector_1");
+        game.RunUntil(() => Tutorial.Stage == 2, "the sector panel to complete stage 1");
+        game.Frames(40);
+        TapObject(game, Path(game, $"PanelCanvas/MapInfect/Site_{site}/Sector_1_Infect/Infect"));
+        game.RunUntil(() => Tutorial.Stage == 3, "a bought stage");
+        Assert.Equal(2, Player.Stage_Sector_1);
+    }
+
+    [Fact]
+    public async Task A_social_player_skips_the_avatar_and_reaches_stage_four_two_seconds_after_stage_three()
+    {
+        await using var backend = await LiveBackend.StartAsync();
+        using var game = new HeadlessGame(backend, System.IO.Path.Combine(backend.Folder, "device"), tutorialDone: false);
+        game.RunUntil(() => game.Scene == GameScenes.Login && game.Runtime.Find("SocialButton") != null, "the login buttons");
+        game.Frames(2);
+        game.Tap("SocialButton");
+        game.RunUntil(() => game.Runtime.Find(Ghoulbank.Game.Platform.Social.SignInDialogCanvas.ObjectName) != null, "the sign-in dialog");
+        game.Frames(2);
+        game.Type("Mortimer Moss");
+        game.Tap("PasswordField");
+        game.Type("graves-123");
+        game.Tap("ContinueButton");
+        game.RunUntil(() => game.Scene == GameScenes.Sites && !Player.isGuest, "the own site at stage 1");
+        Assert.True(Tutorial.isRunning);
+
+        BuyTheFirstStage(game);
+        var frames = 0;
+        var creation = false;
+        game.RunUntil(() =>
+        {
+            frames++;
+            creation |= game.Runtime.Find("ZombieCreation") != null;
+            return Tutorial.Stage == 4;
+        }, "stage 4", timeoutSeconds: 10);
+        Assert.False(creation);
+        Assert.InRange(frames, 110, 130);
     }
 
     /// <summary>While the tutorial runs the roster is the built-in friend alone and the picker is off.</summary>
