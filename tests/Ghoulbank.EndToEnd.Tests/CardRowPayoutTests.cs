@@ -28,12 +28,24 @@ public sealed class CardRowPayoutTests
         // No card recharges during the run, so the game-card balance is the rows' own arithmetic.
         await using var backend = await LiveBackend.StartAsync(new Dictionary<string, string?> { ["TitleData:SecondsToCharging"] = "30000" });
         using var game = new HeadlessGame(backend, Path.Combine(backend.Folder, "device"));
+        // The special offer of the run stays away; the day's bonus is claimed first, so the rows' own sums show.
+        Ghoulbank.Game.Cards.Deals.isDeal = false;
         game.RunUntil(() => game.Scene == "Login", "the login scene");
         game.Frames(2);
         game.Tap("GuestButton");
         game.RunUntil(() => game.Scene == "CardGame" && Player.isLoaded, "the card table");
         var table = new Table(game);
         game.RunUntil(() => table.Card != null, "the first card");
+        // The loading overlay covers the table (and the bonus) until an opponent is found.
+        game.RunUntil(() => game.Runtime.Find("ClaimButton") != null && Ghoulbank.Game.Account.Loading.isLoaded, "the daily bonus", 30);
+        game.Frames(2);
+        game.Tap("ClaimButton");
+        game.RunUntil(() => game.Log.Contains(Ghoulbank.Game.Cards.DailyBonus.Consumed), "the bonus opened");
+        var bonusZc = Player.ZombieCurrency;
+        game.RunUntil(() => Player.isLoaded && Player.ZombieCurrency != bonusZc, "the balances after the bonus");
+        var startZc = Player.ZombieCurrency;
+        // The table plays once the loading overlay has found an opponent.
+        game.RunUntil(() => Ghoulbank.Game.Social.FriendUpdate.SelectedFriendAccountId.Length > 0 && Ghoulbank.Game.Account.Loading.isLoaded, "an opponent", 30);
         // Touches count from half a second into the scene.
         game.Frames(40);
         // The first row's album chances and the centre nudge come from the shared source: no album by chance.
@@ -58,6 +70,10 @@ public sealed class CardRowPayoutTests
                 Kind.Shield => "Shield",
                 _ => "",
             }, text);
+            if (kind is Kind.Skull or Kind.DiamondZombieHand or Kind.ZombiePig)
+            {
+                table.CloseAlbum(kind.ToString());
+            }
         }
         var mixed = table.PlayRow(Kind.Zombies, Kind.Shield, Kind.Attack);
         var consolation = ComboManager.MixedAmount(table.Combo.Card1Reward, table.Combo.Card2Reward, table.Combo.Card3Reward, Player.Current_Site);
@@ -69,7 +85,7 @@ public sealed class CardRowPayoutTests
 
         // Ten rows for ten game cards, twelve back from the free-cards row.
         Assert.Equal(cards - 9 + 12, Player.GameCards);
-        Assert.Equal(10000 + paid, Player.ZombieCurrency);
+        Assert.Equal(startZc + paid, Player.ZombieCurrency);
         var (zc, gc) = (Player.ZombieCurrency, Player.GameCards);
         Settle(game);
         Player.isLoaded = false;
@@ -112,6 +128,9 @@ public sealed class CardRowPayoutTests
         /// <summary>Throws the card on the deck; each card of the row is dealt from a deck holding only its kind. Returns the payout text.</summary>
         public string PlayRow(Kind first, Kind second, Kind third)
         {
+            // After an attack the table waits, behind its loading overlay, for the next opponent.
+            game.RunUntil(() => Ghoulbank.Game.Social.FriendUpdate.SelectedFriendAccountId.Length > 0 && Ghoulbank.Game.Account.Loading.isLoaded, "the next opponent", 30);
+            game.Frames(2);
             Stack(first);
             // The card already on the deck was dealt before the stacking: deal it again.
             Generator.Generate();
@@ -134,11 +153,36 @@ public sealed class CardRowPayoutTests
                 text = shown.Length > 0 ? shown : text;
                 return Combo.Counter == 0 && Card != null && !GesturePosition.IsBusy && !Combo.IsInvoking();
             }, $"the {first} row to pay");
-            if (game.Scene == "CardGame")
-            {
-                Combo.Album?.SetActive(false);
-            }
             return text;
+        }
+
+        /// <summary>
+        /// An album row opens the album, which holds the cards back; once the flying card has landed in the
+        /// kind's first slot the player presses "GREAT!" and the table plays again.
+        /// </summary>
+        public void CloseAlbum(string kind)
+        {
+            var album = Combo.Album!;
+            Assert.True(album.ActiveInHierarchy, $"the album opens for the {kind} row");
+            var flyer = album.Find(kind + "Card")!;
+            game.RunUntil(() => !flyer.ActiveInHierarchy, $"the {kind} card to land in the album");
+            var slot = album.Find("Panel/" + kind + "/Slot1")!;
+            Assert.True(slot.ActiveInHierarchy && slot.GetComponent<Image>()!.Enabled, $"the album shows the {kind} card");
+            var gestures = Runtime.Find(GesturePosition.ObjectName)!.GetComponent<GesturePosition>()!;
+            Assert.True(gestures.PauseGestures);
+            Press(album.Find("Panel/CloseButton")!);
+            Assert.False(album.ActiveInHierarchy);
+            Assert.False(gestures.PauseGestures);
+        }
+
+        /// <summary>A tap on this very control (several panels have a "CloseButton").</summary>
+        private void Press(GameObject control)
+        {
+            var at = Runtime.Ui.CanvasToScreen(control.GetComponent<Graphic>()!.CanvasRect.Center);
+            Runtime.Input.SetMouse(at, leftHeld: true);
+            game.Frames(1);
+            Runtime.Input.SetMouse(at, leftHeld: false);
+            game.Frames(1);
         }
 
         private void Stack(Kind kind)
