@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Ghoulbank.Engine;
 using Ghoulbank.Game;
 using Ghoulbank.Game.Scenes;
+using Ghoulbank.Game.Platform.Idle;
 using Ghoulbank.Game.State;
 
 namespace Ghoulbank.Bench;

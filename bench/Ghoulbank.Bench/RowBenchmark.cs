@@ -6,6 +6,7 @@ using Ghoulbank.Engine;
 using Ghoulbank.Game;
 using Ghoulbank.Game.Cards;
 using Ghoulbank.Game.Scenes;
+using Ghoulbank.Game.Platform.Idle;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.TutorialFlow;
 

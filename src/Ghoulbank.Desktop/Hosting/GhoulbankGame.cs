@@ -75,6 +75,8 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
             Backend = _connection.CreateBackendClient,
             Social = _connection.CreateSocialClient,
         }, screen);
+        // The rewarded-video stand-in is drawn by the engine inside the game's own window.
+        GameServices.Ads = new Ghoulbank.Game.Platform.Ads.VideoAdNetwork();
         if (_options.Scene is { } scene)
         {
             if (_runtime.Scenes.BuildIndexOf(scene) < 0)

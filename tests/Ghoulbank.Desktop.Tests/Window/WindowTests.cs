@@ -6,12 +6,6 @@ public sealed class WindowTests
     private const int Width = 540;
     private const int Height = 960;
 
-    // The card table: camera at the origin, 9.6 units half height, card 256 × 356 px at 100 px per unit.
-    private const int DeckX = Width / 2;
-    private static readonly int DeckY = (int)Math.Round(Height / 2 - Ghoulbank.Game.Scenes.CardGameScene.DeckPosition.Y / 9.6 * Height / 2);
-    private static readonly int CardWidth = (int)(128 * Ghoulbank.Game.Scenes.CardGameScene.CardScale);
-    private static readonly int CardHeight = (int)(178 * Ghoulbank.Game.Scenes.CardGameScene.CardScale);
-
     private static ScreenshotImage Shoot(DesktopRun run)
     {
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
@@ -32,22 +26,21 @@ public sealed class WindowTests
     }
 
     [WindowFact]
-    public void CardTable_ShowsTheDeckWithTheLevelsCardBack()
+    public async Task CardTable_OfAReturningPlayer_OpensWithTheRunsSpecialOfferOverTheTable()
     {
-        // Loaded directly, the table signs in as a guest by itself (the reconnect) and deals once the record is read.
-        using var run = DesktopRun.Screenshot(300, "--scene", "CardGame");
+        var folder = Directory.CreateTempSubdirectory("ghoulbank-returning-").FullName;
+        await using var device = await ReturningDevice.StartAsync(folder);
+        var stored = new Dictionary<string, string> { ["Terms"] = "Confirmed", ["TitleId"] = device.TitleId };
+        using var run = DesktopRun.Screenshot(400, stored, "--scene", "CardGame", "--backend", device.Address.AbsoluteUri);
         var shot = Shoot(run);
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours() > 1000, $"only {shot.DistinctColours()} colours");
 
-        // The inner 80 % of the card on the deck, and the same share of the first level's card back picture.
-        var deck = shot.Region(DeckX, DeckY, CardWidth * 8 / 10, CardHeight * 8 / 10);
-        var back = ScreenshotImage.Load(Path.Combine(AppContext.BaseDirectory, "assets", "CardBacks", "Back1.png"));
-        var expected = back.Region(back.Width / 2, back.Height / 2, back.Width * 8 / 10, back.Height * 8 / 10);
-        var beside = shot.Region(DeckX - 175, DeckY, CardWidth * 8 / 10 / 2, CardHeight * 8 / 10);
-
-        Assert.True(ScreenshotImage.Distance(deck, expected) < 10, $"deck {deck} vs card back {expected}");
-        Assert.True(ScreenshotImage.Distance(deck, beside) > 40, $"deck {deck} vs backdrop {beside}");
+        // The wallet's coin shows through the offer's shade (gold stays warm), and the offer's panel is in the middle.
+        var (coinR, coinG, coinB, _) = shot.Region(104, 40, 8, 8);
+        Assert.True(coinR > coinB + 15 && coinG > coinB + 10, $"wallet coin ({coinR:F0}, {coinG:F0}, {coinB:F0})");
+        var (panelR, panelG, panelB, _) = shot.Region(90, 470, 10, 10);
+        Assert.True(panelB > panelG + 10, $"offer panel ({panelR:F0}, {panelG:F0}, {panelB:F0})");
     }
 
     [WindowFact]
@@ -65,7 +58,7 @@ public sealed class WindowTests
         { "terms panel on a first start", "", "", "145,745,G 270,420,B" },
         { "login buttons", "Terms=Confirmed", "", "135,700,G 300,790,B" },
         { "social sign-in dialog", "Terms=Confirmed isGuest=false", "Login", "90,245,B 150,641,B" },
-        { "own site", "", "Sites", "40,890,G 390,890,B 212,890,R" },
+        { "own site of a new player, the tutorial's first step", "", "Sites", "215,895,R" },
         { "site map", "", "Map", "38,890,B 388,890,G" },
     };
 
