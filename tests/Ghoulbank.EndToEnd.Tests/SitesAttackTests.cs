@@ -91,18 +91,24 @@ public sealed class SitesAttackTests
 
     private static HeadlessGame SignIn(LiveBackend backend, string device)
     {
-        var game = new HeadlessGame(backend, device);
+        var game = new HeadlessGame(backend, device, tutorialDone: false);
         game.RunUntil(() => game.Scene == GameScenes.Login, "the login scene");
         game.Frames(2);
         game.Tap("GuestButton");
-        game.RunUntil(() => game.Scene == GameScenes.CardGame && Player.isLoaded, "the card table with the record loaded");
+        game.RunUntil(() => Player.isLoaded && game.Scene is GameScenes.CardGame or GameScenes.Sites, "the record loaded");
         if (Tutorial.isRunning)
         {
-            // A new account: a site of its own on the backend and the tutorial behind it, then a fresh read
-            // (which brings the profile that an empty record skips).
+            // A new account: a site of its own on the backend and the tutorial behind it (it may already have
+            // walked to the site), then a fresh read, which brings the profile that an empty record skips.
             Tutorial.isRunning = false;
             PlayerUpdate.SetCustomData();
             PlayerUpdate.SetCustomDataFinishedTutorial();
+            game.Frames(2);
+            if (game.Scene != GameScenes.CardGame)
+            {
+                game.Runtime.Scenes.LoadScene(GameScenes.CardGame);
+            }
+            game.RunUntil(() => game.Scene == GameScenes.CardGame, "the card table");
             game.Frames(30);
             PlayerUpdate.GetUserData();
         }

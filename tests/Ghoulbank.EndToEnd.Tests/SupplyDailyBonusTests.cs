@@ -23,7 +23,7 @@ public sealed class SupplyDailyBonusTests
             ["Catalogue:DailyBonus:GC"] = "5",
             ["Catalogue:DailyBonus:ZC"] = "2500",
         });
-        using var game = new HeadlessGame(backend, Path.Combine(backend.Folder, "device"), tutorialDone: false);
+        using var game = new HeadlessGame(backend, Path.Combine(backend.Folder, "device"));
         game.RunUntil(() => game.Scene == "Login", "the login scene");
         game.Frames(2);
         game.Tap("GuestButton");

@@ -30,6 +30,7 @@ public sealed class BackendConnection : IAsyncDisposable
     public static BackendConnection Open(Uri? remote, string dataDirectory)
     {
         Browser.Current = new BrowserProcess();
+        ShareClipboard.Current = new ShareClipboardProcess();
         return new(remote != null ? Task.FromResult<(Uri, WebApplication?)>((remote, null)) : Task.Run(() => StartEmbedded(dataDirectory)),
             dataDirectory);
     }

@@ -112,6 +112,9 @@ public static class CardGameScene
         NavigationKit.SideMenu(kit, kit.Canvas("MenuCanvas", order: 60), login);
         TutorialFlow.TutorialKit.AddToCardTable(kit);
 
+        Ambient.AddToCardTable(kit);
+        RatioFit.AddToCardTable(kit, ComboY);
+
         if (GameServices.Development && Environment.GetEnvironmentVariable(DemoVariable) == "1")
         {
             var kind = Environment.GetEnvironmentVariable(DemoKindVariable);

@@ -14,7 +14,8 @@ public static class LoginScene
     public static void Build(Scene scene)
     {
         var kit = new SceneKit(scene);
-        kit.Camera(Palette.Night);
+        var camera = kit.Camera(Palette.Night);
+        RatioFit.AddTo(kit, camera);
         kit.SpriteObject("Backdrop", null, "Backgrounds/Background1", new Vector3(0, 0, 5), order: -100, scale: 1.5f);
 
         var canvas = kit.Canvas("LoginCanvas");

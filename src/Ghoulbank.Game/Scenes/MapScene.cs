@@ -34,7 +34,8 @@ public static class MapScene
     public static void Build(Scene scene)
     {
         var kit = new SceneKit(scene);
-        kit.Camera(Palette.Night);
+        var camera = kit.Camera(Palette.Night);
+        RatioFit.AddTo(kit, camera);
         AudioManager.AddTo(kit);
         var navigate = NavigationKit.Navigate(kit);
 

@@ -3,6 +3,7 @@ using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Presentation;
 using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.Sites.Authoring;
+using Ghoulbank.Game.Social;
 using Ghoulbank.Game.State;
 
 namespace Ghoulbank.Game.Scenes;
@@ -13,10 +14,13 @@ namespace Ghoulbank.Game.Scenes;
 /// </summary>
 public static class SitesScene
 {
+    /// <summary>The share button, in the bottom bar's units: at the right edge under the title banner, clear of the tutorial's panels.</summary>
+    public static readonly System.Numerics.Vector2 ShareButtonPosition = new(440, 1150);
+
     public static void Build(Scene scene)
     {
         var kit = new SceneKit(scene);
-        kit.Camera(Palette.Night);
+        var camera = kit.Camera(Palette.Night);
 
         var sectors = new List<GameObject>();
         var sites = SiteWorld.Build(kit, sectors);
@@ -73,6 +77,9 @@ public static class SitesScene
         });
         screen.Sitecompleted.Find("Panel/NextSiteButton")!.GetComponent<Button>()!.OnClick.AddCall(manager, nameof(SiteManager.Reload));
 
+        Ambient.AddToSites(kit);
+        RatioFit.AddTo(kit, camera);
+        ShareButton.Build(kit, screen.BottomBar, ShareButtonPosition);
         kit.Object("PlayerUpdate").AddComponent(new PlayerUpdate { WalletText = screen.Wallet });
         // Reconnects a lost sign-in from here; not "LoginCanvas", so the login screen's clean-up leaves it alone.
         kit.Object("UserLogin").AddComponent<UserLogin>();
