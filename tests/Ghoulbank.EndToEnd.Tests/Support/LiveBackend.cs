@@ -34,10 +34,7 @@ public sealed class LiveBackend : IAsyncDisposable
             [ServerDefaults.SeedBots] = "12",
             ["Logging:LogLevel:Default"] = "Warning",
         };
-        if (Environment.GetEnvironmentVariable("GHOULBANK_TEST_POSTGRES") is { Length: > 0 } postgres && extra?.ContainsKey("sqlite-only") != true)
-        {
-            settings[ServerDefaults.PostgresConnection] = postgres;
-        }
+        // Each test owns its backend: a fresh SQLite file (the server's own suite covers PostgreSQL).
         foreach (var (k, v) in extra ?? new Dictionary<string, string?>())
         {
             settings[k] = v;
