@@ -114,6 +114,7 @@ public static class CardGameScene
 
         Ambient.AddToCardTable(kit);
         RatioFit.AddToCardTable(kit, ComboY);
+        RateUs.AddTo(kit);
 
         if (GameServices.Development && Environment.GetEnvironmentVariable(DemoVariable) == "1")
         {

@@ -20,7 +20,8 @@ public static class LoginScene
 
         var canvas = kit.Canvas("LoginCanvas");
         kit.Image(canvas, "Shade", null, Vector2.Zero, new Vector2(1080, 1920), new Color(0.04f, 0.01f, 0.07f, 0.45f));
-        kit.Image(canvas, "Title", "Logo/Title", new Vector2(0, 520), new Vector2(960, 480));
+        var title = kit.Image(canvas, "Title", "Logo/Title", new Vector2(0, 520), new Vector2(960, 480));
+        Ambient.AddToLogin(kit, title);
 
         // Shown by the terms panel once the terms are confirmed on this device.
         var loginPanel = SceneKit.Rect(canvas, "LoginPanel", Vector2.Zero, new Vector2(1080, 1920));

@@ -75,5 +75,6 @@ public static class MapScene
         back.GetComponent<Button>()!.OnClick.AddCall(navigate, nameof(CutScene.LoadSites), "LastScene");
         var play = LoginScene.Button(kit, top, "PlayButton", "UI/ButtonGreen", "PLAY", new Vector2(350, -850), new Vector2(320, 140));
         play.GetComponent<Button>()!.OnClick.AddCall(navigate, nameof(CutScene.LoadSites), "CardGame");
+        Ambient.Buttons(kit);
     }
 }

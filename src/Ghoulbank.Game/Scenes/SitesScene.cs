@@ -80,6 +80,7 @@ public static class SitesScene
         Ambient.AddToSites(kit);
         RatioFit.AddTo(kit, camera);
         ShareButton.Build(kit, screen.BottomBar, ShareButtonPosition);
+        RateUs.AddTo(kit);
         kit.Object("PlayerUpdate").AddComponent(new PlayerUpdate { WalletText = screen.Wallet });
         // Reconnects a lost sign-in from here; not "LoginCanvas", so the login screen's clean-up leaves it alone.
         kit.Object("UserLogin").AddComponent<UserLogin>();

@@ -37,7 +37,8 @@ public sealed class RateUs : Behaviour
         }
         var rate = prefs.GetInt(PrefKeys.Rate, PrefKeys.RateDefault) - 1;
         prefs.SetInt(PrefKeys.Rate, rate);
-        if (rate > 0 || GameServices.ActiveSceneName != PromptScene)
+        // Only the player's own site asks: "Sites" in attack mode shows a friend's site.
+        if (rate > 0 || GameServices.ActiveSceneName != PromptScene || Sites.SiteManager.isAttack)
         {
             return;
         }

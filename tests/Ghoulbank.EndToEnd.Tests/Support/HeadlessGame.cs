@@ -54,6 +54,8 @@ public sealed class HeadlessGame : IDisposable
         {
             GameServices.Prefs.SetString(PrefKeys.Terms, PrefKeys.TermsConfirmed);
         }
+        // The rating prompt would come up on the own site now and then; these players have rated already.
+        GameServices.Prefs.SetString(PrefKeys.Rated, "true");
     }
 
     /// <summary>

@@ -75,6 +75,19 @@ public sealed class RateUsTests : IDisposable
     }
 
     [Fact]
+    public void A_friends_site_in_attack_mode_never_asks()
+    {
+        Prefs.SetInt(PrefKeys.Rate, 1);
+        Ghoulbank.Game.Sites.SiteManager.isAttack = true;
+        Start(GameScenes.Sites);
+        Assert.Equal(0, _prompt.Requests);
+
+        Ghoulbank.Game.Sites.SiteManager.isAttack = false;
+        Start(GameScenes.Sites);
+        Assert.Equal(1, _prompt.Requests);
+    }
+
+    [Fact]
     public void A_failed_request_stores_nothing_and_the_next_start_in_the_sites_asks_again()
     {
         Prefs.SetInt(PrefKeys.Rate, 1);
