@@ -38,21 +38,37 @@ public sealed class SitesAttackTests
             var roster = Roster(a);
             // The roster's own pass draws someone first; the victim is then picked, as from the picker.
             a.RunUntil(() => FriendUpdate.SelectedFriendAccountId.Length > 0 && !FriendUpdate.GenerateNewFriend, "the first drawn opponent");
-            roster.GetFriendData(victim, isSelected: true);
-            roster.PresentFriend(victim);
-            a.RunUntil(() => FriendUpdate.SelectedFriendAccountId == victim, "the victim selected as the opponent");
+            // Roster answers still in flight may present the opponent they were drawing: pick the victim
+            // again until the choice holds for a second of play.
+            var steady = 0;
+            a.RunUntil(() =>
+            {
+                if (FriendUpdate.SelectedFriendAccountId != victim)
+                {
+                    steady = 0;
+                    roster.GetFriendData(victim, isSelected: true);
+                    roster.PresentFriend(victim);
+                }
+                else
+                {
+                    steady++;
+                }
+                return steady > 60;
+            }, "the victim selected as the opponent");
             var before = Player.ZombieCurrency;
 
             a.Runtime.Find(ComboManager.ObjectName)!.GetComponent<ComboManager>()!.Attack();
             a.RunUntil(() => a.Scene == GameScenes.Sites && a.Runtime.Find("AttackBar") != null, "the victim's site in attack mode");
-            a.Frames(5);
+            // The smoke cover clears before the site takes touches.
+            a.Frames(60);
             TapSector(a, "Site_1/Sector_1");
             TapSector(a, "Site_1/Sector_2");
             a.RunUntil(() => a.Runtime.Find("Summary") != null, "the raid's summary", timeoutSeconds: 10);
 
             Assert.Equal(before + 2 * 20000, Player.ZombieCurrency);
             Assert.Empty(FriendUpdate.FriendsList);
-            a.Frames(60);
+            // The report travels on its own: the raid is over once the victim's site carries the marks.
+            FunctionResultProbe(a, victim, raider);
         }
 
         using (var b = SignIn(backend, deviceB))
@@ -62,7 +78,7 @@ public sealed class SitesAttackTests
             b.RunUntil(() => FriendUpdate.Find(raider) != null, "the raider in the victim's roster");
             b.Runtime.Scenes.LoadScene(GameScenes.Sites);
             b.RunUntil(() => b.Scene == GameScenes.Sites, "the victim's own site");
-            b.Frames(5);
+            b.Frames(60);
 
             var scene = b.Runtime.Scenes.ActiveScene!;
             var conquered = scene.FindPath("Site_1/Sector_1/Conquered")!;
@@ -87,6 +103,26 @@ public sealed class SitesAttackTests
             }, "the repair on the backend");
             Assert.Equal(raider, saved!["Sector_2_dmg"]);
         }
+    }
+
+    /// <summary>Waits until the backend answers the victim's site with the raider's marks on it.</summary>
+    private static void FunctionResultProbe(HeadlessGame game, string victim, string raider)
+    {
+        var marked = false;
+        var asking = false;
+        game.RunUntil(() =>
+        {
+            if (!marked && !asking)
+            {
+                asking = true;
+                GameServices.Backend.CallServerFunction("GetFriend", new Dictionary<string, string> { ["friendId"] = victim }, r =>
+                {
+                    asking = false;
+                    marked = r.FunctionResult is { } site && site.TryGetProperty("Sector_1_dmg", out var mark) && mark.GetString() == raider;
+                }, _ => asking = false);
+            }
+            return marked;
+        }, "the raid's report on the backend");
     }
 
     private static HeadlessGame SignIn(LiveBackend backend, string device)
