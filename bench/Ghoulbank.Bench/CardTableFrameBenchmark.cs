@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Ghoulbank.Engine;
 using Ghoulbank.Game;
 using Ghoulbank.Game.Scenes;
-using Ghoulbank.Game.Platform.Idle;
 using Ghoulbank.Game.State;
 
 namespace Ghoulbank.Bench;
@@ -17,12 +16,7 @@ public class CardTableFrameBenchmark
     public void Setup()
     {
         Debug.SetSink((_, _) => { });
-        _runtime = new Runtime { Assets = new AssetStore(RepositoryAssets.Find()) };
-        GameServices.Runtime = _runtime;
-        GameServices.Prefs = new PreferenceStore();
-        GameServices.Backend = new IdleBackend();
-        GameServices.Social = new IdleSocial();
-        GameScenes.Register(_runtime.Scenes);
+        _runtime = GameBootstrap.StartHeadless(RepositoryAssets.Find());
         Player.isLoaded = true;
         _runtime.LoadSceneNow(GameScenes.CardGame);
         _runtime.RunFrames(120);

@@ -6,7 +6,6 @@ using Ghoulbank.Engine;
 using Ghoulbank.Game;
 using Ghoulbank.Game.Cards;
 using Ghoulbank.Game.Scenes;
-using Ghoulbank.Game.Platform.Idle;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.TutorialFlow;
 
@@ -29,12 +28,7 @@ public class RowBenchmark
     public void Setup()
     {
         Debug.SetSink((_, _) => { });
-        _runtime = new Runtime { Assets = new AssetStore(RepositoryAssets.Find()) };
-        GameServices.Runtime = _runtime;
-        GameServices.Prefs = new PreferenceStore();
-        GameServices.Backend = new IdleBackend();
-        GameServices.Social = new IdleSocial();
-        GameScenes.Register(_runtime.Scenes);
+        _runtime = GameBootstrap.StartHeadless(RepositoryAssets.Find());
         Tutorial.isRunning = false;
         Player.isLoaded = true;
         // No album card by chance: the album panel would wait for a press.

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ghoulbank.Engine;
 using Ghoulbank.Game;
 using Ghoulbank.Game.Cards;
-using Ghoulbank.Game.Platform.Idle;
 using Ghoulbank.Game.Scenes;
 using Ghoulbank.Game.Social;
 using Ghoulbank.Game.State;
@@ -17,15 +16,7 @@ public sealed class CardTableDrawTests
     public void The_dealt_card_lies_on_the_deck_showing_the_levels_card_back()
     {
         ProcessState.Reset();
-        var runtime = new Runtime(new Screen { Width = 540, Height = 960 })
-        {
-            Assets = new AssetStore(Path.Combine(AppContext.BaseDirectory, "assets")),
-        };
-        GameServices.Runtime = runtime;
-        GameServices.Prefs = new PreferenceStore();
-        GameServices.Backend = new IdleBackend();
-        GameServices.Social = new IdleSocial();
-        GameScenes.Register(runtime.Scenes);
+        var runtime = GameBootstrap.StartHeadless(Path.Combine(AppContext.BaseDirectory, "assets"), new Screen { Width = 540, Height = 960 });
         // A returning player with the record loaded and an opponent chosen: nothing covers the table.
         Tutorial.isRunning = false;
         Deals.isDeal = false;

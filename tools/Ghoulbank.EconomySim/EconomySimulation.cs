@@ -175,38 +175,9 @@ internal sealed class EconomySimulation
     private void Build(Scene scene)
     {
         var kit = new SceneKit(scene);
-        var levels = new List<Levels>();
-        foreach (var entry in _catalog.Levels)
-        {
-            levels.Add(new Levels
-            {
-                Package = kit.Pic(entry.Package),
-                CardList = entry.Cards.ConvertAll(c => new Card
-                {
-                    Front = kit.Pic(c.Face),
-                    CardType = Enum.Parse<Card.CardTypeEnum>(c.Kind),
-                    Reward = c.Reward,
-                    _Weight = c.Weight,
-                }),
-            });
-        }
+        var levels = CardGameScene.LevelsFrom(kit, _catalog, backgrounds: null);
         kit.Object(ComboManager.ObjectName).AddComponent<ComboManager>();
-        kit.Object(CardGenerator.ObjectName).AddComponent(new CardGenerator
-        {
-            LevelList = levels,
-            CardPrefab = BareCard(),
-            Zombie_Simple_Weight = _catalog.WeightOf(nameof(Card.CardTypeEnum.Zombies)),
-            Zombie_Extra_Weight = _catalog.WeightOf(nameof(Card.CardTypeEnum.ZombiesExtra)),
-            Zombie_Attack_Weight = _catalog.WeightOf(nameof(Card.CardTypeEnum.Attack)),
-            Zombie_Shield_Weight = _catalog.WeightOf(nameof(Card.CardTypeEnum.Shield)),
-            Free_Card_Weight = _catalog.WeightOf(nameof(Card.CardTypeEnum.Free5Cards)),
-            Skull_Weight = _catalog.WeightOf(nameof(Card.CardTypeEnum.Skull)),
-            DiamondZombieHand_Weight = _catalog.WeightOf(nameof(Card.CardTypeEnum.DiamondZombieHand)),
-            ZombiePig_Weight = _catalog.WeightOf(nameof(Card.CardTypeEnum.ZombiePig)),
-            Skull_Front = kit.Pic(_catalog.AlbumFaces[nameof(Card.CardTypeEnum.Skull)]),
-            DiamondZombieHand_Front = kit.Pic(_catalog.AlbumFaces[nameof(Card.CardTypeEnum.DiamondZombieHand)]),
-            ZombiePig_Front = kit.Pic(_catalog.AlbumFaces[nameof(Card.CardTypeEnum.ZombiePig)]),
-        });
+        kit.Object(CardGenerator.ObjectName).AddComponent(CardGameScene.Generator(kit, _catalog, levels, BareCard()));
     }
 
     /// <summary>A card with only the pictures the generator fills in: nothing on it moves or listens to input.</summary>

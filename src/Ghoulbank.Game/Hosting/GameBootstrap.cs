@@ -1,4 +1,5 @@
 using Ghoulbank.Engine;
+using Ghoulbank.Game.Platform.Idle;
 
 namespace Ghoulbank.Game;
 
@@ -19,6 +20,21 @@ public static class GameBootstrap
         GameServices.UseClients(() => options.Backend(runtime.MainThread), () => options.Social(runtime.MainThread));
         Scenes.GameScenes.Register(runtime.Scenes);
         runtime.LoadSceneNow(runtime.Scenes.NameOf(0));
+        return runtime;
+    }
+
+    /// <summary>
+    /// The game's scenes without a network or a data folder: preferences in memory, a backend that is signed
+    /// in and never answers. For measuring and drawing the game's own frames; no scene is loaded yet.
+    /// </summary>
+    public static Runtime StartHeadless(string assetsDirectory, Screen? screen = null)
+    {
+        var runtime = new Runtime(screen) { Assets = new AssetStore(assetsDirectory) };
+        GameServices.Runtime = runtime;
+        GameServices.Prefs = new PreferenceStore();
+        GameServices.Backend = new IdleBackend();
+        GameServices.Social = new IdleSocial();
+        Scenes.GameScenes.Register(runtime.Scenes);
         return runtime;
     }
 }

@@ -34,7 +34,7 @@ public static class CardGameScene
         var catalog = LevelCatalog.Load();
         kit.Camera(Palette.Night);
         AudioManager.AddTo(kit);
-        var levels = BuildLevels(kit, catalog);
+        var levels = LevelsFrom(kit, catalog, kit.Object("Backgrounds"));
 
         var deck = kit.Object("Deck", position: DeckPosition);
         kit.SpriteObject("DeckStack", deck, "Table/DeckStack", new Vector3(0, -0.12f, 0.1f), order: 1);
@@ -58,23 +58,8 @@ public static class CardGameScene
 
         var generatorObject = kit.Object(CardGenerator.ObjectName);
         kit.Object("Card", generatorObject, DeckPosition).Transform.LocalScale = new Vector3(CardScale, CardScale, 1f);
-        generatorObject.AddComponent(new CardGenerator
-        {
-            Package = package,
-            LevelList = levels,
-            CardPrefab = CardTemplate.Build(glow),
-            Zombie_Simple_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Zombies)),
-            Zombie_Extra_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.ZombiesExtra)),
-            Zombie_Attack_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Attack)),
-            Zombie_Shield_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Shield)),
-            Free_Card_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Free5Cards)),
-            Skull_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Skull)),
-            DiamondZombieHand_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.DiamondZombieHand)),
-            ZombiePig_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.ZombiePig)),
-            Skull_Front = kit.Pic(catalog.AlbumFaces[nameof(Card.CardTypeEnum.Skull)]),
-            DiamondZombieHand_Front = kit.Pic(catalog.AlbumFaces[nameof(Card.CardTypeEnum.DiamondZombieHand)]),
-            ZombiePig_Front = kit.Pic(catalog.AlbumFaces[nameof(Card.CardTypeEnum.ZombiePig)]),
-        });
+        var generator = generatorObject.AddComponent(Generator(kit, catalog, levels, CardTemplate.Build(glow)));
+        generator.Package = package;
 
         // A full-table catcher in front of the cards, switched on a second after a held card started
         // playing by itself, so the finger still down does not pick up the next card.
@@ -123,15 +108,22 @@ public static class CardGameScene
         }
     }
 
-    private static List<Levels> BuildLevels(SceneKit kit, LevelCatalog catalog)
+    /// <summary>
+    /// The designer's level lists as the generator deals them; with a parent for backdrops, each level's
+    /// backdrop is placed under it, hidden until the generator shows the current one.
+    /// </summary>
+    public static List<Levels> LevelsFrom(SceneKit kit, LevelCatalog catalog, GameObject? backgrounds)
     {
-        var backgrounds = kit.Object("Backgrounds");
         var levels = new List<Levels>();
         for (var i = 0; i < catalog.Levels.Count; i++)
         {
             var entry = catalog.Levels[i];
-            var background = kit.SpriteObject($"Background{i + 1}", backgrounds, entry.Background, new Vector3(0, 0, 5), order: -100, scale: 1.5f);
-            background.SetActive(false);
+            GameObject? background = null;
+            if (backgrounds != null)
+            {
+                background = kit.SpriteObject($"Background{i + 1}", backgrounds, entry.Background, new Vector3(0, 0, 5), order: -100, scale: 1.5f);
+                background.SetActive(false);
+            }
             levels.Add(new Levels
             {
                 Background = background,
@@ -147,6 +139,24 @@ public static class CardGameScene
         }
         return levels;
     }
+
+    /// <summary>A generator over the level lists with the catalogue's kind weights and album faces.</summary>
+    public static CardGenerator Generator(SceneKit kit, LevelCatalog catalog, List<Levels> levels, GameObject cardPrefab) => new()
+    {
+        LevelList = levels,
+        CardPrefab = cardPrefab,
+        Zombie_Simple_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Zombies)),
+        Zombie_Extra_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.ZombiesExtra)),
+        Zombie_Attack_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Attack)),
+        Zombie_Shield_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Shield)),
+        Free_Card_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Free5Cards)),
+        Skull_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.Skull)),
+        DiamondZombieHand_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.DiamondZombieHand)),
+        ZombiePig_Weight = catalog.WeightOf(nameof(Card.CardTypeEnum.ZombiePig)),
+        Skull_Front = kit.Pic(catalog.AlbumFaces[nameof(Card.CardTypeEnum.Skull)]),
+        DiamondZombieHand_Front = kit.Pic(catalog.AlbumFaces[nameof(Card.CardTypeEnum.DiamondZombieHand)]),
+        ZombiePig_Front = kit.Pic(catalog.AlbumFaces[nameof(Card.CardTypeEnum.ZombiePig)]),
+    };
 
     /// <summary>The two lines a held card's middle crosses to count as thrown; they show only while a card is held.</summary>
     private static void BuildThrowLines(SceneKit kit)
