@@ -108,6 +108,34 @@ public sealed class FaultGame : IDisposable
         RunUntil(() => watch.Elapsed >= wall, $"{wall.TotalSeconds} s to pass", wall.TotalSeconds + 30);
     }
 
+    /// <summary>
+    /// Lets game time pass quickly, in frames of a tenth of a second (the longest the desktop steps), until the
+    /// condition holds: periodic passes such as the three-minute sync come round within seconds.
+    /// </summary>
+    public void RunGameTimeUntil(Func<bool> condition, string what, double gameSeconds)
+    {
+        var passed = 0.0;
+        while (!condition())
+        {
+            if (passed > gameSeconds)
+            {
+                string tail;
+                lock (Log)
+                {
+                    tail = string.Join("\n", Log.TakeLast(15));
+                }
+                throw new TimeoutException($"No {what} within {gameSeconds} s of game time (scene {Scene}).\n{tail}");
+            }
+            Runtime.Step(0.1f);
+            Frame++;
+            passed += 0.1;
+            if (Runtime.MainThread.IsEmpty)
+            {
+                Thread.Sleep(1);
+            }
+        }
+    }
+
     public void Tap(string objectName)
     {
         var target = Runtime.Find(objectName) ?? throw new InvalidOperationException($"No active '{objectName}'.");
