@@ -1,0 +1,79 @@
+using System.Text;
+using Ghoulbank.EndToEnd.Tests.Support;
+using Ghoulbank.Engine;
+using Ghoulbank.Game;
+using Ghoulbank.Game.State;
+
+namespace Ghoulbank.EndToEnd.Tests.Faults;
+
+/// <summary>
+/// The preference file is damaged between two runs: the next run starts anyway, keeps the damaged file aside,
+/// and the player signs in again from the terms on. A second damage keeps the first copy, which is the one that
+/// still names the player's device.
+/// </summary>
+public sealed class PreferenceDamageTests
+{
+    public static TheoryData<string> Damages => new() { "cut in half", "random bytes", "zeros", "another program's text" };
+
+    private static byte[] Damage(string how, byte[] file) => how switch
+    {
+        "cut in half" => file[..(file.Length / 2)],
+        "random bytes" => [.. Enumerable.Range(0, 700).Select(i => (byte)((i * 97 + 13) % 256))],
+        "zeros" => new byte[file.Length],
+        "another program's text" => Encoding.UTF8.GetBytes("[Settings]\nvolume=7\n"),
+        _ => throw new ArgumentOutOfRangeException(nameof(how)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public async Task The_next_run_sets_the_damaged_file_aside_and_the_player_signs_in_again(string how)
+    {
+        await using var backend = await LiveBackend.StartAsync();
+        var data = Path.Combine(backend.Folder, "device");
+        var prefs = Path.Combine(data, PreferenceStore.FileName);
+        var setAside = prefs + PreferenceStore.SetAsideSuffix;
+        string firstAccount;
+        using (var game = new HeadlessGame(backend, data))
+        {
+            SignIn(game);
+            firstAccount = Player.AccountId;
+        }
+
+        var firstDamage = Damage(how, File.ReadAllBytes(prefs));
+        File.WriteAllBytes(prefs, firstDamage);
+        using (var game = new HeadlessGame(backend, data, termsConfirmed: false, tutorialDone: false))
+        {
+            Assert.Contains(game.Log, l => l.Contains("Preferences file was damaged", StringComparison.Ordinal) && l.Contains(setAside, StringComparison.Ordinal));
+            Assert.Equal(firstDamage, File.ReadAllBytes(setAside));
+            AgreeToTheTerms(game);
+            SignIn(game);
+            Assert.NotEqual(firstAccount, Player.AccountId);
+            Assert.Equal(36, GameServices.Prefs.GetString(PrefKeys.TitleId).Length);
+        }
+        Assert.True(new PreferenceStore(data).HasKey(PrefKeys.TitleId), "the new run's preferences were written");
+
+        var secondDamage = Encoding.UTF8.GetBytes("{\"texts\":{\"TitleId\":\"");
+        File.WriteAllBytes(prefs, secondDamage);
+        using (var game = new HeadlessGame(backend, data, termsConfirmed: false, tutorialDone: false))
+        {
+            game.RunUntil(() => game.Scene == "Login", "the login scene after the second damage");
+            Assert.Equal(firstDamage, File.ReadAllBytes(setAside));
+            Assert.Equal(secondDamage, File.ReadAllBytes(setAside + ".2"));
+        }
+    }
+
+    private static void AgreeToTheTerms(HeadlessGame game)
+    {
+        game.RunUntil(() => game.Scene == "Login" && game.Runtime.Find("ConfirmButton") != null, "the terms on a fresh start");
+        game.Frames(2);
+        game.Tap("ConfirmButton");
+    }
+
+    private static void SignIn(HeadlessGame game)
+    {
+        game.RunUntil(() => game.Scene == "Login" && game.Runtime.Find("GuestButton") != null, "the guest button");
+        game.Frames(2);
+        game.Tap("GuestButton");
+        game.RunUntil(() => game.Scene != "Login" && Player.AccountId.Length > 0, "the guest signed in");
+    }
+}
