@@ -17,22 +17,28 @@ namespace Ghoulbank.Desktop;
 public sealed class BackendConnection : IAsyncDisposable
 {
     private readonly Task<(Uri Backend, WebApplication? App)> _start;
+    /// <summary>The health probe never waits longer than this, so a lost backend shows soon even with a patient client.</summary>
+    private static readonly TimeSpan LongestProbe = TimeSpan.FromSeconds(5);
+
     private readonly string _dataDirectory;
+    private readonly TimeSpan _timeout;
     private ReachabilityHealthProbe? _probe;
 
-    private BackendConnection(Task<(Uri, WebApplication?)> start, string dataDirectory)
+    private BackendConnection(Task<(Uri, WebApplication?)> start, string dataDirectory, TimeSpan timeout)
     {
         _start = start;
         _dataDirectory = dataDirectory;
+        _timeout = timeout;
     }
 
     /// <summary>Also gives the game the desktop's browser, for the terms, support and store pages.</summary>
-    public static BackendConnection Open(Uri? remote, string dataDirectory)
+    /// <param name="timeout">How long each backend call waits for its answer.</param>
+    public static BackendConnection Open(Uri? remote, string dataDirectory, TimeSpan timeout)
     {
         Browser.Current = new BrowserProcess();
         ShareClipboard.Current = new ShareClipboardProcess();
         return new(remote != null ? Task.FromResult<(Uri, WebApplication?)>((remote, null)) : Task.Run(() => StartEmbedded(dataDirectory)),
-            dataDirectory);
+            dataDirectory, timeout);
     }
 
     /// <summary>The backend's address, waiting for the embedded start if it is still running.</summary>
@@ -44,8 +50,9 @@ public sealed class BackendConnection : IAsyncDisposable
     /// <summary>The backend client; reachability then follows the backend's health probe in the background.</summary>
     public BackendClient CreateBackendClient(MainThreadQueue queue)
     {
-        var client = new HttpBackendClient(queue, new HttpBackendClientOptions { BaseAddress = BackendAddress });
-        _probe ??= new ReachabilityHealthProbe(BackendAddress, TimeSpan.FromSeconds(AccountSettings.ReachabilityPeriodSeconds), TimeSpan.FromSeconds(5)).Start();
+        var client = new HttpBackendClient(queue, new HttpBackendClientOptions { BaseAddress = BackendAddress, Timeout = _timeout });
+        _probe ??= new ReachabilityHealthProbe(BackendAddress, TimeSpan.FromSeconds(AccountSettings.ReachabilityPeriodSeconds),
+            _timeout < LongestProbe ? _timeout : LongestProbe).Start();
         Reachability.Current = _probe;
         return client;
     }
