@@ -75,14 +75,37 @@ public sealed class FaultRunTests
         Assert.Contains($"LoginWithDeviceId failed (no answer)", log, StringComparison.Ordinal);
         Assert.Contains(failure, log, StringComparison.Ordinal);
         Assert.Equal(notice, log.Contains("The backend does not answer its health probe.", StringComparison.Ordinal));
-        var shot = ScreenshotImage.Load(run.ScreenshotFile);
-        // The lost-connection bar across the top of the login screen, dark blood red right of its text, over the purple sky.
-        var (r, g, b, _) = shot.Region(490, 127, 6, 36);
-        Assert.True(notice == (r > g + 15 && r > b), $"the notice bar at the top: ({r:F0}, {g:F0}, {b:F0})");
+        Assert.Equal(notice, NoticeShows(ScreenshotImage.Load(run.ScreenshotFile)));
 
         using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(run.Folder, "data", "prefs.json")));
         Assert.Equal(titleId, prefs.RootElement.GetProperty("texts").GetProperty("TitleId").GetString());
         Assert.False(File.Exists(Path.Combine(run.Folder, "data", "prefs.json.bad")));
+    }
+
+    [WindowFact]
+    public void A_damaged_local_database_leaves_the_game_running_without_its_backend_and_the_database_untouched()
+    {
+        var data = Directory.CreateTempSubdirectory("ghoulbank-damaged-db-").FullName;
+        try
+        {
+            var titleId = Guid.NewGuid().ToString("D");
+            File.WriteAllText(Path.Combine(data, "prefs.json"), $$$"""{"texts":{"Terms":"Confirmed","TitleId":"{{{titleId}}}"},"integers":{}}""");
+            byte[] damaged = [.. Encoding.ASCII.GetBytes("SQLite format 2\0"), .. Enumerable.Range(0, 4096).Select(i => (byte)(i * 31))];
+            File.WriteAllBytes(Path.Combine(data, "ghoulbank.db"), damaged);
+
+            using var run = DesktopRun.Screenshot(400, "--data-dir", data, "--scene", "CardGame", "--backend-timeout", "0.5");
+            var log = File.ReadAllText(Path.Combine(data, "ghoulbank.log"));
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
+            Assert.DoesNotContain(CrashLine, log, StringComparison.Ordinal);
+            Assert.Contains("The embedded backend could not start", log, StringComparison.Ordinal);
+            Assert.Contains("LoginWithDeviceId failed (no answer)", log, StringComparison.Ordinal);
+            Assert.True(NoticeShows(ScreenshotImage.Load(run.ScreenshotFile)), "the lost-connection notice");
+            Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(data, "ghoulbank.db")));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Theory]
@@ -99,6 +122,13 @@ public sealed class FaultRunTests
     [InlineData("soon")]
     public void A_backend_timeout_out_of_range_is_refused(string seconds) =>
         Assert.Throws<OptionsException>(() => DesktopOptionsParser.Parse(["--backend-timeout", seconds], _ => null));
+
+    /// <summary>The lost-connection bar across the top of the login screen: dark blood red right of its text, not the purple sky.</summary>
+    private static bool NoticeShows(ScreenshotImage shot)
+    {
+        var (r, g, b, _) = shot.Region(490, 127, 6, 36);
+        return r > g + 15 && r > b;
+    }
 
     private static void StartsOverAtTheTerms(string data)
     {
