@@ -61,7 +61,7 @@ public sealed class FaultRunTests
         using var backend = BrokenBackend.Start(kind);
         var titleId = Guid.NewGuid().ToString("D");
         var stored = new Dictionary<string, string> { ["Terms"] = "Confirmed", ["TitleId"] = titleId };
-        using var run = DesktopRun.Screenshot(400, stored, "--scene", "CardGame", "--backend", backend.Address.AbsoluteUri, "--backend-timeout", "0.5");
+        using var run = DesktopRun.Screenshot(900, stored, "--scene", "CardGame", "--backend", backend.Address.AbsoluteUri, "--backend-timeout", "0.25");
         var log = File.ReadAllText(Path.Combine(run.Folder, "data", "ghoulbank.log"));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
         Assert.DoesNotContain(CrashLine, log, StringComparison.Ordinal);

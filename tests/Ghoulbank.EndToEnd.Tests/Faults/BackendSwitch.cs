@@ -43,7 +43,7 @@ public sealed class BackendSwitch : IAsyncDisposable
     public BackendFault Fault => _fault;
 
     /// <summary>How long a <see cref="BackendFault.Slow"/> answer is held back.</summary>
-    public TimeSpan SlowBy { get; set; } = TimeSpan.FromSeconds(3);
+    public TimeSpan SlowBy { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>Requests that arrived while a fault other than <see cref="BackendFault.None"/> was set.</summary>
     public int FaultedRequests => Volatile.Read(ref _requests);

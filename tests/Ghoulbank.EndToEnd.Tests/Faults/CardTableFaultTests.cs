@@ -43,21 +43,22 @@ public sealed class CardTableFaultTests(FaultBackend backend) : IClassFixture<Fa
         // The backend moves on meanwhile (a recharge, say); the game must end up showing its balance.
         var balance = direct.AddGameCards(3);
         await backend.Front.SwitchAsync(BackendFault.None);
-        var sawLogin = false;
+        if (notice)
+        {
+            // Out of reach, the game restarts from the login scene once the backend answers, and the player signs in.
+            game.RunUntil(() => game.Scene == "Login", "the restart from the login scene");
+            game.RunUntil(() => Reachability.Current.IsReachable
+                && game.Runtime.Find("InternetChecking")?.GetComponent<InternetChecking>() is { wasOff: false }, "the backend back");
+            game.SignInAsGuest();
+        }
+        // Otherwise the table stays, and the next three-minute sync brings the backend's balance.
+        var left = false;
         game.RunGameTimeUntil(() =>
         {
-            if (game.Scene == "Login")
-            {
-                sawLogin = true;
-                if (game.Runtime.Find("InternetChecking")?.GetComponent<InternetChecking>() is { wasOff: false } && Reachability.Current.IsReachable)
-                {
-                    game.SignInAsGuest();
-                }
-            }
+            left |= game.Scene != "CardGame";
             return game.Scene == "CardGame" && Player.isLoaded && Player.GameCards == balance;
         }, "the backend's balance on the table", PlayerUpdate.SyncPeriod + 60);
-        // Out of reach, the game restarts from the login scene once the backend answers; otherwise it stays at the table.
-        Assert.Equal(notice, sawLogin);
+        Assert.False(left, "the table was left");
         Assert.Equal(balance, direct.GameCards);
         SignInFaultTests.AssertPreferencesHold(game, titleId);
         Assert.Empty(backend.TakeUnobserved());

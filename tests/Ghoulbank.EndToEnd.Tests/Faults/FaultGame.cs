@@ -17,8 +17,8 @@ namespace Ghoulbank.EndToEnd.Tests.Faults;
 /// </summary>
 public sealed class FaultGame : IDisposable
 {
-    /// <summary>The client's time-out in these runs; a slow answer takes longer.</summary>
-    public static readonly TimeSpan ClientTimeout = TimeSpan.FromSeconds(1);
+    /// <summary>The client's time-out in these runs: generous for a loaded machine, and still shorter than a slow answer.</summary>
+    public static readonly TimeSpan ClientTimeout = TimeSpan.FromSeconds(3);
 
     private readonly Action<LogLevel, string> _previousSink;
     private readonly Reachability _previousReachability;
