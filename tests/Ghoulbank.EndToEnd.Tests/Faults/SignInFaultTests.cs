@@ -13,11 +13,12 @@ namespace Ghoulbank.EndToEnd.Tests.Faults;
 /// </summary>
 public sealed class SignInFaultTests(FaultBackend backend) : IClassFixture<FaultBackend>
 {
-    public static TheoryData<BackendFault, bool> Faults => new()
+    public static TheoryData<BackendFault, bool?> Faults => new()
     {
-        // the fault, whether the backend's health probe fails too (and the lost-connection notice shows)
+        // the fault, whether the backend's health probe fails too and the lost-connection notice shows (null: it may)
         { BackendFault.Refused, true },
-        { BackendFault.DroppedMidAnswer, false },
+        // The probe reads only the answer's head, which may or may not arrive before the connection drops.
+        { BackendFault.DroppedMidAnswer, null },
         { BackendFault.Slow, true },
         { BackendFault.Html, false },
         { BackendFault.TruncatedJson, false },
@@ -27,7 +28,7 @@ public sealed class SignInFaultTests(FaultBackend backend) : IClassFixture<Fault
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public async Task A_failed_sign_in_returns_to_the_login_scene_and_the_next_tap_signs_the_same_guest_in(BackendFault fault, bool notice)
+    public async Task A_failed_sign_in_returns_to_the_login_scene_and_the_next_tap_signs_the_same_guest_in(BackendFault fault, bool? notice)
     {
         await backend.Front.SwitchAsync(BackendFault.None);
         using var game = new FaultGame(backend.Backend, backend.Front, backend.NewDevice());
@@ -35,15 +36,16 @@ public sealed class SignInFaultTests(FaultBackend backend) : IClassFixture<Fault
         var titleId = GameServices.Prefs.GetString(PrefKeys.TitleId);
 
         await backend.Front.SwitchAsync(fault);
-        if (notice)
+        if (notice == true)
         {
             game.RunUntil(() => game.Runtime.Find("LostConnection") != null, "the lost-connection notice");
         }
         var firstButton = game.Runtime.Find("GuestButton")!;
         game.Tap("GuestButton");
-        game.RunUntil(() => firstButton.IsDestroyed && game.Scene == "Login", "the login scene loaded again after the failure");
+        game.RunUntil(() => game.Logged("LoginWithDeviceId failed"), "the failure in the log");
+        game.RunUntil(() => firstButton.IsDestroyed && game.Scene == "Login" && game.Runtime.Find("GuestButton") != null,
+            "the login scene loaded again after the failure");
         Assert.True(fault == BackendFault.Refused || backend.Front.FaultedRequests > 0, "the sign-in reached the faulty backend");
-        Assert.True(game.Logged("LoginWithDeviceId failed"), "the failure is in the log:\n" + string.Join("\n", game.Log));
         var framesBefore = game.Frame;
         game.RunFor(TimeSpan.FromSeconds(0.5));
         Assert.True(game.Frame > framesBefore);
