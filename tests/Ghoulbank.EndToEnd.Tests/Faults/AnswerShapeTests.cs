@@ -41,6 +41,8 @@ public sealed class AnswerShapeTests
         { "SubtractCurrency", 500, null, "text/plain", BackendErrorCode.Unknown, 500 },
         { "ReadInventory", 502, "<html>Bad gateway</html>", "text/html", BackendErrorCode.Unknown, 502 },
         { "ReadFriends", 400, """{"Code":1000}""", "application/json", BackendErrorCode.Unknown, 400 },
+        { "ReadFriends", 404, "<html>Not here</html>", "text/html", BackendErrorCode.Unknown, 404 },
+        { "SubtractCurrency", 400, """{"Code":1004,"Name":"InsufficientFunds","Message":"Not enough GC."}""", "application/json", BackendErrorCode.InsufficientFunds, 400 },
     };
 
     [Theory]
@@ -75,6 +77,6 @@ public sealed class AnswerShapeTests
         Assert.Equal((code, reportedStatus, operation), (error!.Error, error.HttpStatus, error.Operation));
         Assert.False(client.IsLoggedIn);
         // Refusals of ours are the game's to report; anything that is no answer of ours is logged by the client.
-        Assert.Equal(reportedStatus is 0 or >= 500, log.Any(l => l.StartsWith(operation + " failed", StringComparison.Ordinal)));
+        Assert.Equal(code != BackendErrorCode.InsufficientFunds, log.Any(l => l.StartsWith(operation + " failed", StringComparison.Ordinal)));
     }
 }

@@ -245,8 +245,9 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
                 {
                     _ticket = null;
                 }
-                // A refusal is the game's to explain; no answer, or one that is no answer of ours, only the log can.
-                if (error.HttpStatus == 0 || error.HttpStatus >= 500)
+                // A refusal of ours is the game's to explain; no answer, a server failure or an answer that is not ours
+                // (a proxy's page, say) only the log can.
+                if (error.HttpStatus == 0 || error.HttpStatus >= 500 || error.Error == BackendErrorCode.Unknown)
                 {
                     Debug.LogWarning(error.GenerateErrorReport());
                 }
