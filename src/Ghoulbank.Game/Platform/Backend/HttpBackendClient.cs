@@ -222,11 +222,6 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
         {
             error = BackendError.Local(operation, BackendErrorCode.ConnectionError, e.Message);
         }
-        catch (IOException e)
-        {
-            // The connection broke off while the answer was being read.
-            error = BackendError.Local(operation, BackendErrorCode.ConnectionError, e.Message);
-        }
         catch (JsonException e)
         {
             error = BackendError.Local(operation, BackendErrorCode.InvalidResponse, "The backend's answer could not be read: " + e.Message);
