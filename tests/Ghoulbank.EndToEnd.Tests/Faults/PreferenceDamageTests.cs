@@ -2,6 +2,7 @@ using System.Text;
 using Ghoulbank.EndToEnd.Tests.Support;
 using Ghoulbank.Engine;
 using Ghoulbank.Game;
+using Ghoulbank.Game.Platform.Social;
 using Ghoulbank.Game.State;
 
 namespace Ghoulbank.EndToEnd.Tests.Faults;
@@ -9,7 +10,7 @@ namespace Ghoulbank.EndToEnd.Tests.Faults;
 /// <summary>
 /// The preference file is damaged between two runs: the next run starts anyway, keeps the damaged file aside,
 /// and the player signs in again from the terms on. A second damage keeps the first copy, which is the one that
-/// still names the player's device.
+/// still names the player's device. A social player finds their account again by signing in.
 /// </summary>
 public sealed class PreferenceDamageTests
 {
@@ -62,6 +63,58 @@ public sealed class PreferenceDamageTests
         }
     }
 
+    [Fact]
+    public async Task A_social_player_whose_preferences_were_damaged_signs_in_again_to_the_same_account()
+    {
+        await using var backend = await LiveBackend.StartAsync();
+        var data = Path.Combine(backend.Folder, "device");
+        var prefs = Path.Combine(data, PreferenceStore.FileName);
+        string accountId;
+        using (var game = new HeadlessGame(backend, data))
+        {
+            AtLoginButtons(game);
+            game.Tap("SocialButton");
+            SocialSignIn(game);
+            game.RunUntil(() => game.Scene == "CardGame" && Player.isLoaded, "the card table of the social player");
+            accountId = Player.AccountId;
+        }
+
+        File.WriteAllBytes(prefs, File.ReadAllBytes(prefs)[..40]);
+        using (var game = new HeadlessGame(backend, data, termsConfirmed: false, tutorialDone: false))
+        {
+            AgreeToTheTerms(game);
+            AtLoginButtons(game);
+            // The network's token is kept in a file of its own beside the preferences: one touch, and no dialog.
+            game.Tap("SocialButton");
+            var dialog = false;
+            game.RunUntil(() =>
+            {
+                dialog |= game.Runtime.Find(SignInDialogCanvas.ObjectName) != null;
+                return game.Scene == "CardGame" && Player.isLoaded;
+            }, "the card table after signing in again");
+            Assert.False(dialog, "the sign-in dialog was shown although the network's token was kept");
+            Assert.Equal(accountId, Player.AccountId);
+            Assert.Equal("false", GameServices.Prefs.GetString(PrefKeys.IsGuest));
+        }
+    }
+
+    private static void AtLoginButtons(HeadlessGame game)
+    {
+        game.RunUntil(() => game.Scene == "Login" && game.Runtime.Find("GuestButton") != null, "the login buttons");
+        game.Frames(2);
+    }
+
+    /// <summary>The social network's own dialog, filled in as the player would.</summary>
+    private static void SocialSignIn(HeadlessGame game)
+    {
+        game.RunUntil(() => game.Runtime.Find(SignInDialogCanvas.ObjectName) != null, "the social network's sign-in dialog");
+        game.Frames(2);
+        game.Type("Mortimer Moss");
+        game.Tap("PasswordField");
+        game.Type("graves-123");
+        game.Tap("ContinueButton");
+    }
+
     private static void AgreeToTheTerms(HeadlessGame game)
     {
         game.RunUntil(() => game.Scene == "Login" && game.Runtime.Find("ConfirmButton") != null, "the terms on a fresh start");
@@ -71,8 +124,7 @@ public sealed class PreferenceDamageTests
 
     private static void SignIn(HeadlessGame game)
     {
-        game.RunUntil(() => game.Scene == "Login" && game.Runtime.Find("GuestButton") != null, "the guest button");
-        game.Frames(2);
+        AtLoginButtons(game);
         game.Tap("GuestButton");
         game.RunUntil(() => game.Scene != "Login" && Player.AccountId.Length > 0, "the guest signed in");
     }
