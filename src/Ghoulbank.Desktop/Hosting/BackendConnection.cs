@@ -16,10 +16,10 @@ namespace Ghoulbank.Desktop;
 /// </summary>
 public sealed class BackendConnection : IAsyncDisposable
 {
-    private readonly Task<(Uri Backend, WebApplication? App, ClosedPort? Nowhere)> _start;
     /// <summary>The health probe never waits longer than this, so a lost backend shows soon even with a patient client.</summary>
     private static readonly TimeSpan LongestProbe = TimeSpan.FromSeconds(5);
 
+    private readonly Task<(Uri Backend, WebApplication? App, ClosedPort? Nowhere)> _start;
     private readonly string _dataDirectory;
     private readonly TimeSpan _timeout;
     private ReachabilityHealthProbe? _probe;

@@ -64,6 +64,30 @@ public sealed class PreferenceDamageTests
     }
 
     [Fact]
+    public void Set_aside_copies_stay_bounded_and_the_earliest_ones_are_kept()
+    {
+        var data = Directory.CreateTempSubdirectory("ghoulbank-prefs-").FullName;
+        try
+        {
+            var prefs = Path.Combine(data, PreferenceStore.FileName);
+            for (var damage = 1; damage <= PreferenceStore.MaxSetAside + 2; damage++)
+            {
+                File.WriteAllText(prefs, "damage " + damage);
+                _ = new PreferenceStore(data);
+            }
+            var copies = Directory.GetFiles(data, PreferenceStore.FileName + PreferenceStore.SetAsideSuffix + "*");
+            Assert.Equal(PreferenceStore.MaxSetAside, copies.Length);
+            Assert.Equal("damage 1", File.ReadAllText(prefs + ".bad"));
+            Assert.Equal("damage 8", File.ReadAllText(prefs + ".bad.8"));
+            Assert.Equal("damage " + (PreferenceStore.MaxSetAside + 2), File.ReadAllText(prefs + ".bad.9"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task A_social_player_whose_preferences_were_damaged_signs_in_again_to_the_same_account()
     {
         await using var backend = await LiveBackend.StartAsync();
