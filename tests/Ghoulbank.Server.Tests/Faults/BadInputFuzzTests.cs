@@ -79,6 +79,13 @@ public sealed class BadInputFuzzTests(ITestOutputHelper output)
         var generator = new CaseGenerator(new Random(seed), new FuzzContext(caller.Ticket, expired, maxBody, good, texts));
         var pick = new Random(seed ^ 0x5eed);
 
+        // The document must mark every operation that needs the ticket, or the ticket cases would skip it.
+        foreach (var op in operations.Where(o => !o.NeedsTicket))
+        {
+            var (status, body) = await SendAsync(server.Http, generator.Example(op, null));
+            Assert.True(status != HttpStatusCode.Unauthorized, $"{op} needs the ticket but the document does not say so: {body}");
+        }
+
         var victimBefore = await RecordsAsync(victim);
         var failures = new List<string>();
         var before = await StoreSnapshot.TakeAsync(db);

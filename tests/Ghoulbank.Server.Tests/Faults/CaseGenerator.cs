@@ -18,6 +18,11 @@ public sealed class CaseGenerator(Random random, FuzzContext context)
         ("true", "boolean"), ("null", "null"), ("[]", "array"), ("{}", "object"), ("[\"text\"]", "array"),
     ];
 
+    /// <summary>The operation's valid example request, signed or not.</summary>
+    public FuzzCase Example(ApiOperation op, string? ticket) =>
+        new("example", op.Method, PathWithQuery(op, null), op.Body is null ? null : Serialise(Example(op.Body, null)),
+            op.Body is null ? null : "application/json", ticket, "");
+
     public FuzzCase Next(ApiOperation op)
     {
         var kinds = new List<Func<ApiOperation, FuzzCase>>();
@@ -173,11 +178,13 @@ public sealed class CaseGenerator(Random random, FuzzContext context)
     private FuzzCase NoBody(ApiOperation op)
     {
         var body = Serialise(Example(op.Body!, null));
-        return random.Next(3) switch
+        return random.Next(4) switch
         {
             0 => Invalid(op, "no body", null) with { ContentType = null },
             1 => Invalid(op, "empty body", []),
-            _ => Invalid(op, "text/plain body", body) with { ContentType = "text/plain" },
+            2 => Invalid(op, "text/plain body", body) with { ContentType = "text/plain" },
+            // UTF-8 bytes read as UTF-16 are no JSON at all.
+            _ => Invalid(op, "UTF-8 body declared UTF-16", body) with { ContentType = "application/json; charset=utf-16" },
         };
     }
 

@@ -36,7 +36,18 @@ public sealed class CrashRecoveryTests(ITestOutputHelper output)
         await using (var connection = await store.OpenAsync())
         {
             using var first = await ServerProcess.StartAsync(settings);
-            opponents = (await connection.QueryAsync<string>("SELECT id FROM accounts WHERE is_bot = 1 ORDER BY id")).ToList();
+            // Seeding may still be committing when the server first reports healthy.
+            var seeding = Stopwatch.StartNew();
+            while (true)
+            {
+                opponents = (await connection.QueryAsync<string>("SELECT id FROM accounts WHERE is_bot = 1 ORDER BY id")).ToList();
+                if (opponents.Count >= Opponents || seeding.Elapsed > TimeSpan.FromSeconds(60))
+                {
+                    break;
+                }
+                await Task.Delay(50);
+            }
+            Assert.Equal(Opponents, opponents.Count);
             using var http = NewClient(first.Address);
             await Task.WhenAll(players.Select((p, i) => p.SignUpAsync(http, i)));
 
