@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Dapper;
 using Ghoulbank.Server.Tests.Infrastructure;
 using Xunit.Abstractions;
@@ -30,7 +31,10 @@ public sealed class CrashRecoveryTests(ITestOutputHelper output)
             ["Catalogue:DailyBonus:GC"] = BonusGc.ToString(),
             ["Catalogue:DailyBonus:ZC"] = BonusZc.ToString(),
         };
-        var players = Enumerable.Range(0, Players).Select(_ => new LedgerPlayer("crash-" + Guid.NewGuid().ToString("N"))).ToArray();
+        // Writes the server answered with success, over all players.
+        var acknowledged = new StrongBox<int>();
+        var players = Enumerable.Range(0, Players)
+            .Select(_ => new LedgerPlayer("crash-" + Guid.NewGuid().ToString("N"), acknowledged)).ToArray();
 
         List<string> opponents;
         await using (var connection = await store.OpenAsync())
@@ -51,21 +55,21 @@ public sealed class CrashRecoveryTests(ITestOutputHelper output)
             using var http = NewClient(first.Address);
             await Task.WhenAll(players.Select((p, i) => p.SignUpAsync(http, i)));
 
-            LedgerPlayer.Acknowledged = 0;
+            acknowledged.Value = 0;
             var load = Task.WhenAll(players.Select(p => Task.Run(() => p.PlayAsync(http, opponents, TimeSpan.FromMinutes(2)))));
             // A couple of seconds of load, and enough acknowledged writes to make the audit mean something.
             var watch = Stopwatch.StartNew();
-            while ((watch.Elapsed < TimeSpan.FromSeconds(2) || Volatile.Read(ref LedgerPlayer.Acknowledged) < 2 * Players)
+            while ((watch.Elapsed < TimeSpan.FromSeconds(2) || Volatile.Read(ref acknowledged.Value) < 2 * Players)
                    && watch.Elapsed < TimeSpan.FromSeconds(60) && !load.IsCompleted)
             {
                 await Task.Delay(20);
             }
             first.Kill();
             await load.WaitAsync(TimeSpan.FromSeconds(120));
-            output.WriteLine($"{kind}: killed after {watch.Elapsed.TotalSeconds:0.0} s, {LedgerPlayer.Acknowledged} writes acknowledged, " +
+            output.WriteLine($"{kind}: killed after {watch.Elapsed.TotalSeconds:0.0} s, {acknowledged.Value} writes acknowledged, " +
                              $"{players.Count(p => p.Pending is not null)} in doubt");
             Assert.Empty(players.SelectMany(p => p.Faults));
-            Assert.True(LedgerPlayer.Acknowledged >= 2 * Players, "too few writes were acknowledged before the kill");
+            Assert.True(acknowledged.Value >= 2 * Players, "too few writes were acknowledged before the kill");
         }
 
         if (kind == Stores.Sqlite)

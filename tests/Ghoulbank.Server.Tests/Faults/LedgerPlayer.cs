@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Tests.Infrastructure;
@@ -10,7 +11,7 @@ namespace Ghoulbank.Server.Tests.Faults;
 /// A guest making the game's calls one after another, keeping a ledger of every write the server answered
 /// with success (and the balances it answered), plus the one write in flight when the server went away.
 /// </summary>
-public sealed class LedgerPlayer(string deviceId)
+public sealed class LedgerPlayer(string deviceId, StrongBox<int> acknowledged)
 {
     public const int GameCardsPerFreeRow = 12;
 
@@ -28,9 +29,6 @@ public sealed class LedgerPlayer(string deviceId)
     public int Events { get; private set; }
     public InDoubt? Pending { get; private set; }
     public List<string> Faults { get; } = [];
-
-    /// <summary>Writes the server answered with success, over all players.</summary>
-    public static int Acknowledged;
 
     /// <summary>Every key of the full save, derived from one number so a half-applied save shows.</summary>
     public static Dictionary<string, string> FullSave(int seq)
@@ -240,7 +238,7 @@ public sealed class LedgerPlayer(string deviceId)
         if (reply.Status == HttpStatusCode.OK)
         {
             apply();
-            Interlocked.Increment(ref Acknowledged);
+            Interlocked.Increment(ref acknowledged.Value);
         }
         else if (!(mayRefuse && reply.Status == HttpStatusCode.BadRequest))
         {
