@@ -92,7 +92,7 @@ public sealed class CaseGenerator(Random random, FuzzContext context)
             2 => ("single quotes", json.Replace('"', '\'')),
             3 => ("raw control character in a string", firstQuote < 0 ? "\u0001" : json.Insert(firstQuote + 1, "\u0001")),
             4 => ("comment", "/* hi */" + json),
-            5 => ("trailing comma", json[..json.LastIndexOf('}')] + ",}"),
+            5 => ("trailing comma", json.LastIndexOf('}') is >= 0 and var end ? json[..end] + ",}" : json + ","),
             6 => ("bad escape", firstQuote < 0 ? "\"\\q\"" : json.Insert(firstQuote + 1, "\\q")),
             7 => ("nested too deep", new string('[', 2000) + new string(']', 2000)),
             _ => ("invalid UTF-8", ""),
@@ -126,6 +126,10 @@ public sealed class CaseGenerator(Random random, FuzzContext context)
         var allowed = slot.Schema.Types;
         var wrong = TypedValues.Where(v => !allowed.Contains(v.Type)
                                            && !(v.Type == "integer" && allowed.Contains("number"))).ToList();
+        if (wrong.Count == 0)
+        {
+            return WrongTopLevel(op);
+        }
         var (json, type) = wrong[random.Next(wrong.Count)];
         slot.Replace(JsonValue.Create(Mark));
         return Invalid(op, $"{slot.Name} as {type} {json}", Encoding.UTF8.GetBytes(Text(root).Replace(MarkLiteral, json)));
