@@ -11,6 +11,17 @@ public static class ServerBuild
 {
     public const string DllName = "Ghoulbank.Server.dll";
 
+    /// <summary>The dotnet host running these tests, so the server runs on the same runtime even when none is on PATH.</summary>
+    public static string Host()
+    {
+        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host))
+        {
+            return host;
+        }
+        var current = Environment.ProcessPath;
+        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+    }
+
     public static string Dll()
     {
         if (Environment.GetEnvironmentVariable("GHOULBANK_SERVER_DLL") is { Length: > 0 } configured)

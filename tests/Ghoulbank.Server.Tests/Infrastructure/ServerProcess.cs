@@ -33,7 +33,7 @@ public sealed partial class ServerProcess : IDisposable
 
     public static async Task<ServerProcess> StartAsync(IReadOnlyDictionary<string, string?> settings)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(ServerBuild.Host())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
