@@ -1,0 +1,351 @@
+using System.Numerics;
+using Ghoulbank.Engine;
+using Ghoulbank.Game;
+using Ghoulbank.Game.Account;
+using Ghoulbank.Game.Cards;
+using Ghoulbank.Game.Platform;
+using Ghoulbank.Game.Platform.Social;
+using Ghoulbank.Game.Scenes;
+using Ghoulbank.Game.Sites;
+using Ghoulbank.Game.Social;
+using Ghoulbank.Game.State;
+using Ghoulbank.Game.TutorialFlow;
+
+namespace Ghoulbank.Desktop.Tests.Review;
+
+/// <summary>
+/// Every scene and every panel a player can open, each reached on a fresh headless game the simplest way a
+/// player's play would leave it: stored preferences, the player's record as the backend sends it, a tap.
+/// </summary>
+public static class ReviewShots
+{
+    public sealed record Shot(string Name, Func<int, int, ReviewStage> Play)
+    {
+        public override string ToString() => Name;
+    }
+
+    public const string Opponent = "opponent-1";
+
+    public static IReadOnlyList<Shot> All { get; } = Build();
+
+    public static Shot Named(string name) => All.Single(s => s.Name == name);
+
+    private static List<Shot> Build()
+    {
+        var shots = new List<Shot>
+        {
+            new("logo", (w, h) => ReviewStage.Start(w, h).Load(GameScenes.Logo).Frames(30)),
+            new("login-terms", (w, h) => ReviewStage.Start(w, h).Load(GameScenes.Login).Frames(90)),
+            new("login-buttons", (w, h) => ReviewStage.Start(w, h).Prefs(PrefKeys.Terms, PrefKeys.TermsConfirmed).Load(GameScenes.Login).Frames(90)),
+            new("login-loading", (w, h) => Press(ReviewStage.Start(w, h).Prefs(PrefKeys.Terms, PrefKeys.TermsConfirmed).Load(GameScenes.Login).Frames(30),
+                "LoginCanvas/LoginPanel/RegisterObjects/GuestButton").Frames(60)),
+            new("login-notice", (w, h) =>
+            {
+                var stage = ReviewStage.Start(w, h).Prefs(PrefKeys.Terms, PrefKeys.TermsConfirmed);
+                UserLogin.LoginNotice = "The graveyard could not be opened. Please try again.";
+                return stage.Load(GameScenes.Login).Frames(60);
+            }),
+            new("login-social-sign-in", (w, h) => SignIn(ReviewStage.Start(w, h).Prefs(PrefKeys.Terms, PrefKeys.TermsConfirmed), null)),
+            new("login-social-sign-in-refused", (w, h) => SignIn(ReviewStage.Start(w, h).Prefs(PrefKeys.Terms, PrefKeys.TermsConfirmed), "The password does not match this account.")),
+            new("login-connection-lost", (w, h) => Offline(ReviewStage.Start(w, h).Prefs(PrefKeys.Terms, PrefKeys.TermsConfirmed).Load(GameScenes.Login))),
+
+            new("table-loading", (w, h) => ReviewStage.Start(w, h).Load(GameScenes.CardGame).Frames(60)),
+            new("table", (w, h) => Returning(w, h).Load(GameScenes.CardGame).Frames(90)),
+            new("table-mid-row", (w, h) => MidRow(w, h)),
+            new("table-row-pays", (w, h) => Throw(Throw(Throw(Dealing(w, h, "Cards/L1_Zombies2")))).Frames(80)),
+            new("table-shield-pays", (w, h) => Throw(Throw(Throw(Dealing(w, h, "Cards/L1_Shield")))).Frames(80)),
+            new("table-free-cards-pay", (w, h) => Throw(Throw(Throw(Dealing(w, h, "Cards/L1_Free5Cards")))).Frames(80)),
+            new("table-attack-pays", (w, h) => Throw(Throw(Throw(Dealing(w, h, "Cards/L1_Attack")))).Frames(80)),
+            new("table-holding-a-card", (w, h) => Hold(Returning(w, h).Load(GameScenes.CardGame).Frames(90))),
+            new("table-side-menu", (w, h) => Press(Returning(w, h).Load(GameScenes.CardGame).Frames(60), "MenuCanvas/MenuButton").Frames(20)),
+            new("table-side-menu-social", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                Player.isGuest = false;
+                stage.Prefs(PrefKeys.IsGuest, "false");
+                return Press(stage.Load(GameScenes.CardGame).Frames(60), "MenuCanvas/MenuButton").Frames(20);
+            }),
+            new("table-log-out-question", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                Player.isGuest = false;
+                stage.Prefs(PrefKeys.IsGuest, "false");
+                stage.Load(GameScenes.CardGame).Frames(60);
+                Press(stage, "MenuCanvas/MenuButton").Frames(10);
+                return Press(stage, "MenuCanvas/SideMenu/Drawer/LoginButtons/LogoutButton").Frames(20);
+            }),
+            new("table-daily-bonus", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                DailyBonus.isShow = true;
+                DailyBonus._Description = "5 game cards and 2,500 zombie coins";
+                return stage.Load(GameScenes.CardGame).Frames(60);
+            }),
+            new("table-special-offer", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                Deals.isDeal = true;
+                return stage.Load(GameScenes.CardGame).Frames(60);
+            }),
+            new("table-out-of-cards", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                Player.GameCards = 0;
+                return Show(stage.Load(GameScenes.CardGame).Frames(30), "Panels/" + MiniCardsShop.ObjectName).Frames(30);
+            }),
+            new("table-album", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                Player.CollectionCard_Skull = 3;
+                Player.CollectionCard_DiamondZombieHand = 1;
+                stage.Load(GameScenes.CardGame).Frames(30);
+                stage.FindAnywhere("Panels/" + CardCollection.ObjectName).GetComponent<CardCollection>()!.Setup();
+                return stage.Frames(30);
+            }),
+            new("table-no-connection", (w, h) => Offline(Returning(w, h).Load(GameScenes.CardGame).Frames(30))),
+            new("table-backend-error", (w, h) => Show(ReviewStage.Start(w, h).Load(GameScenes.CardGame).Frames(30), "LoadingCanvas/Loading/Error400").Frames(10)),
+            new("table-update", (w, h) => Show(Returning(w, h).Load(GameScenes.CardGame).Frames(30), "LoadingCanvas/UpdateNewVersion/UpdatePrompt").Frames(20)),
+            new("table-tutorial-complete", (w, h) => Show(Returning(w, h).Load(GameScenes.CardGame).Frames(30), "TutorialCompleteCanvas/TutorialComplete").Frames(20)),
+            new("table-tip", (w, h) => Show(Returning(w, h).Load(GameScenes.CardGame).Frames(30), "TipsCanvas/Tips/Tip").Frames(20)),
+            new("table-video", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                var ads = new Ghoulbank.Game.Platform.Ads.VideoAdNetwork(loadSeconds: 0.1f);
+                GameServices.Ads = ads;
+                ads.Initialize("review", true);
+                stage.Load(GameScenes.CardGame).Frames(30);
+                ads.Show(Ghoulbank.Game.Platform.Ads.VideoAdNetwork.DefaultPlacement);
+                return stage.Frames(90);
+            }),
+            new("table-review-prompt", (w, h) =>
+            {
+                var stage = Returning(w, h).Load(GameScenes.CardGame).Frames(30);
+                _ = new ReviewPromptOverlay().LaunchReviewFlowAsync(new ReviewFlow("review"));
+                return stage.Frames(30);
+            }),
+
+            new("site-own", (w, h) => Returning(w, h).Load(GameScenes.Sites).Frames(90)),
+            new("site-sector-panel", (w, h) => TouchSector(Returning(w, h).Load(GameScenes.Sites).Frames(60), 1).Frames(30)),
+            new("site-sector-panel-built", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                (Player.Stage_Sector_1, Player.Stage_Sector_2, Player.Stage_Sector_3, Player.Stage_Sector_4) = (5, 3, 2, 1);
+                Player.Sector_3_dmg = Opponent;
+                return TouchSector(stage.Load(GameScenes.Sites).Frames(60), 1).Frames(30);
+            }),
+            new("site-not-enough-zombies", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                Player.ZombieCurrency = 0;
+                TouchSector(stage.Load(GameScenes.Sites).Frames(60), 1).Frames(30);
+                Press(stage, "PanelCanvas/MapInfect/Site_1/Sector_1_Infect/Infect");
+                return stage.Frames(30);
+            }),
+            new("site-shop", (w, h) => Press(Returning(w, h).Load(GameScenes.Sites).Frames(60), "SiteCanvas/ShopButton").Frames(30)),
+            new("site-conquered-by-a-friend", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                (Player.Stage_Sector_1, Player.Stage_Sector_2, Player.Stage_Sector_3, Player.Stage_Sector_4) = (4, 3, 2, 2);
+                Player.Sector_2_dmg = Opponent;
+                return stage.Load(GameScenes.Sites).Frames(90);
+            }),
+            new("site-taken-over", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                (Player.Stage_Sector_1, Player.Stage_Sector_2, Player.Stage_Sector_3, Player.Stage_Sector_4) = (5, 5, 5, 5);
+                return stage.Load(GameScenes.Sites).Frames(90);
+            }),
+            new("site-free-cards", (w, h) => Show(Returning(w, h).Load(GameScenes.Sites).Frames(60), "OverlayCanvas/FreeCardsPromo").Frames(20)),
+            new("site-raid-hint", (w, h) => Show(Returning(w, h).Load(GameScenes.Sites).Frames(60), "OverlayCanvas/MapConquer").Frames(20)),
+            new("site-share", (w, h) => Press(Returning(w, h).Load(GameScenes.Sites).Frames(60), "SiteCanvas/BottomBar/" + ShareButton.ObjectName).Frames(30)),
+            new("site-zombie-creation", (w, h) => Show(ReviewStage.Start(w, h).Load(GameScenes.Sites).Frames(30), "ZombieCreationCanvas/ZombieCreation").Frames(30)),
+            new("site-attack", (w, h) => Attack(w, h, 0)),
+            new("site-attack-struck", (w, h) => Attack(w, h, 2).Frames(60)),
+            new("site-attack-summary", (w, h) => Attack(w, h, 2).Frames(300)),
+            new("map", (w, h) => Returning(w, h).Load(GameScenes.Map).Frames(90)),
+            new("map-later-sites", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                Player.Current_Site = 6;
+                Player.Progress = 6;
+                return stage.Load(GameScenes.Map).Frames(90);
+            }),
+        };
+        for (var n = 2; n <= SitePrices.SiteCount; n++)
+        {
+            var site = n;
+            shots.Add(new($"site-{site}", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                Player.Current_Site = site;
+                Player.Progress = site;
+                (Player.Stage_Sector_1, Player.Stage_Sector_2, Player.Stage_Sector_3, Player.Stage_Sector_4) = (site % 5 + 1, 3, (site + 2) % 5 + 1, 1);
+                return stage.Load(GameScenes.Sites).Frames(90);
+            }));
+            shots.Add(new($"table-{site}", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                Player.Current_Site = site;
+                return stage.Load(GameScenes.CardGame).Frames(90);
+            }));
+        }
+        for (var i = 0; i < TutorialTexts.CardTable.Length; i++)
+        {
+            if (TutorialTexts.CardTable[i].Length == 0)
+            {
+                continue;
+            }
+            var step = i + 1;
+            shots.Add(new($"tutorial-table-{step:00}", (w, h) => Show(ReviewStage.Start(w, h).Load(GameScenes.CardGame).Frames(30), $"{Tutorial.ObjectName}/Step{step}").Frames(30)));
+        }
+        for (var i = 0; i < TutorialTexts.Sites.Length; i++)
+        {
+            if (TutorialTexts.Sites[i].Length == 0 || TutorialTexts.Sites[i] == TutorialTexts.CardTable[i])
+            {
+                continue;
+            }
+            var step = i + 1;
+            shots.Add(new($"tutorial-site-{step:00}", (w, h) => Show(ReviewStage.Start(w, h).Load(GameScenes.Sites).Frames(30), $"{Tutorial.ObjectName}/Step{step}").Frames(30)));
+        }
+        return shots;
+    }
+
+    /// <summary>A returning guest whose record has loaded: tutorial done, today's offers seen, an opponent drawn.</summary>
+    public static ReviewStage Returning(int width, int height)
+    {
+        var stage = ReviewStage.Start(width, height)
+            .Prefs(PrefKeys.Terms, PrefKeys.TermsConfirmed)
+            .Prefs(PrefKeys.Tips, "false");
+        Tutorial.isRunning = false;
+        Tutorial.Stage = 15;
+        Deals.isDeal = false;
+        Player.isLoaded = true;
+        Player.AccountId = "player-1";
+        Player.FullName = "Mortimer";
+        Player.AvatarUrl = "Avatar3";
+        Player.ProfilePictureSprite = stage.Runtime.Assets.LoadSprite("Avatars/Avatar3");
+        Player.ZombieCurrency = 48250;
+        Player.GameCards = 37;
+        Player.Shields = 2;
+        (Player.Stage_Sector_1, Player.Stage_Sector_2, Player.Stage_Sector_3, Player.Stage_Sector_4) = (3, 2, 1, 1);
+        FriendUpdate.FriendsList.Add(new FunctionResult
+        {
+            AccountId = Opponent,
+            DisplayName = "Grizelda",
+            AvatarUrl = "Avatar7",
+            AvatarSprite = stage.Runtime.Assets.LoadSprite("Avatars/Avatar7"),
+            Zc = "131500",
+            Shields = 1,
+            Current_Site = "1",
+            Sector_1 = "4",
+            Sector_2 = "2",
+            Sector_3 = "3",
+            Sector_4 = "1",
+        });
+        FriendUpdate.SelectedFriendAccountId = Opponent;
+        FriendUpdate.GenerateNewFriend = false;
+        return stage;
+    }
+
+    /// <summary>The returning player's table dealing only the card with this face, so every row is the same.</summary>
+    public static ReviewStage Dealing(int width, int height, string face)
+    {
+        var stage = Returning(width, height).Load(GameScenes.CardGame);
+        var generator = stage.FindAnywhere(CardGenerator.ObjectName).GetComponent<CardGenerator>()!;
+        foreach (var level in generator.LevelList)
+        {
+            foreach (var card in level.CardList)
+            {
+                card._Weight = card.Front?.Path == face ? 10 : 0;
+            }
+        }
+        return stage.Frames(90);
+    }
+
+    /// <summary>Two cards in the row and the third on the deck.</summary>
+    public static ReviewStage MidRow(int width, int height) => Throw(Throw(Dealing(width, height, "Cards/L1_Zombies1"))).Frames(60);
+
+    /// <summary>Presses the card on the deck, drags it up past the throw line and lets go, then waits for the next card.</summary>
+    public static ReviewStage Throw(ReviewStage stage)
+    {
+        var runtime = stage.Runtime;
+        var generator = stage.FindAnywhere(CardGenerator.ObjectName).GetComponent<CardGenerator>()!;
+        var card = generator.NewCard ?? throw new InvalidOperationException("No card lies on the deck.");
+        var camera = runtime.MainCamera!;
+        var from = card.Transform.Position;
+        for (var i = 0; i <= 20; i++)
+        {
+            runtime.Input.SetMouse(camera.WorldToScreenPoint(from + new Vector3(0f, 2.2f * i / 20f, 0f), runtime.Screen), true);
+            stage.Frames(1);
+        }
+        runtime.Input.SetMouse(camera.WorldToScreenPoint(from + new Vector3(0f, 2.2f, 0f), runtime.Screen), false);
+        return stage.Frames(70);
+    }
+
+    /// <summary>A card held and dragged halfway to the throw line.</summary>
+    private static ReviewStage Hold(ReviewStage stage)
+    {
+        var runtime = stage.Runtime;
+        var card = stage.FindAnywhere(CardGenerator.ObjectName).GetComponent<CardGenerator>()!.NewCard!;
+        var camera = runtime.MainCamera!;
+        var from = card.Transform.Position;
+        for (var i = 0; i <= 10; i++)
+        {
+            runtime.Input.SetMouse(camera.WorldToScreenPoint(from + new Vector3(0.3f * i / 10f, 0.9f * i / 10f, 0f), runtime.Screen), true);
+            stage.Frames(1);
+        }
+        return stage;
+    }
+
+    private static ReviewStage Attack(int width, int height, int strikes)
+    {
+        var stage = Returning(width, height);
+        SiteManager.isAttack = true;
+        stage.Load(GameScenes.Sites).Frames(90);
+        for (var n = 1; n <= strikes; n++)
+        {
+            TouchSector(stage, n).Frames(20);
+        }
+        return stage;
+    }
+
+    private static ReviewStage TouchSector(ReviewStage stage, int sector)
+    {
+        var site = SiteManager.isAttack ? 1 : Player.Current_Site;
+        stage.FindAnywhere($"{SiteNames.Site(site)}/{SiteNames.Sector(sector)}").GetComponent<Sector>()!.OnTouched();
+        return stage.Frames(1);
+    }
+
+    private static ReviewStage SignIn(ReviewStage stage, string? error)
+    {
+        stage.Load(GameScenes.Login).Frames(30);
+        _ = SignInDialogCanvas.Build(stage.Runtime.Scenes.ActiveScene!, new SocialSignInPrompt(error == null ? 1 : 2, error));
+        return stage.Frames(30);
+    }
+
+    private static ReviewStage Offline(ReviewStage stage)
+    {
+        var before = Reachability.Current;
+        Reachability.Current = new ReachabilityFixed(false);
+        try
+        {
+            return stage.Frames(60);
+        }
+        finally
+        {
+            Reachability.Current = before;
+        }
+    }
+
+    private static ReviewStage Show(ReviewStage stage, string path)
+    {
+        stage.Show(path);
+        return stage;
+    }
+
+    private static ReviewStage Press(ReviewStage stage, string path)
+    {
+        stage.FindAnywhere(path).GetComponent<Ghoulbank.Engine.Button>()!.OnClick.Invoke();
+        return stage.Frames(1);
+    }
+}
