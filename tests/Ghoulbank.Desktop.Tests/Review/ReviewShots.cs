@@ -52,10 +52,11 @@ public static class ReviewShots
             new("table-loading", (w, h) => ReviewStage.Start(w, h).Load(GameScenes.CardGame).Frames(60)),
             new("table", (w, h) => Returning(w, h).Load(GameScenes.CardGame).Frames(90)),
             new("table-mid-row", (w, h) => MidRow(w, h)),
-            new("table-row-pays", (w, h) => Throw(Throw(Throw(Dealing(w, h, "Cards/L1_Zombies2")))).Frames(80)),
-            new("table-shield-pays", (w, h) => Throw(Throw(Throw(Dealing(w, h, "Cards/L1_Shield")))).Frames(80)),
-            new("table-free-cards-pay", (w, h) => Throw(Throw(Throw(Dealing(w, h, "Cards/L1_Free5Cards")))).Frames(80)),
-            new("table-attack-pays", (w, h) => Throw(Throw(Throw(Dealing(w, h, "Cards/L1_Attack")))).Frames(80)),
+            new("table-row-pays", (w, h) => Paid(Dealing(w, h, "Cards/L1_Zombies2"))),
+            new("table-extra-row-pays", (w, h) => Paid(Dealing(w, h, "Cards/L1_ZombiesExtra"))),
+            new("table-shield-pays", (w, h) => Paid(Dealing(w, h, "Cards/L1_Shield"))),
+            new("table-free-cards-pay", (w, h) => FreeCardsPaid(Dealing(w, h, "Cards/L1_Free5Cards"))),
+            new("table-attack-pays", (w, h) => Paid(Dealing(w, h, "Cards/L1_Attack"))),
             new("table-holding-a-card", (w, h) => Hold(Returning(w, h).Load(GameScenes.CardGame).Frames(90))),
             new("table-side-menu", (w, h) => Press(Returning(w, h).Load(GameScenes.CardGame).Frames(60), "MenuCanvas/MenuButton").Frames(20)),
             new("table-side-menu-social", (w, h) =>
@@ -98,9 +99,15 @@ public static class ReviewShots
                 var stage = Returning(w, h);
                 Player.CollectionCard_Skull = 3;
                 Player.CollectionCard_DiamondZombieHand = 1;
-                stage.Load(GameScenes.CardGame).Frames(30);
-                stage.FindAnywhere("Panels/" + CardCollection.ObjectName).GetComponent<CardCollection>()!.Setup();
-                return stage.Frames(30);
+                return Show(stage.Load(GameScenes.CardGame).Frames(30), "Panels/" + CardCollection.ObjectName).Frames(30);
+            }),
+            new("table-album-row-pays", (w, h) =>
+            {
+                var stage = Dealing(w, h, "Cards/GoldenHumanSkull");
+                (Player.CollectionCard_Skull, Player.CollectionCard_DiamondZombieHand, Player.CollectionCard_ZombiePig) = (2, 1, 0);
+                var combo = stage.FindAnywhere(ComboManager.ObjectName).GetComponent<ComboManager>()!;
+                Throw(stage).Until(() => combo.Counter == 3, "a full row");
+                return stage.Until(() => stage.Runtime.Find(CardCollection.ObjectName) != null, "the album").Frames(20);
             }),
             new("table-no-connection", (w, h) => Offline(Returning(w, h).Load(GameScenes.CardGame).Frames(30))),
             new("table-backend-error", (w, h) => Show(ReviewStage.Start(w, h).Load(GameScenes.CardGame).Frames(30), "LoadingCanvas/Loading/Error400").Frames(10)),
@@ -250,36 +257,57 @@ public static class ReviewShots
     /// <summary>The returning player's table dealing only the card with this face, so every row is the same.</summary>
     public static ReviewStage Dealing(int width, int height, string face)
     {
-        var stage = Returning(width, height).Load(GameScenes.CardGame);
+        var stage = Returning(width, height);
+        // Album cards come by chance on top of the weights; a full album takes them out of the deal.
+        (Player.CollectionCard_Skull, Player.CollectionCard_DiamondZombieHand, Player.CollectionCard_ZombiePig) = (3, 3, 3);
+        // The generator sets the weights and deals the first card in its first frame: set them after it, and deal again.
+        stage.Load(GameScenes.CardGame).Frames(1);
         var generator = stage.FindAnywhere(CardGenerator.ObjectName).GetComponent<CardGenerator>()!;
-        foreach (var level in generator.LevelList)
+        foreach (var card in generator.CurrentLevel.CardList)
         {
-            foreach (var card in level.CardList)
-            {
-                card._Weight = card.Front?.Path == face ? 10 : 0;
-            }
+            card._Weight = card.Front?.Path == face ? 10 : 0;
         }
+        generator.Generate();
         return stage.Frames(90);
     }
 
-    /// <summary>Two cards in the row and the third on the deck.</summary>
-    public static ReviewStage MidRow(int width, int height) => Throw(Throw(Dealing(width, height, "Cards/L1_Zombies1"))).Frames(60);
+    /// <summary>A thrown card plays the row out by itself: two cards have landed and the third is turning over.</summary>
+    public static ReviewStage MidRow(int width, int height)
+    {
+        var stage = Throw(Dealing(width, height, "Cards/L1_Zombies1"));
+        var combo = stage.FindAnywhere(ComboManager.ObjectName).GetComponent<ComboManager>()!;
+        return stage.Until(() => combo.Counter == 3, "the third card of the row").Frames(6);
+    }
 
-    /// <summary>Presses the card on the deck, drags it up past the throw line and lets go, then waits for the next card.</summary>
+    /// <summary>Free cards clear the row at once: the fan of cards is what shows.</summary>
+    private static ReviewStage FreeCardsPaid(ReviewStage stage)
+    {
+        var combo = stage.FindAnywhere(ComboManager.ObjectName).GetComponent<ComboManager>()!;
+        Throw(stage).Until(() => combo.Counter == 3, "a full row");
+        return stage.Until(() => combo.Counter == 0, "the row's payout").Frames(15);
+    }
+
+    /// <summary>A row played out and its payout on the table.</summary>
+    private static ReviewStage Paid(ReviewStage stage)
+    {
+        var combo = stage.FindAnywhere(ComboManager.ObjectName).GetComponent<ComboManager>()!;
+        return Throw(stage).Until(() => combo.ComboText!.Value.Length > 0, "the row's payout").Frames(20);
+    }
+
+    /// <summary>Grabs the card on the deck and lets go of it where it lies (a throw), then waits for it to land in the row.</summary>
     public static ReviewStage Throw(ReviewStage stage)
     {
         var runtime = stage.Runtime;
         var generator = stage.FindAnywhere(CardGenerator.ObjectName).GetComponent<CardGenerator>()!;
         var card = generator.NewCard ?? throw new InvalidOperationException("No card lies on the deck.");
-        var camera = runtime.MainCamera!;
-        var from = card.Transform.Position;
-        for (var i = 0; i <= 20; i++)
+        var at = runtime.MainCamera!.WorldToScreenPoint(card.Transform.Position, runtime.Screen);
+        for (var i = 0; i < 3; i++)
         {
-            runtime.Input.SetMouse(camera.WorldToScreenPoint(from + new Vector3(0f, 2.2f * i / 20f, 0f), runtime.Screen), true);
+            runtime.Input.SetMouse(at, true);
             stage.Frames(1);
         }
-        runtime.Input.SetMouse(camera.WorldToScreenPoint(from + new Vector3(0f, 2.2f, 0f), runtime.Screen), false);
-        return stage.Frames(70);
+        runtime.Input.SetMouse(at, false);
+        return stage.Frames(1);
     }
 
     /// <summary>A card held and dragged halfway to the throw line.</summary>

@@ -54,6 +54,20 @@ public sealed class ReviewStage
         return this;
     }
 
+    /// <summary>Steps frames until the condition holds; fails after ten seconds of game time.</summary>
+    public ReviewStage Until(Func<bool> condition, string what)
+    {
+        for (var i = 0; i < 600; i++)
+        {
+            if (condition())
+            {
+                return this;
+            }
+            Frames(1);
+        }
+        throw new TimeoutException($"Ten seconds passed without {what}.");
+    }
+
     public GameObject Find(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"No active object '{name}' in {Runtime.Scenes.ActiveSceneName}.");
 
     /// <summary>Shows an object found by its path from a root of the loaded scenes, even under hidden parents.</summary>

@@ -30,7 +30,16 @@ public sealed class ScreenshotReviewTests(ITestOutputHelper output)
             Directory.CreateDirectory(folder);
             foreach (var shot in ReviewShots.All)
             {
-                var capture = device.Run(() => shot.Play(width, height).Capture());
+                Capture capture;
+                try
+                {
+                    capture = device.Run(() => shot.Play(width, height).Capture());
+                }
+                catch (Exception e) when (e is InvalidOperationException or TimeoutException or NullReferenceException)
+                {
+                    problems.Add($"{window} {shot.Name}: {e.Message}");
+                    continue;
+                }
                 capture.Save(Path.Combine(folder, shot.Name + ".png"));
                 if (capture.DistinctColours() < 500)
                 {

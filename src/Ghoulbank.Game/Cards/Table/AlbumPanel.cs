@@ -37,7 +37,7 @@ public static class AlbumPanel
             Row(kit, box, collection, rows[i].Kind, rows[i].Face, 330f - i * 300f);
         }
         SceneKit.Label(box, "Hint", "Fill a row with three album cards, then collect it for coins.", new Vector2(0f, -490f),
-            new Vector2(880f, 70f), 36, color: Palette.Bone, style: FontStyle.Normal);
+            new Vector2(880f, 70f), 34, color: Palette.Bone, style: FontStyle.Normal);
         var close = LoginScene.Button(kit, box, "CloseButton", "UI/ButtonGreen", "GREAT!", new Vector2(0f, -590f), new Vector2(420f, 130f));
         close.GetComponent<Button>()!.OnClick.AddCall(collection, nameof(CardCollection.Close));
 
