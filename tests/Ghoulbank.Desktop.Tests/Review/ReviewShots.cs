@@ -112,7 +112,7 @@ public static class ReviewShots
             new("table-no-connection", (w, h) => Offline(Returning(w, h).Load(GameScenes.CardGame).Frames(30))),
             new("table-backend-error", (w, h) => Show(ReviewStage.Start(w, h).Load(GameScenes.CardGame).Frames(30), "LoadingCanvas/Loading/Error400").Frames(10)),
             new("table-update", (w, h) => Show(Returning(w, h).Load(GameScenes.CardGame).Frames(30), "LoadingCanvas/UpdateNewVersion/UpdatePrompt").Frames(20)),
-            new("table-tutorial-complete", (w, h) => Show(Returning(w, h).Load(GameScenes.CardGame).Frames(30), "TutorialCompleteCanvas/TutorialComplete").Frames(20)),
+            new("table-tutorial-complete", (w, h) => NewPlayerAt(w, h, TutorialTexts.CardTable.Length).Load(GameScenes.CardGame).Frames(60)),
             new("table-tip", (w, h) => Show(Returning(w, h).Load(GameScenes.CardGame).Frames(30), "TipsCanvas/Tips/Tip").Frames(20)),
             new("table-video", (w, h) =>
             {
@@ -196,25 +196,52 @@ public static class ReviewShots
                 return stage.Load(GameScenes.CardGame).Frames(90);
             }));
         }
-        for (var i = 0; i < TutorialTexts.CardTable.Length; i++)
+        // The first game: a new player whose record has loaded, at each step of the tutorial in the scene it plays in.
+        foreach (var step in new[] { 1, 3 })
         {
-            if (TutorialTexts.CardTable[i].Length == 0)
-            {
-                continue;
-            }
-            var step = i + 1;
-            shots.Add(new($"tutorial-table-{step:00}", (w, h) => Show(ReviewStage.Start(w, h).Load(GameScenes.CardGame).Frames(30), $"{Tutorial.ObjectName}/Step{step}").Frames(30)));
+            shots.Add(new($"tutorial-site-{step:00}", (w, h) => NewPlayerAt(w, h, step).Load(GameScenes.Sites).Frames(60)));
         }
-        for (var i = 0; i < TutorialTexts.Sites.Length; i++)
+        // Step 4 follows step 3 in the same scene: a player signed in with the social network skips the face and the name.
+        shots.Add(new("tutorial-site-04", (w, h) =>
         {
-            if (TutorialTexts.Sites[i].Length == 0 || TutorialTexts.Sites[i] == TutorialTexts.CardTable[i])
+            var stage = NewPlayerAt(w, h, 3);
+            Player.isGuest = false;
+            return stage.Load(GameScenes.Sites).Frames(200);
+        }));
+        // Step 2 follows the tap on a sector, with the sector panel open; step 11 is the raid the third attack card starts.
+        shots.Add(new("tutorial-site-02", (w, h) => TouchSector(NewPlayerAt(w, h, 1).Load(GameScenes.Sites).Frames(60), 1).Frames(60)));
+        shots.Add(new("tutorial-site-11", (w, h) =>
+        {
+            var stage = NewPlayerAt(w, h, 11);
+            SiteManager.isAttack = true;
+            return stage.Load(GameScenes.Sites).Frames(60);
+        }));
+        for (var step = 4; step <= TutorialTexts.CardTable.Length; step++)
+        {
+            if (TutorialTexts.CardTable[step - 1].Length == 0)
             {
                 continue;
             }
-            var step = i + 1;
-            shots.Add(new($"tutorial-site-{step:00}", (w, h) => Show(ReviewStage.Start(w, h).Load(GameScenes.Sites).Frames(30), $"{Tutorial.ObjectName}/Step{step}").Frames(30)));
+            // Each card dealt in the tutorial moves it on a step, the first deal of the table too.
+            var before = step - 1;
+            shots.Add(new($"tutorial-table-{step:00}", (w, h) => NewPlayerAt(w, h, before).Load(GameScenes.CardGame).Frames(60)));
         }
         return shots;
+    }
+
+    private static ReviewStage NewPlayerAt(int width, int height, int step)
+    {
+        var stage = ReviewStage.Start(width, height);
+        Player.isLoaded = true;
+        Ghoulbank.Game.TutorialFlow.Tutorial.Stage = step;
+        if (step > 3)
+        {
+            // The face and the name picked at step 3.
+            Player.FullName = "Guest_42978";
+            Player.AvatarUrl = "Avatar2";
+            Player.ProfilePictureSprite = stage.Runtime.Assets.LoadSprite("Avatars/Avatar2");
+        }
+        return stage;
     }
 
     /// <summary>A returning guest whose record has loaded: tutorial done, today's offers seen, an opponent drawn.</summary>
@@ -223,8 +250,8 @@ public static class ReviewShots
         var stage = ReviewStage.Start(width, height)
             .Prefs(PrefKeys.Terms, PrefKeys.TermsConfirmed)
             .Prefs(PrefKeys.Tips, "false");
-        Tutorial.isRunning = false;
-        Tutorial.Stage = 15;
+        Ghoulbank.Game.TutorialFlow.Tutorial.isRunning = false;
+        Ghoulbank.Game.TutorialFlow.Tutorial.Stage = 15;
         Deals.isDeal = false;
         Player.isLoaded = true;
         Player.AccountId = "player-1";

@@ -16,7 +16,8 @@ internal static class SiteOverlays
             new Vector2(760, 200), 40, color: Palette.Bone, style: FontStyle.Normal);
         var play = SiteUi.Button(kit, mini, "PlayCards", "UI/ButtonGreen", "PLAY CARDS", new Vector2(0, -140), new Vector2(520, 150));
         play.GetComponent<Button>()!.OnClick.AddCall(navigate, nameof(CutScene.LoadSites), "CardGame");
-        CloseButton(kit, mini, screen.MiniShop, new Vector2(380, 300));
+        // In the corner, clear of the long title.
+        CloseButton(kit, mini, screen.MiniShop, new Vector2(405, 315));
 
         screen.FullShop = Popup(kit, canvas, Sector.FullShop, "ZOMBIE SHOP", new Vector2(920, 1100), out var full);
         SceneKit.Label(full, "Pitch", "Invest in the horde: every share spreads the infection further.", new Vector2(0, 330),
@@ -61,8 +62,9 @@ internal static class SiteOverlays
         screen.Summary = Popup(kit, canvas, "Summary", "RAID OVER!", new Vector2(900, 900), out var summary);
         SceneKit.Label(summary, "ConqueredCaption", "SECTORS CONQUERED", new Vector2(0, 190), new Vector2(700, 60), 40, color: Palette.Slime);
         screen.SummaryTotal = SceneKit.Label(summary, "AttackTotal", "0", new Vector2(0, 110), new Vector2(300, 100), 90, color: Palette.Bone);
-        kit.Image(summary, "Coin", "UI/Coin", new Vector2(-230, -40), new Vector2(110, 110));
-        screen.SummaryPrize = SceneKit.Label(summary, "Prize", "0", new Vector2(60, -40), new Vector2(460, 110), 76, color: Palette.Gold);
+        // The coin and the amount read as one figure: the amount starts right after the coin.
+        kit.Image(summary, "Coin", "UI/Coin", new Vector2(-150, -40), new Vector2(110, 110));
+        screen.SummaryPrize = SceneKit.Label(summary, "Prize", "0", new Vector2(150, -40), new Vector2(460, 110), 76, TextAnchor.MiddleLeft, Palette.Gold);
         var collect = SiteUi.Button(kit, summary, "CollectButton", "UI/ButtonGreen", "COLLECT", new Vector2(0, -270), new Vector2(460, 150));
         collect.GetComponent<Button>()!.OnClick.AddCall(navigate, nameof(CutScene.LoadSites), "CardGame");
 
