@@ -13,11 +13,11 @@ public sealed class ReferenceImageTests(ITestOutputHelper output)
     public const string UpdateVariable = "GHOULBANK_UPDATE_REFERENCES";
 
     /// <summary>
-    /// The share of 4 × 4 blocks that may differ. The whole picture drawn one pixel to the side differs by 1 to
-    /// 2 %, far more than text rasterised a little differently; a card missing from the row, a moved panel or
-    /// a changed sector differs by 5 to 10 %.
+    /// The share of 4 × 4 blocks that may differ. Text rasterised a little differently touches only the blocks
+    /// along its strokes (the whole picture drawn one pixel to the side differs by 1.4 to 2 %); a label moved
+    /// across a panel differs by about 1 %, a card missing from the row or a changed sector by 5 to 10 %.
     /// </summary>
-    public const double AllowedDifference = 0.02;
+    public const double AllowedDifference = 0.005;
 
     public static TheoryData<string> Screens => new() { "login-buttons", "table-mid-row", "site-own", "site-attack-summary" };
 
@@ -44,7 +44,7 @@ public sealed class ReferenceImageTests(ITestOutputHelper output)
             var folder = Path.Combine(ScreenshotReviewTests.Folder, "differences");
             capture.Save(Path.Combine(folder, screen + ".png"));
             difference.Picture.Save(Path.Combine(folder, screen + ".difference.png"));
-            Assert.Fail($"{screen}: {difference.DifferentFraction:P2} of the picture differs from its reference (at most {AllowedDifference:P0}); " +
+            Assert.Fail($"{screen}: {difference.DifferentFraction:P2} of the picture differs from its reference (at most {AllowedDifference:P1}); " +
                 $"the capture and the difference are in {folder}.");
         }
     }
