@@ -3,7 +3,8 @@ using StbImageWriteSharp;
 namespace Ghoulbank.Desktop.Tests.Review;
 
 /// <summary>An opaque RGBA picture of one drawn frame, top row first.</summary>
-public sealed record Capture(int Width, int Height, byte[] Rgba, IReadOnlyList<string> Overflows)
+/// <summary><paramref name="Problems"/>: texts that overflow their boxes and pictures that hang over a panel's frame.</summary>
+public sealed record Capture(int Width, int Height, byte[] Rgba, IReadOnlyList<string> Problems)
 {
     public void Save(string file)
     {

@@ -90,7 +90,7 @@ public sealed class ReviewDevice
             rgba[i * 4 + 2] = pixels[i].B;
             rgba[i * 4 + 3] = 255;
         }
-        return new Capture(width, height, rgba, Overflows(runtime));
+        return new Capture(width, height, rgba, [.. Overflows(runtime), .. PanelOverhangs.Find(runtime)]);
     }
 
     /// <summary>Every visible text whose laid-out lines are wider or taller than its box, as the renderer lays them out.</summary>

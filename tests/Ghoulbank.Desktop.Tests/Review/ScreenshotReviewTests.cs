@@ -4,8 +4,8 @@ namespace Ghoulbank.Desktop.Tests.Review;
 
 /// <summary>
 /// Writes a picture of every scene and every panel at the reference window and at a wide and a narrow one,
-/// into GHOULBANK_REVIEW_DIR or the test output's "review" folder, and checks that each is drawn and that
-/// every text fits its box.
+/// into GHOULBANK_REVIEW_DIR or the test output's "review" folder, and checks that each is drawn, that every
+/// text fits its box and that no picture or button inside a panel reaches over the panel's frame.
 /// </summary>
 [Collection(GameStateCollection.Name)]
 public sealed class ScreenshotReviewTests(ITestOutputHelper output)
@@ -20,7 +20,7 @@ public sealed class ScreenshotReviewTests(ITestOutputHelper output)
         : Path.Combine(AppContext.BaseDirectory, "review");
 
     [WindowFact]
-    public void EveryScreenAndPanel_IsDrawn_AndEveryTextFitsItsBox()
+    public void EveryScreenAndPanel_IsDrawn_WithEveryTextInItsBox_AndNothingOverAPanelsFrame()
     {
         var device = ReviewDevice.Get();
         var problems = new List<string>();
@@ -45,7 +45,7 @@ public sealed class ScreenshotReviewTests(ITestOutputHelper output)
                 {
                     problems.Add($"{window} {shot.Name}: only {capture.DistinctColours()} colours");
                 }
-                problems.AddRange(capture.Overflows.Select(o => $"{window} {shot.Name}: {o}"));
+                problems.AddRange(capture.Problems.Select(o => $"{window} {shot.Name}: {o}"));
             }
         }
         output.WriteLine($"{ReviewShots.All.Count} pictures in each of {Windows.Length} window sizes written to {Folder}");

@@ -12,12 +12,13 @@ internal static class SiteOverlays
     public static void BuildShops(SceneKit kit, GameObject canvas, CutScene navigate, SiteScreen screen)
     {
         screen.MiniShop = Popup(kit, canvas, Sector.MiniZombieShop, "NOT ENOUGH ZOMBIES!", new Vector2(900, 720), out var mini);
+        // The longest title: a size smaller, so it ends before the close button.
+        mini.Find("Title")!.GetComponent<Text>()!.FontSize = 54;
         SceneKit.Label(mini, "Message", "Play a few rows of cards to raise the zombie currency this needs.", new Vector2(0, 70),
             new Vector2(760, 200), 40, color: Palette.Bone, style: FontStyle.Normal);
         var play = SiteUi.Button(kit, mini, "PlayCards", "UI/ButtonGreen", "PLAY CARDS", new Vector2(0, -140), new Vector2(520, 150));
         play.GetComponent<Button>()!.OnClick.AddCall(navigate, nameof(CutScene.LoadSites), "CardGame");
-        // In the corner, clear of the long title.
-        CloseButton(kit, mini, screen.MiniShop, new Vector2(405, 315));
+        CloseButton(kit, mini, screen.MiniShop, new Vector2(380, 300));
 
         screen.FullShop = Popup(kit, canvas, Sector.FullShop, "ZOMBIE SHOP", new Vector2(920, 1100), out var full);
         SceneKit.Label(full, "Pitch", "Invest in the horde: every share spreads the infection further.", new Vector2(0, 330),
