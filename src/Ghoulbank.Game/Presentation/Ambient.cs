@@ -37,8 +37,8 @@ public static class Ambient
         var root = kit.Object(RootName);
         AirPlane(kit, root).FlyWithin(SiteSkyLow, SiteSkyHigh);
         Clouds(kit, root, 6.8f, 8.8f);
-        SwayingTree(kit, root, "TreeLeft", new Vector3(-4.6f, -7.6f, 0f));
-        SwayingTree(kit, root, "TreeRight", new Vector3(4.6f, -7.9f, 0f));
+        SiteTrees(kit, SwayingTree(kit, root, "TreeLeft", new Vector3(-4.6f, -7.6f, 0f)));
+        SiteTrees(kit, SwayingTree(kit, root, "TreeRight", new Vector3(4.6f, -7.9f, 0f)));
         Buttons(kit);
         return root;
     }
@@ -131,6 +131,21 @@ public static class Ambient
             .Animate("Crown", AnimatedProperty.RotationZ, Ease.EaseInOut, new Keyframe(0f, 0f), new Keyframe(0.5f, 6f), new Keyframe(1.5f, -6f), new Keyframe(2f, 0f))
             .Animate("Crown", AnimatedProperty.PositionX, Ease.EaseInOut, new Keyframe(0f, 0f), new Keyframe(0.5f, 0.12f), new Keyframe(1.5f, -0.12f), new Keyframe(2f, 0f)));
         return tree.AddComponent<Tree>();
+    }
+
+    /// <summary>The tree wears the leaves of whichever site is on screen.</summary>
+    private static void SiteTrees(SceneKit kit, Tree tree)
+    {
+        var crowns = new Sprite?[Sites.SitePrices.SiteCount];
+        for (var n = 1; n <= crowns.Length; n++)
+        {
+            crowns[n - 1] = kit.Pic(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sites/Site{n}_TreeCrown"));
+        }
+        tree.GameObject.AddComponent(new SiteTreeLeaves
+        {
+            Leaves = tree.GameObject.Find("Crown/Leaves")!.GetComponent<SpriteRenderer>(),
+            Crowns = crowns,
+        });
     }
 
     /// <summary>A zombie that waves, idles after every wave and waves again a few seconds later.</summary>
