@@ -111,6 +111,7 @@ public sealed class BakeTests : IClassFixture<BakedFolder>
                 }
             }
             yield return $"Sites/Site{n}_Ground";
+            yield return $"Sites/Site{n}_TreeCrown";
             yield return $"Map/Site{n}";
         }
         yield return "Sites/Infected";
