@@ -236,7 +236,8 @@ public static class ReviewShots
         Ghoulbank.Game.TutorialFlow.Tutorial.Stage = step;
         if (step > 3)
         {
-            // The face and the name picked at step 3.
+            // Step 3 kept the special offer away, and the face and the name were picked there.
+            Deals.isDeal = false;
             Player.FullName = "Guest_42978";
             Player.AvatarUrl = "Avatar2";
             Player.ProfilePictureSprite = stage.Runtime.Assets.LoadSprite("Avatars/Avatar2");
