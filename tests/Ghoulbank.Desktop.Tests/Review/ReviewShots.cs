@@ -58,6 +58,8 @@ public static class ReviewShots
             new("table-free-cards-pay", (w, h) => FreeCardsPaid(Dealing(w, h, "Cards/L1_Free5Cards"))),
             new("table-attack-pays", (w, h) => Paid(Dealing(w, h, "Cards/L1_Attack"))),
             new("table-holding-a-card", (w, h) => Hold(Returning(w, h).Load(GameScenes.CardGame).Frames(90))),
+            new("table-leaving-in-smoke", (w, h) => Press(Returning(w, h).Load(GameScenes.CardGame).Frames(60), "HUD/SiteButton").Frames(25)),
+            new("site-clearing-smoke", (w, h) => Returning(w, h).Load(GameScenes.Sites).Frames(12)),
             new("table-side-menu", (w, h) => Press(Returning(w, h).Load(GameScenes.CardGame).Frames(60), "MenuCanvas/MenuButton").Frames(20)),
             new("table-side-menu-social", (w, h) =>
             {
