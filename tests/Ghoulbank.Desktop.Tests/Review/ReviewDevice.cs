@@ -122,7 +122,10 @@ public sealed class ReviewDevice
         {
             _game = new HostGame();
             _game.RunOneFrame();
-            var fonts = FontLocator.ForSystem().Locate(null);
+            // The title face is the bold one, as on a machine with only DejaVu's core package (which CI
+            // installs): a heavier or narrower face found here would draw the pictures differently there.
+            var found = FontLocator.ForSystem().Locate(null);
+            var fonts = found with { Title = found.Bold };
             _renderer = new FrameRenderer(_game.GraphicsDevice, Assets, fonts);
         }
         catch (Exception e)
