@@ -111,6 +111,7 @@ public sealed class BakeTests : IClassFixture<BakedFolder>
                 }
             }
             yield return $"Sites/Site{n}_Ground";
+            yield return $"Sites/Site{n}_TreeCrown";
             yield return $"Map/Site{n}";
         }
         yield return "Sites/Infected";
@@ -123,7 +124,8 @@ public sealed class BakeTests : IClassFixture<BakedFolder>
         yield return "Logo/Title";
         foreach (var ui in new[] { "Panel", "PanelLight", "ButtonGreen", "ButtonOrange", "ButtonRed", "ButtonBlue", "ButtonRound", "Coin", "CardIcon",
                      "ShieldIcon", "ShieldEmpty", "WalletBar", "ComboSlot", "ProgressBack", "ProgressFill", "Spinner", "Finger", "Tick", "Star",
-                     "StarEmpty", "Close", "Gauge", "Cloud1", "Cloud2", "Cloud3", "Plane", "Smoke", "Glow", "Aim", "Lock", "MapPin", "Hammer" })
+                     "StarEmpty", "Close", "Gauge", "Cloud1", "Cloud2", "Cloud3", "Plane", "Smoke", "Glow", "Aim", "Lock", "MapPin", "Hammer",
+                     "TreeTrunk", "TreeCrown" })
         {
             yield return "UI/" + ui;
         }

@@ -10,6 +10,7 @@ using Ghoulbank.Game.TutorialFlow;
 namespace Ghoulbank.Desktop.Tests;
 
 /// <summary>The real card table, stepped headless and walked by the renderer's draw list.</summary>
+[Collection(Review.GameStateCollection.Name)]
 public sealed class CardTableDrawTests
 {
     [Fact]

@@ -18,6 +18,7 @@ public static class AssetCatalog
         .. UiPanels.All(),
         .. UiIcons.All(),
         .. UiAmbient.All(),
+        .. UiTree.All(),
         .. UiHands.All(),
         .. UiAccount.All(),
         .. Avatars.All(),

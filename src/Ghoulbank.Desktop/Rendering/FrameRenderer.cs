@@ -38,7 +38,13 @@ public sealed class FrameRenderer : IDisposable
     public void Draw(Runtime runtime, Letterbox box)
     {
         var full = _device.PresentationParameters;
-        _device.Viewport = new Viewport(0, 0, full.BackBufferWidth, full.BackBufferHeight);
+        Draw(runtime, box, full.BackBufferWidth, full.BackBufferHeight);
+    }
+
+    /// <summary>Draws into a surface of the given size: the back buffer, or a render target set on the device.</summary>
+    public void Draw(Runtime runtime, Letterbox box, int surfaceWidth, int surfaceHeight)
+    {
+        _device.Viewport = new Viewport(0, 0, surfaceWidth, surfaceHeight);
         _device.Clear(BarColor);
         _device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
 

@@ -37,16 +37,7 @@ public sealed class TextDrawer : IDisposable
     public void Draw(in DrawCommand cmd, float viewportHeight)
     {
         var text = cmd.Text!;
-        var pixelSize = Math.Max(1, (int)MathF.Round(text.FontSize * cmd.Scale));
-        var font = FontFor(text.Style).GetFont(pixelSize);
-        var layout = _layouts.GetValue(text, _newLayout);
-        var wrapWidth = text.Wrap ? cmd.Size.X : 0f;
-        if (!layout.Matches(text.Value, pixelSize, text.Style, wrapWidth))
-        {
-            _measureFont = font;
-            layout.Build(text.Value, pixelSize, text.Style, wrapWidth, _measure);
-            _measureFont = null;
-        }
+        var (font, layout, pixelSize) = Lay(cmd);
 
         var lineHeight = (float)font.LineHeight;
         var blockHeight = lineHeight * layout.Lines.Count;
@@ -76,6 +67,34 @@ public sealed class TextDrawer : IDisposable
             }
             font.DrawText(_sink, line, new XnaVector2(x, y), color);
         }
+    }
+
+    /// <summary>The laid-out block of a text command in pixels: its widest line and the height of its lines.</summary>
+    public (float Width, float Height) Extent(in DrawCommand cmd)
+    {
+        var (font, layout, _) = Lay(cmd);
+        var widest = 0f;
+        foreach (var width in layout.Widths)
+        {
+            widest = MathF.Max(widest, width);
+        }
+        return (widest, font.LineHeight * layout.Lines.Count);
+    }
+
+    private (DynamicSpriteFont Font, TextLayout Layout, int PixelSize) Lay(in DrawCommand cmd)
+    {
+        var text = cmd.Text!;
+        var pixelSize = Math.Max(1, (int)MathF.Round(text.FontSize * cmd.Scale));
+        var font = FontFor(text.Style).GetFont(pixelSize);
+        var layout = _layouts.GetValue(text, _newLayout);
+        var wrapWidth = text.Wrap ? cmd.Size.X : 0f;
+        if (!layout.Matches(text.Value, pixelSize, text.Style, wrapWidth))
+        {
+            _measureFont = font;
+            layout.Build(text.Value, pixelSize, text.Style, wrapWidth, _measure);
+            _measureFont = null;
+        }
+        return (font, layout, pixelSize);
     }
 
     /// <summary>Column and row of an anchor: 0 start, 1 centre, 2 end (left to right, top to bottom).</summary>

@@ -4,13 +4,28 @@ namespace Ghoulbank.Engine;
 public static class SharedRandom
 {
     private static Func<int, int, int> _range = (min, max) => Random.Shared.Next(min, max);
+    private static Random _floats = Random.Shared;
 
     /// <summary>A uniform integer in [min, max).</summary>
     public static int Range(int min, int max) => max <= min ? min : _range(min, max);
 
     /// <summary>A uniform float in [min, max].</summary>
-    public static float Range(float min, float max) => min + (float)Random.Shared.NextDouble() * (max - min);
+    public static float Range(float min, float max) => min + (float)_floats.NextDouble() * (max - min);
 
-    public static void Override(Func<int, int, int>? range) =>
+    public static void Override(Func<int, int, int>? range)
+    {
         _range = range ?? ((min, max) => Random.Shared.Next(min, max));
+        if (range == null)
+        {
+            _floats = Random.Shared;
+        }
+    }
+
+    /// <summary>Draws integers and floats alike from one generator with this seed, so a run repeats exactly.</summary>
+    public static void Seed(int seed)
+    {
+        var random = new Random(seed);
+        _floats = random;
+        _range = random.Next;
+    }
 }

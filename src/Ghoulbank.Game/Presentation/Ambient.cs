@@ -24,14 +24,21 @@ public static class Ambient
         return root;
     }
 
+    /// <summary>
+    /// The site's strip of sky in world heights: above the roof of the tallest finished building and below
+    /// the top of the screen. The whole flight of the aeroplane stays inside it.
+    /// </summary>
+    public const float SiteSkyLow = 5.3f;
+    public const float SiteSkyHigh = 8.9f;
+
     /// <summary>The site: aeroplane, clouds over the skyline and a swaying tree on each side.</summary>
     public static GameObject AddToSites(SceneKit kit)
     {
         var root = kit.Object(RootName);
-        AirPlane(kit, root);
+        AirPlane(kit, root).FlyWithin(SiteSkyLow, SiteSkyHigh);
         Clouds(kit, root, 6.8f, 8.8f);
-        SwayingTree(kit, root, "TreeLeft", new Vector3(-4.6f, -7.6f, 0f));
-        SwayingTree(kit, root, "TreeRight", new Vector3(4.6f, -7.9f, 0f));
+        SiteTrees(kit, SwayingTree(kit, root, "TreeLeft", new Vector3(-4.6f, -7.6f, 0f)));
+        SiteTrees(kit, SwayingTree(kit, root, "TreeRight", new Vector3(4.6f, -7.9f, 0f)));
         Buttons(kit);
         return root;
     }
@@ -103,17 +110,42 @@ public static class Ambient
         return star;
     }
 
-    /// <summary>A tree of a trunk and a crown that bends in gusts.</summary>
+    /// <summary>How large the tree's pictures are drawn: its trunk (200 × 300 pixels) stands 1.5 units tall.</summary>
+    public const float TreeScale = 0.5f;
+
+    /// <summary>
+    /// A tree standing at <paramref name="position"/> (the foot of its trunk) whose crown bends in gusts. The
+    /// crown turns about the fork at the top of the trunk, so the leaves sway and the trunk stays put.
+    /// </summary>
     public static Tree SwayingTree(SceneKit kit, GameObject root, string name, Vector3 position)
     {
         var tree = kit.Object(name, root, position);
-        var crown = kit.SpriteObject("Crown", tree, "UI/Cloud2", new Vector3(0f, 1.6f, 0f), order: SkyOrder + 5, scale: 0.5f);
-        crown.GetComponent<SpriteRenderer>()!.Color = new Color(0.28f, 0.42f, 0.22f);
+        // Picture sizes in world units at the tree's scale (100 pixels per unit).
+        const float trunkHeight = 3f * TreeScale;
+        const float crownHeight = 3f * TreeScale;
+        kit.SpriteObject("Trunk", tree, "UI/TreeTrunk", new Vector3(0f, trunkHeight / 2f, 0f), order: SkyOrder + 5, scale: TreeScale);
+        var crown = kit.Object("Crown", tree, new Vector3(0f, trunkHeight * 0.9f, 0f));
+        kit.SpriteObject("Leaves", crown, "UI/TreeCrown", new Vector3(0f, crownHeight * 0.42f, 0f), order: SkyOrder + 6, scale: TreeScale);
         var skeleton = tree.AddComponent(new SkeletonAnimation { StartingAnimation = "sway", StartingLoop = true });
         skeleton.AddClip(new AnimationClip("sway")
             .Animate("Crown", AnimatedProperty.RotationZ, Ease.EaseInOut, new Keyframe(0f, 0f), new Keyframe(0.5f, 6f), new Keyframe(1.5f, -6f), new Keyframe(2f, 0f))
             .Animate("Crown", AnimatedProperty.PositionX, Ease.EaseInOut, new Keyframe(0f, 0f), new Keyframe(0.5f, 0.12f), new Keyframe(1.5f, -0.12f), new Keyframe(2f, 0f)));
         return tree.AddComponent<Tree>();
+    }
+
+    /// <summary>The tree wears the leaves of whichever site is on screen.</summary>
+    private static void SiteTrees(SceneKit kit, Tree tree)
+    {
+        var crowns = new Sprite?[Sites.SitePrices.SiteCount];
+        for (var n = 1; n <= crowns.Length; n++)
+        {
+            crowns[n - 1] = kit.Pic(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sites/Site{n}_TreeCrown"));
+        }
+        tree.GameObject.AddComponent(new SiteTreeLeaves
+        {
+            Leaves = tree.GameObject.Find("Crown/Leaves")!.GetComponent<SpriteRenderer>(),
+            Crowns = crowns,
+        });
     }
 
     /// <summary>A zombie that waves, idles after every wave and waves again a few seconds later.</summary>

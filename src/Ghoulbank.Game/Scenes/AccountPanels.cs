@@ -91,7 +91,7 @@ public static class AccountPanels
         var blocker = kit.Image(parent, "BlockDropdown", null, position, size, Palette.Shade, raycast: true);
         var behaviour = blocker.AddComponent<BlockDropdownIfGuestButton>();
         blocker.AddComponent<Button>().OnClick.AddCall(behaviour, nameof(BlockDropdownIfGuestButton.OnPromoteSocial));
-        SceneKit.Label(blocker, "Hint", "Sign in with the social network to pick friends", Vector2.Zero, size - new Vector2(40, 20), 34, color: Palette.Bone);
+        SceneKit.Label(blocker, "Hint", "Sign in with the social network to pick friends", Vector2.Zero, size - new Vector2(40, 20), 28, color: Palette.Bone);
         return blocker;
     }
 

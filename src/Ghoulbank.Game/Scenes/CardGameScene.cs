@@ -199,9 +199,15 @@ public static class CardGameScene
             .Animate("", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.22f), new Keyframe(0.4f, 1f))
             .Animate("CardIcon", AnimatedProperty.RotationZ, Ease.EaseInOut, new Keyframe(0f, 0f), new Keyframe(0.1f, 18f), new Keyframe(0.25f, -12f), new Keyframe(0.4f, 0f)));
         cards.AddComponent<CardCounterEffect>();
+        // The countdown lies over the backdrop's sky, often over its pale moon: a dark pill keeps it readable.
+        var countdownBack = kit.Image(top, "CountdownBack", "UI/WalletBar", new Vector2(330, -118), new Vector2(250, 58), Palette.Night.WithAlpha(0.75f));
+        countdownBack.GetComponent<Image>()!.PreserveAspect = false;
         SupplyPanels.CountdownWithGauge(kit, top, new Vector2(330, -74));
 
-        var comboText = SceneKit.Label(hud, "ComboText", "", new Vector2(0, 700), new Vector2(1000, 150), 104, color: Palette.Gold, style: FontStyle.Title);
+        // Its own canvas above the payout effects' (order 30): the coins, shield and crosshair fly over the row
+        // and would hide the amount.
+        var comboCanvas = kit.Canvas("ComboCanvas", order: Cards.Table.PayoutEffects.Order + 5);
+        var comboText = SceneKit.Label(comboCanvas, "ComboText", "", new Vector2(0, 700), new Vector2(1000, 150), 104, color: Palette.Gold, style: FontStyle.Title);
         comboText.AddComponent(new Animation { PlayAutomatically = false }).AddClip(new AnimationClip("Punch")
             .Animate("", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 0.3f), new Keyframe(0.14f, 1.25f), new Keyframe(0.3f, 1f)));
         comboText.AddComponent<ComboTextPunch>();

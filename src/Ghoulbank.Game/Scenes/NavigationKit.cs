@@ -99,7 +99,10 @@ public static class NavigationKit
         var account = SceneKit.Rect(drawer, "LoginButtons", new Vector2(0, -120), new Vector2(560, 300));
         var areYouSure = LogoutConfirmation(kit, canvas);
         account.AddComponent(new LoginButtonsHider { AreYouSure = areYouSure });
-        AccountPanels.RegisterPanel(kit, account, new Vector2(0, 60), login, "CONNECT").Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        var connect = AccountPanels.RegisterPanel(kit, account, new Vector2(0, 60), login, "CONNECT");
+        connect.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        // The one short word reads as large as the menu's other entries, not at the long sign-in label's size.
+        connect.Find("SocialButton/Label")!.GetComponent<Text>()!.FontSize = 72;
         var logout = LoginScene.Button(kit, account, "LogoutButton", "UI/ButtonRed", "Log out", new Vector2(0, -90), new Vector2(440, 120));
         logout.GetComponent<Button>()!.OnClick.AddListener(() => areYouSure.SetActive(true));
         logout.AddComponent<LogoutButtonGuard>();
@@ -107,8 +110,9 @@ public static class NavigationKit
         var links = SceneKit.Rect(drawer, "Links", new Vector2(0, -560), new Vector2(560, 300));
         AccountPanels.LinkButton(kit, links, "PrivacyLink", "Privacy policy", new Vector2(0, 60), links.AddComponent<PrivacyPolicy>(), nameof(PrivacyPolicy.OnClickLink));
         AccountPanels.LinkButton(kit, links, "SupportLink", "Support", new Vector2(0, -50), links.AddComponent<Support>(), nameof(Support.OpenSupport));
-        SceneKit.Label(drawer, "ProgressCaption", "Progress", new Vector2(-60, -800), new Vector2(260, 70), 36, TextAnchor.MiddleRight, Palette.Bone.WithAlpha(0.7f), FontStyle.Normal);
-        var progress = SceneKit.Label(drawer, "ProgressText", "", new Vector2(140, -800), new Vector2(200, 70), 36, TextAnchor.MiddleLeft, Palette.Gold, FontStyle.Bold);
+        // Caption and figure meet at x = 0 with a small gap, so neither runs into the other.
+        SceneKit.Label(drawer, "ProgressCaption", "Progress", new Vector2(-140, -800), new Vector2(260, 70), 36, TextAnchor.MiddleRight, Palette.Bone.WithAlpha(0.85f), FontStyle.Normal);
+        var progress = SceneKit.Label(drawer, "ProgressText", "", new Vector2(120, -800), new Vector2(220, 70), 36, TextAnchor.MiddleLeft, Palette.Gold, FontStyle.Bold);
         progress.AddComponent<ProgressText>();
 
         var close = kit.Image(menu, "CloseButton", "UI/Close", new Vector2(140, 860), new Vector2(110, 110), raycast: true);

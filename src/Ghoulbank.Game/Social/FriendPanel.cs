@@ -28,7 +28,7 @@ public static class FriendPanel
 
         var name = SceneKit.Label(panel, "FriendName", "", new Vector2(-170, 30), new Vector2(360, 60), 44, TextAnchor.MiddleLeft, Palette.Bone);
         kit.Image(panel, "FriendCoin", "UI/Coin", new Vector2(-325, -38), new Vector2(52, 52));
-        var currency = SceneKit.Label(panel, "FriendCurrency", "", new Vector2(-150, -38), new Vector2(320, 52), 38, TextAnchor.MiddleLeft, Palette.Gold);
+        var currency = SceneKit.Label(panel, "FriendCurrency", "", new Vector2(-130, -38), new Vector2(320, 52), 38, TextAnchor.MiddleLeft, Palette.Gold);
 
         var picker = kit.Image(panel, PickerName, "UI/ButtonBlue", new Vector2(300, 0), new Vector2(400, 120), raycast: true);
         picker.GetComponent<Image>()!.PreserveAspect = false;

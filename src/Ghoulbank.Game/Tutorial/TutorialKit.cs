@@ -15,16 +15,21 @@ public static class TutorialKit
 {
     private static readonly Vector2 PanelSize = new(940, 190);
 
+    /// <summary>On the site the panel fits the gap between the sector panel's frame (down to −610) and the shop button (from −780).</summary>
+    private static readonly Vector2 SitePanelSize = new(940, 160);
+
     public static Tutorial AddToCardTable(SceneKit kit)
     {
         var scene = kit.Scene;
         var canvas = kit.Canvas(Tutorial.ObjectName, order: 15);
-        var steps = Steps(kit, canvas, TutorialTexts.CardTable, new Vector2(0, 380));
-        // Entry 10 stays up beside entry 12, so entry 12 sits below the deck.
-        steps[12].Transform.LocalPosition = new Vector3(0, -110, 0);
-        Point(kit, steps[4], new Vector2(60, -300));
-        Point(kit, steps[12], new Vector2(60, 190));
-        Point(kit, steps[13], new Vector2(60, -300));
+        // Below the deck: between the row and the deck there is no room for a panel, which would cover both.
+        var steps = Steps(kit, canvas, TutorialTexts.CardTable, new Vector2(0, -115));
+        // Entry 10 stays up beside entry 12, so it sits above the row.
+        steps[10].Transform.LocalPosition = new Vector3(0, 380, 0);
+        // The fingers point at the card on the deck.
+        Point(kit, steps[4], new Vector2(60, 195));
+        Point(kit, steps[12], new Vector2(60, 195));
+        Point(kit, steps[13], new Vector2(60, 195));
 
         var endCanvas = kit.Canvas("TutorialCompleteCanvas", order: 55);
         var complete = CompletePanel(kit, endCanvas);
@@ -46,10 +51,11 @@ public static class TutorialKit
         var scene = kit.Scene;
         var canvas = kit.Canvas(Tutorial.ObjectName, order: 35);
         // Low on the screen, clear of the sector panel's rows and the attack bar.
-        var steps = Steps(kit, canvas, TutorialTexts.Sites, new Vector2(0, -645));
-        steps[3].Transform.LocalPosition = new Vector3(0, 250, 0);
-        Point(kit, steps[0], new Vector2(0, 420));
-        Point(kit, steps[1], new Vector2(250, 830));
+        var steps = Steps(kit, canvas, TutorialTexts.Sites, new Vector2(0, -695), SitePanelSize);
+        // Mid-screen, clear of the sector just built (top left) and of the share button.
+        steps[3].Transform.LocalPosition = new Vector3(0, 10, 0);
+        Point(kit, steps[0], new Vector2(0, 470));
+        Point(kit, steps[1], new Vector2(250, 880));
         var back = Point(kit, SceneKit.Rect(canvas, "ExclamationMarkBackToCardGame", new Vector2(-350, -700), new Vector2(150, 150)), Vector2.Zero);
         back.Parent!.SetActive(false);
 
@@ -77,17 +83,18 @@ public static class TutorialKit
         });
     }
 
-    private static List<GameObject> Steps(SceneKit kit, GameObject canvas, string[] texts, Vector2 position)
+    private static List<GameObject> Steps(SceneKit kit, GameObject canvas, string[] texts, Vector2 position, Vector2? size = null)
     {
         var steps = new List<GameObject>();
         for (var i = 0; i < texts.Length; i++)
         {
-            var step = SceneKit.Rect(canvas, $"Step{i + 1}", position, PanelSize);
+            var panelSize = size ?? PanelSize;
+            var step = SceneKit.Rect(canvas, $"Step{i + 1}", position, panelSize);
             if (texts[i].Length > 0)
             {
-                var frame = AccountPanels.Panel(kit, step, "Frame", Vector2.Zero, PanelSize);
+                var frame = AccountPanels.Panel(kit, step, "Frame", Vector2.Zero, panelSize);
                 frame.GetComponent<Image>()!.RaycastTarget = false;
-                Quiet(SceneKit.Label(step, "Text", texts[i], Vector2.Zero, PanelSize - new Vector2(60, 30), 44, color: Palette.Bone));
+                Quiet(SceneKit.Label(step, "Text", texts[i], Vector2.Zero, panelSize - new Vector2(60, 30), 44, color: Palette.Bone));
             }
             step.SetActive(false);
             steps.Add(step);

@@ -18,6 +18,9 @@ public sealed class ScreenshotImage
 
     public int Height { get; }
 
+    /// <summary>The pixels, four bytes each (red, green, blue, alpha), top row first.</summary>
+    public byte[] Rgba => _rgba;
+
     public static ScreenshotImage Load(string file) =>
         new(ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha));
 

@@ -56,6 +56,40 @@ public sealed class AmbientTests
         Assert.Equal(6f - 17f / 3f, plane.Transform.Position.Y, 1);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0.37f, 0.61f)]
+    public void On_the_site_every_flight_stays_in_the_strip_of_sky_above_the_buildings(float heightDraw, float speedDraw)
+    {
+        // The random draws at their extremes and between: the highest and lowest starts, the slowest and fastest planes.
+        SharedRandom.Seed(11);
+        AirPlaneAnimation plane = null!;
+        using var game = new GameHarness(scene =>
+        {
+            var kit = new SceneKit(scene);
+            plane = Ambient.AddToSites(kit).Find("AirPlane")!.GetComponent<AirPlaneAnimation>()!;
+        });
+        var lowest = float.MaxValue;
+        var highest = float.MinValue;
+        for (var crossing = 0; crossing < 3; crossing++)
+        {
+            game.Frames(1, Frame);
+            // Every start height and speed the plane can draw lies between these; the descent follows from the speed.
+            plane.Transform.Position = new Vector3(AirPlaneAnimation.StartX, plane.Floor + heightDraw * AirPlaneAnimation.Highest * plane.Height, 0f);
+            plane.Speed = 0.2f + 0.6f * speedDraw;
+            while (plane.isMoving)
+            {
+                lowest = MathF.Min(lowest, plane.Transform.Position.Y);
+                highest = MathF.Max(highest, plane.Transform.Position.Y);
+                game.Frames(1, 0.1f);
+            }
+            plane.Move();
+        }
+        Assert.InRange(lowest, Ambient.SiteSkyLow - 0.01f, Ambient.SiteSkyHigh);
+        Assert.InRange(highest, Ambient.SiteSkyLow, Ambient.SiteSkyHigh + 0.01f);
+    }
+
     [Fact]
     public void The_shine_waits_three_seconds_then_restarts_after_whole_delays_of_0_to_9_seconds()
     {

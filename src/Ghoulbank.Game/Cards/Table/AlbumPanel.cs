@@ -19,7 +19,8 @@ public static class AlbumPanel
     public static GameObject Build(SceneKit kit, GameObject canvas)
     {
         var panel = kit.Image(canvas, CardCollection.ObjectName, null, Vector2.Zero, new Vector2(1080f, 1920f), Palette.Shade, raycast: true);
-        var box = kit.Image(panel, "Panel", "UI/Panel", new Vector2(0f, 40f), new Vector2(980f, 1340f), raycast: true);
+        // Tall enough that the close button at the bottom sits inside the frame, not on its border.
+        var box = kit.Image(panel, "Panel", "UI/Panel", new Vector2(0f, 40f), new Vector2(980f, 1420f), raycast: true);
         box.GetComponent<Image>()!.PreserveAspect = false;
         SceneKit.Label(box, "Title", "Album", new Vector2(0f, 560f), new Vector2(820f, 110f), 84, color: Palette.Gold);
         var notice = SceneKit.Label(box, "Notice", "", new Vector2(0f, -420f), new Vector2(880f, 60f), 38, color: Palette.Gold,
@@ -37,7 +38,7 @@ public static class AlbumPanel
             Row(kit, box, collection, rows[i].Kind, rows[i].Face, 330f - i * 300f);
         }
         SceneKit.Label(box, "Hint", "Fill a row with three album cards, then collect it for coins.", new Vector2(0f, -490f),
-            new Vector2(880f, 70f), 36, color: Palette.Bone, style: FontStyle.Normal);
+            new Vector2(880f, 70f), 34, color: Palette.Bone, style: FontStyle.Normal);
         var close = LoginScene.Button(kit, box, "CloseButton", "UI/ButtonGreen", "GREAT!", new Vector2(0f, -590f), new Vector2(420f, 130f));
         close.GetComponent<Button>()!.OnClick.AddCall(collection, nameof(CardCollection.Close));
 

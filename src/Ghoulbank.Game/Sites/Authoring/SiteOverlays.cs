@@ -12,6 +12,8 @@ internal static class SiteOverlays
     public static void BuildShops(SceneKit kit, GameObject canvas, CutScene navigate, SiteScreen screen)
     {
         screen.MiniShop = Popup(kit, canvas, Sector.MiniZombieShop, "NOT ENOUGH ZOMBIES!", new Vector2(900, 720), out var mini);
+        // The longest title: a size smaller, so it ends before the close button.
+        mini.Find("Title")!.GetComponent<Text>()!.FontSize = 54;
         SceneKit.Label(mini, "Message", "Play a few rows of cards to raise the zombie currency this needs.", new Vector2(0, 70),
             new Vector2(760, 200), 40, color: Palette.Bone, style: FontStyle.Normal);
         var play = SiteUi.Button(kit, mini, "PlayCards", "UI/ButtonGreen", "PLAY CARDS", new Vector2(0, -140), new Vector2(520, 150));
@@ -61,8 +63,9 @@ internal static class SiteOverlays
         screen.Summary = Popup(kit, canvas, "Summary", "RAID OVER!", new Vector2(900, 900), out var summary);
         SceneKit.Label(summary, "ConqueredCaption", "SECTORS CONQUERED", new Vector2(0, 190), new Vector2(700, 60), 40, color: Palette.Slime);
         screen.SummaryTotal = SceneKit.Label(summary, "AttackTotal", "0", new Vector2(0, 110), new Vector2(300, 100), 90, color: Palette.Bone);
-        kit.Image(summary, "Coin", "UI/Coin", new Vector2(-230, -40), new Vector2(110, 110));
-        screen.SummaryPrize = SceneKit.Label(summary, "Prize", "0", new Vector2(60, -40), new Vector2(460, 110), 76, color: Palette.Gold);
+        // The coin and the amount read as one figure: the amount starts right after the coin.
+        kit.Image(summary, "Coin", "UI/Coin", new Vector2(-150, -40), new Vector2(110, 110));
+        screen.SummaryPrize = SceneKit.Label(summary, "Prize", "0", new Vector2(150, -40), new Vector2(460, 110), 76, TextAnchor.MiddleLeft, Palette.Gold);
         var collect = SiteUi.Button(kit, summary, "CollectButton", "UI/ButtonGreen", "COLLECT", new Vector2(0, -270), new Vector2(460, 150));
         collect.GetComponent<Button>()!.OnClick.AddCall(navigate, nameof(CutScene.LoadSites), "CardGame");
 
