@@ -38,23 +38,19 @@ public sealed class SitesAttackTests
             var roster = Roster(a);
             // The roster's own pass draws someone first; the victim is then picked, as from the picker.
             a.RunUntil(() => FriendUpdate.SelectedFriendAccountId.Length > 0 && !FriendUpdate.GenerateNewFriend, "the first drawn opponent");
-            // Roster answers still in flight may present the opponent they were drawing: pick the victim
-            // again until the choice holds for a second of play.
-            var steady = 0;
+            // The victim is asked for as a draw would; no answer still in flight may take its place.
+            roster.GetFriendData(victim, isSelected: true);
             a.RunUntil(() =>
             {
-                if (FriendUpdate.SelectedFriendAccountId != victim)
+                // Already in the roster (drawn before), the victim is picked by hand.
+                if (FriendUpdate.Find(victim) != null && FriendUpdate.SelectedFriendAccountId != victim)
                 {
-                    steady = 0;
-                    roster.GetFriendData(victim, isSelected: true);
                     roster.PresentFriend(victim);
                 }
-                else
-                {
-                    steady++;
-                }
-                return steady > 60;
+                return FriendUpdate.SelectedFriendAccountId == victim;
             }, "the victim selected as the opponent");
+            a.Frames(60);
+            Assert.Equal(victim, FriendUpdate.SelectedFriendAccountId);
             var before = Player.ZombieCurrency;
 
             a.Runtime.Find(ComboManager.ObjectName)!.GetComponent<ComboManager>()!.Attack();
