@@ -57,8 +57,8 @@ public sealed class SitesAttackTests
             a.RunUntil(() => a.Scene == GameScenes.Sites && a.Runtime.Find("AttackBar") != null, "the victim's site in attack mode");
             // The smoke cover clears before the site takes touches.
             a.Frames(60);
-            TapSector(a, "Site_1/Sector_1");
-            TapSector(a, "Site_1/Sector_2");
+            a.TapWorld("Site_1/Sector_1");
+            a.TapWorld("Site_1/Sector_2");
             a.RunUntil(() => a.Runtime.Find("Summary") != null, "the raid's summary", timeoutSeconds: 10);
 
             Assert.Equal(before + 2 * 20000, Player.ZombieCurrency);
@@ -82,7 +82,7 @@ public sealed class SitesAttackTests
             Assert.Equal(raiderAvatar, conquered.Find("Profile")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
             Assert.False(scene.FindPath("Site_1/Sector_3/Conquered")!.ActiveInHierarchy);
 
-            TapSector(b, "Site_1/Sector_1");
+            b.TapWorld("Site_1/Sector_1");
             b.Frames(30);
             b.Tap("Disinfect");
             b.Frames(10);
@@ -159,16 +159,5 @@ public sealed class SitesAttackTests
         var roster = FriendPanel.Build(kit, kit.Canvas(FriendUpdate.ObjectName, order: 5));
         game.Frames(1);
         return roster;
-    }
-
-    /// <summary>A finger on a sector of the world, through the main camera.</summary>
-    private static void TapSector(HeadlessGame game, string path)
-    {
-        var sector = game.Runtime.Scenes.ActiveScene!.FindPath(path)!;
-        var point = game.Runtime.MainCamera!.WorldToScreenPoint(sector.Transform.Position, game.Runtime.Screen);
-        game.Runtime.Input.SetMouse(point, leftHeld: true);
-        game.Runtime.Step(1f / 60f);
-        game.Runtime.Input.SetMouse(point, leftHeld: false);
-        game.Runtime.Step(1f / 60f);
     }
 }

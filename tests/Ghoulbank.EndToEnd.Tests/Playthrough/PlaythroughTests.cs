@@ -93,6 +93,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             SufferRaidAndRepair(game, backend, table);
             Lap("raided by another player and repaired");
             before = Snapshot.Take();
+            NoFailureLogged(game);
         }
 
         using (var game = new HeadlessGame(backend, device))
@@ -116,9 +117,20 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             Assert.Equal("Mortimer Moss", Player.FullName);
             Sync(game, backend, "after the social sign-in");
             Lap("signed in with the social network, progress kept");
+            NoFailureLogged(game);
         }
         Assert.Equal(1, await CountAsync(backend, "SELECT COUNT(*) FROM accounts WHERE is_bot = 0 AND social_id IS NOT NULL"));
         output.WriteLine($"{store}: {table!.Describe()}, {watch.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    /// <summary>Every call of the run was answered: no failure report reached the game's log.</summary>
+    private static void NoFailureLogged(HeadlessGame game)
+    {
+        lock (game.Log)
+        {
+            var failures = game.Log.Where(l => l.Contains("rror", StringComparison.Ordinal)).Distinct().ToList();
+            Assert.True(failures.Count == 0, "the game logged failures:\n" + string.Join("\n", failures));
+        }
     }
 
     private static Kind AlbumKindClosestToARow() =>
