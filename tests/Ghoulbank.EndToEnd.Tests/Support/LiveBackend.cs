@@ -98,11 +98,12 @@ public sealed class LiveBackend : IAsyncDisposable
         var name = "gb_e2e_" + Guid.NewGuid().ToString("N")[..12];
         await ExecuteAsync(server, $"CREATE DATABASE {name}");
         var connection = new NpgsqlConnectionStringBuilder(server) { Database = name }.ToString();
-        return (connection, async () =>
+        async Task Drop()
         {
             NpgsqlConnection.ClearAllPools();
             await ExecuteAsync(server, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)");
-        });
+        }
+        return (connection, Drop);
     }
 
     private static async Task ExecuteAsync(string connection, string sql)
