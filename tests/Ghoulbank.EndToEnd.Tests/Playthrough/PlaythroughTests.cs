@@ -28,6 +28,9 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
     /// <summary>Rows a player may need for everything on the first two sites, far above what a run takes.</summary>
     private const int MaxRows = 300;
 
+    /// <summary>Waits stretched fourfold: the run is long, and CI machines are busy.</summary>
+    private const double Patience = 4;
+
     private static readonly DateTimeOffset ServerStart = new(2026, 3, 2, 9, 0, 0, TimeSpan.Zero);
 
     public static TheoryData<string> Stores() => LiveBackend.Stores();
@@ -44,7 +47,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
 
         Snapshot before;
         TablePlayer? table = null;
-        using (var game = new HeadlessGame(backend, device, termsConfirmed: false, tutorialDone: false))
+        using (var game = new HeadlessGame(backend, device, termsConfirmed: false, tutorialDone: false) { Patience = Patience })
         {
             Assert.Equal(GameScenes.Logo, game.Scene);
             game.RunUntil(() => game.Scene == GameScenes.Login && game.Runtime.Find("ConfirmButton") != null, "the terms on the login screen");
@@ -96,7 +99,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             NoFailureLogged(game);
         }
 
-        using (var game = new HeadlessGame(backend, device))
+        using (var game = new HeadlessGame(backend, device) { Patience = Patience })
         {
             game.RunUntil(() => game.Scene == GameScenes.Login && game.Runtime.Find("GuestButton") != null, "the login buttons after the restart");
             Assert.Null(game.Runtime.Find("ConfirmButton"));

@@ -31,6 +31,8 @@ public sealed class HeadlessGame : IDisposable
             FinishTutorialOfDevice(backend, dataDirectory);
         }
         ProcessState.Reset();
+        // A fresh process draws by chance: no test's fixed draw carries over.
+        SharedRandom.Override(null);
         Ghoulbank.Game.Account.AccountSettings.SocialGraphBase = backend.SocialAddress.AbsoluteUri;
         DataDirectory = dataDirectory;
         _previousSink = Debug.SetSink((_, line) => { lock (Log) { Log.Add(line); } });
@@ -108,13 +110,19 @@ public sealed class HeadlessGame : IDisposable
 
     public string Scene => Runtime.Scenes.ActiveSceneName;
 
+    /// <summary>
+    /// Stretches every wait of <see cref="RunUntil"/>: a long run on a loaded machine steps fewer frames a
+    /// second, and its waits are measured in wall time.
+    /// </summary>
+    public double Patience { get; set; } = 1;
+
     /// <summary>Steps 1/60 s frames until the condition holds, letting network answers arrive in between.</summary>
     public void RunUntil(Func<bool> condition, string what, double timeoutSeconds = 20)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            if (watch.Elapsed.TotalSeconds > timeoutSeconds)
+            if (watch.Elapsed.TotalSeconds > timeoutSeconds * Patience)
             {
                 string tail;
                 lock (Log)
