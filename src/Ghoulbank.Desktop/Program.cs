@@ -25,7 +25,7 @@ Debug.SetSink(log.Write);
 // fontconfig runs while the window and the device come up.
 var fonts = Task.Run(() => FontLocator.ForSystem().Locate(options.FontFile));
 // The embedded backend starts while the window opens.
-await using var connection = BackendConnection.Open(options.Backend, dataDirectory);
+await using var connection = BackendConnection.Open(options.Backend, dataDirectory, options.BackendTimeout);
 try
 {
     using var game = new GhoulbankGame(options, dataDirectory, fonts, connection);

@@ -16,23 +16,29 @@ namespace Ghoulbank.Desktop;
 /// </summary>
 public sealed class BackendConnection : IAsyncDisposable
 {
-    private readonly Task<(Uri Backend, WebApplication? App)> _start;
+    /// <summary>The health probe never waits longer than this, so a lost backend shows soon even with a patient client.</summary>
+    private static readonly TimeSpan LongestProbe = TimeSpan.FromSeconds(5);
+
+    private readonly Task<(Uri Backend, WebApplication? App, ClosedPort? Nowhere)> _start;
     private readonly string _dataDirectory;
+    private readonly TimeSpan _timeout;
     private ReachabilityHealthProbe? _probe;
 
-    private BackendConnection(Task<(Uri, WebApplication?)> start, string dataDirectory)
+    private BackendConnection(Task<(Uri, WebApplication?, ClosedPort?)> start, string dataDirectory, TimeSpan timeout)
     {
         _start = start;
         _dataDirectory = dataDirectory;
+        _timeout = timeout;
     }
 
     /// <summary>Also gives the game the desktop's browser, for the terms, support and store pages.</summary>
-    public static BackendConnection Open(Uri? remote, string dataDirectory)
+    /// <param name="timeout">How long each backend call waits for its answer.</param>
+    public static BackendConnection Open(Uri? remote, string dataDirectory, TimeSpan timeout)
     {
         Browser.Current = new BrowserProcess();
         ShareClipboard.Current = new ShareClipboardProcess();
-        return new(remote != null ? Task.FromResult<(Uri, WebApplication?)>((remote, null)) : Task.Run(() => StartEmbedded(dataDirectory)),
-            dataDirectory);
+        return new(remote != null ? Task.FromResult<(Uri, WebApplication?, ClosedPort?)>((remote, null, null)) : Task.Run(() => StartEmbedded(dataDirectory)),
+            dataDirectory, timeout);
     }
 
     /// <summary>The backend's address, waiting for the embedded start if it is still running.</summary>
@@ -44,8 +50,9 @@ public sealed class BackendConnection : IAsyncDisposable
     /// <summary>The backend client; reachability then follows the backend's health probe in the background.</summary>
     public BackendClient CreateBackendClient(MainThreadQueue queue)
     {
-        var client = new HttpBackendClient(queue, new HttpBackendClientOptions { BaseAddress = BackendAddress });
-        _probe ??= new ReachabilityHealthProbe(BackendAddress, TimeSpan.FromSeconds(AccountSettings.ReachabilityPeriodSeconds), TimeSpan.FromSeconds(5)).Start();
+        var client = new HttpBackendClient(queue, new HttpBackendClientOptions { BaseAddress = BackendAddress, Timeout = _timeout });
+        _probe ??= new ReachabilityHealthProbe(BackendAddress, TimeSpan.FromSeconds(AccountSettings.ReachabilityPeriodSeconds),
+            _timeout < LongestProbe ? _timeout : LongestProbe).Start();
         Reachability.Current = _probe;
         return client;
     }
@@ -65,28 +72,52 @@ public sealed class BackendConnection : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         _probe?.Dispose();
-        if (!_start.IsCompletedSuccessfully || _start.Result.App is not { } app)
+        if (!_start.IsCompletedSuccessfully)
         {
             return;
         }
-        await app.StopAsync();
-        await app.DisposeAsync();
+        _start.Result.Nowhere?.Dispose();
+        if (_start.Result.App is { } app)
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+        }
     }
 
-    private static async Task<(Uri, WebApplication?)> StartEmbedded(string dataDirectory)
+    /// <summary>
+    /// Starts the backend in this process. When it can't start (a damaged database, say) the game still runs, against
+    /// an address that refuses every call, so it shows its lost-connection notice; the databases are left untouched.
+    /// </summary>
+    private static async Task<(Uri, WebApplication?, ClosedPort?)> StartEmbedded(string dataDirectory)
     {
-        Directory.CreateDirectory(dataDirectory);
-        var app = GhoulbankServerHost.Build([], new Dictionary<string, string?>
+        WebApplication? app = null;
+        try
         {
-            [ServerDefaults.Urls] = "http://127.0.0.1:0",
-            [ServerDefaults.SqlitePath] = Path.Combine(dataDirectory, "ghoulbank.db"),
-            ["Social:SqlitePath"] = Path.Combine(dataDirectory, "social.db"),
-            ["Logging:LogLevel:Default"] = "Warning",
-            ["Logging:LogLevel:Microsoft.AspNetCore.Hosting.Diagnostics"] = "Warning",
-        });
-        await app.StartAsync();
-        var address = GhoulbankServerHost.BoundAddress(app);
-        Debug.Log($"Embedded backend listening on {address}");
-        return (address, app);
+            Directory.CreateDirectory(dataDirectory);
+            app = GhoulbankServerHost.Build([], new Dictionary<string, string?>
+            {
+                [ServerDefaults.Urls] = "http://127.0.0.1:0",
+                [ServerDefaults.SqlitePath] = Path.Combine(dataDirectory, "ghoulbank.db"),
+                ["Social:SqlitePath"] = Path.Combine(dataDirectory, "social.db"),
+                ["Logging:LogLevel:Default"] = "Warning",
+                ["Logging:LogLevel:Microsoft.AspNetCore.Hosting.Diagnostics"] = "Warning",
+            });
+            await app.StartAsync();
+            var address = GhoulbankServerHost.BoundAddress(app);
+            Debug.Log($"Embedded backend listening on {address}");
+            return (address, app, null);
+        }
+        catch (Exception e)
+        {
+            // Whatever stopped the start, the window stays up; the reason goes to the log without the stack.
+            if (app != null)
+            {
+                await app.DisposeAsync();
+            }
+            Debug.LogError($"The embedded backend could not start ({e.GetType().Name}: {e.Message}); the game runs without it. "
+                + $"Its databases in {dataDirectory} are left as they are.");
+            var nowhere = new ClosedPort();
+            return (nowhere.Address, null, nowhere);
+        }
     }
 }

@@ -20,6 +20,11 @@ public sealed record DesktopOptions
     /// <summary>A backend to play against in place of the embedded one.</summary>
     public Uri? Backend { get; init; }
 
+    /// <summary>How long a backend call waits for its answer before it fails as a time-out.</summary>
+    public TimeSpan BackendTimeout { get; init; } = DefaultBackendTimeout;
+
+    public static readonly TimeSpan DefaultBackendTimeout = TimeSpan.FromSeconds(10);
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;

@@ -14,6 +14,7 @@ public static class DesktopOptionsParser
           --screenshot FILE     render --frames N frames at 1/60 s each, write FILE (PNG) and exit
           --frames N            frames to render before the screenshot (default 1)
           --backend URL         play against this backend in place of the embedded one
+          --backend-timeout S   seconds a backend call waits for its answer (default 10)
           --size WxH            window size in pixels (default 540x960)
           --font FILE           TrueType font for every text
           --scene NAME          load this scene right after start-up
@@ -51,6 +52,9 @@ public static class DesktopOptionsParser
                     break;
                 case "--backend":
                     options = options with { Backend = ParseBackend(Value(args, ref i)) };
+                    break;
+                case "--backend-timeout":
+                    options = options with { BackendTimeout = ParseTimeout(Value(args, ref i)) };
                     break;
                 case "--size":
                     var (w, h) = ParseSize(Value(args, ref i));
@@ -92,6 +96,11 @@ public static class DesktopOptionsParser
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             ? uri
             : throw new OptionsException($"--backend wants an http or https address, not '{text}'.");
+
+    private static TimeSpan ParseTimeout(string text) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0.1 and <= 300
+            ? TimeSpan.FromSeconds(seconds)
+            : throw new OptionsException($"--backend-timeout wants seconds from 0.1 to 300, not '{text}'.");
 
     private static (int Width, int Height) ParseSize(string text)
     {

@@ -6,11 +6,18 @@ namespace Ghoulbank.Engine;
 /// The device's persistent key/value store of texts and integers, kept in one JSON file. A read names a
 /// default that is returned for a missing key and never written back. Changes are written at the end of
 /// the frame (or on <see cref="Save"/>) to a temporary file that then replaces the old one, so a crash never
-/// leaves half a file. A damaged file is set aside as "prefs.json.bad" and the store starts empty.
+/// leaves half a file. A damaged file is set aside as "prefs.json.bad" (a later one beside it as "prefs.json.bad.2",
+/// and on) and the store starts empty.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>What a damaged file is renamed to, after <see cref="FileName"/>.</summary>
+    public const string SetAsideSuffix = ".bad";
+
+    /// <summary>Set-aside copies kept at most.</summary>
+    public const int MaxSetAside = 9;
 
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _integers = new(StringComparer.Ordinal);
@@ -164,7 +171,7 @@ public sealed class PreferenceStore
 
     private void SetAside(string reason)
     {
-        var bad = _file + ".bad";
+        var bad = SetAsideName();
         try
         {
             File.Move(_file!, bad, overwrite: true);
@@ -174,5 +181,28 @@ public sealed class PreferenceStore
         {
             Debug.LogWarning($"Preferences file was damaged ({reason}) and could not be set aside ({e.Message}); started with empty preferences.");
         }
+    }
+
+    /// <summary>
+    /// "prefs.json.bad", or beside an earlier copy "prefs.json.bad.2" and on: the first damaged file is the one that
+    /// still holds the player's identity, so a later damage never replaces it. The last name is reused, which keeps
+    /// the folder bounded.
+    /// </summary>
+    private string SetAsideName()
+    {
+        var first = _file + SetAsideSuffix;
+        if (!File.Exists(first))
+        {
+            return first;
+        }
+        for (var n = 2; n < MaxSetAside; n++)
+        {
+            var name = $"{first}.{n}";
+            if (!File.Exists(name))
+            {
+                return name;
+            }
+        }
+        return $"{first}.{MaxSetAside}";
     }
 }

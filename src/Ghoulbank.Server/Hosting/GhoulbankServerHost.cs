@@ -48,13 +48,17 @@ public static class GhoulbankServerHost
             config.AddInMemoryCollection([new(ServerDefaults.SocialAppSecret, SecureIds.NewSecret())]);
         }
         builder.WebHost.UseUrls(config[ServerDefaults.Urls] is { Length: > 0 } urls ? urls : ServerDefaults.DefaultUrl);
-        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = config.GetValue<long>(ServerDefaults.MaxBodyBytes));
+        // Kestrel's own limit is the drain limit; the body limit itself is the middleware's, which answers 413
+        // after reading the refused body so the client hears the answer.
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = Math.Max(
+            config.GetValue<long>(ServerDefaults.MaxBodyBytes), config.GetValue<long>(ServerDefaults.MaxDrainBytes)));
 
         AddServices(builder.Services, config);
         configureServices?.Invoke(builder.Services);
 
         var app = builder.Build();
         app.UseMiddleware<ErrorHandlingMiddleware>();
+        app.UseMiddleware<RequestBodyLimitMiddleware>();
         if (config.GetValue<bool>(ServerDefaults.RateLimitEnabled))
         {
             app.UseRateLimiter();
@@ -62,15 +66,16 @@ public static class GhoulbankServerHost
         app.MapOpenApi();
         app.MapHealthChecks("/" + BackendRoutes.Health);
         app.MapGet("/" + BackendRoutes.Ping, () => "pong");
-        app.MapAccounts();
-        app.MapEvents();
-        app.MapPlayerData();
-        app.MapCurrency();
-        app.MapInventory();
-        app.MapTitleData();
-        app.MapStatistics();
-        app.MapFriends();
-        app.MapServerFunctions();
+        var api = app.MapGroup("").AddEndpointFilter<WireTextFilter>();
+        api.MapAccounts();
+        api.MapEvents();
+        api.MapPlayerData();
+        api.MapCurrency();
+        api.MapInventory();
+        api.MapTitleData();
+        api.MapStatistics();
+        api.MapFriends();
+        api.MapServerFunctions();
         if (config.GetValue<bool>(ServerDefaults.SocialHosted))
         {
             app.MapSocialGraph();
@@ -117,8 +122,10 @@ public static class GhoulbankServerHost
 
         services.ConfigureHttpJsonOptions(o =>
         {
-            // The wire keeps declared names ("Sector_1_dmg"), and missing required members are refused.
+            // The wire keeps declared names ("Sector_1_dmg"); missing required members and members no request
+            // declares are refused, so a misspelt or forged member never passes as an accepted write.
             o.SerializerOptions.PropertyNamingPolicy = null;
+            o.SerializerOptions.UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow;
             o.SerializerOptions.DictionaryKeyPolicy = null;
             o.SerializerOptions.RespectNullableAnnotations = true;
             o.SerializerOptions.RespectRequiredConstructorParameters = true;
@@ -128,7 +135,7 @@ public static class GhoulbankServerHost
         services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         services.AddGhoulbankRateLimiting(config);
         services.AddHealthChecks().AddCheck<DatabaseHealthCheck>("database");
-        services.AddOpenApi();
+        services.AddOpenApi(o => o.AddSessionTicket());
         if (config.GetValue<bool>(ServerDefaults.SocialHosted))
         {
             services.AddSocialGraph(config);

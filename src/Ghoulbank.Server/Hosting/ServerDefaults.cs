@@ -32,6 +32,7 @@ public static class ServerDefaults
     public const string RateLimitAddressPerSecond = "RateLimit:PerAddressPermitsPerSecond";
     public const string RateLimitAddressBurst = "RateLimit:PerAddressBurst";
     public const string MaxBodyBytes = "Limits:MaxBodyBytes";
+    public const string MaxDrainBytes = "Limits:MaxDrainBytes";
     public const string RankExactBelow = "Leaderboard:ExactRankBelow";
     public const string RankSampleStride = "Leaderboard:RankSampleStride";
     public const string RankSampleMaxAgeSeconds = "Leaderboard:RankSampleMaxAgeSeconds";
@@ -66,6 +67,7 @@ public static class ServerDefaults
             [RateLimitAddressPerSecond] = "200",
             [RateLimitAddressBurst] = "400",
             [MaxBodyBytes] = "65536",
+            [MaxDrainBytes] = "8388608", // a refused body is read off the connection up to this size
             [RankExactBelow] = "20000",
             [RankSampleStride] = "64",
             [RankSampleMaxAgeSeconds] = "60",

@@ -21,6 +21,7 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
     private readonly HttpClient _http;
     private readonly CancellationTokenSource _disposed = new();
     private volatile string? _ticket;
+    private volatile bool _isDisposed;
 
     /// <param name="handler">For tests; by default a handler that follows no redirects.</param>
     public HttpBackendClient(MainThreadQueue queue, HttpBackendClientOptions options, HttpMessageHandler? handler = null)
@@ -68,7 +69,7 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
 
     public override void ReadPlayerData(Action<PlayerDataResult> onSuccess, Action<BackendError> onFailure) =>
         Send(nameof(ReadPlayerData), HttpMethod.Get, BackendRoutes.PlayerData, null, J.PlayerDataAnswer,
-            a => new PlayerDataResult(a.Data), onSuccess, onFailure);
+            a => new PlayerDataResult(WireAnswer.Whole(a.Data)), onSuccess, onFailure);
 
     public override void WritePlayerData(IReadOnlyDictionary<string, string> data, Action<BackendSuccess> onSuccess,
         Action<BackendError> onFailure) =>
@@ -93,9 +94,9 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
     public override void ReadInventory(Action<InventoryResult> onSuccess, Action<BackendError> onFailure) =>
         Send(nameof(ReadInventory), HttpMethod.Get, BackendRoutes.Inventory, null, J.InventoryAnswer,
             a => new InventoryResult(
-                a.Items.Select(i => new InventoryItem(i.ItemInstanceId, i.ItemId, i.DisplayName)).ToList(),
+                WireAnswer.Whole(a.Items).Select(i => new InventoryItem(i.ItemInstanceId, i.ItemId, i.DisplayName)).ToList(),
                 a.VirtualCurrency,
-                a.VirtualCurrencyRechargeTimes.ToDictionary(r => r.Key, r => r.Value.SecondsToRecharge)),
+                WireAnswer.Whole(a.VirtualCurrencyRechargeTimes).ToDictionary(r => r.Key, r => r.Value.SecondsToRecharge)),
             onSuccess, onFailure);
 
     public override void OpenContainer(string itemInstanceId, Action<OpenContainerResult> onSuccess, Action<BackendError> onFailure) =>
@@ -105,7 +106,7 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
 
     public override void ReadTitleData(Action<TitleDataResult> onSuccess, Action<BackendError> onFailure) =>
         Send(nameof(ReadTitleData), HttpMethod.Get, BackendRoutes.TitleData, null, J.TitleDataAnswer,
-            a => new TitleDataResult(a.Data), onSuccess, onFailure);
+            a => new TitleDataResult(WireAnswer.Whole(a.Data)), onSuccess, onFailure);
 
     public override void UpdateStatistics(IReadOnlyList<StatisticUpdate> statistics, Action<BackendSuccess> onSuccess,
         Action<BackendError> onFailure) =>
@@ -118,13 +119,13 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
         Send(nameof(ReadLeaderboardAroundPlayer), HttpMethod.Get,
             $"{BackendRoutes.LeaderboardAroundPlayer}?statistic={Uri.EscapeDataString(statisticName)}&max={maxResultsCount}",
             null, J.LeaderboardAnswer,
-            a => new LeaderboardResult(a.Entries
+            a => new LeaderboardResult(WireAnswer.Whole(a.Entries)
                 .Select(e => new LeaderboardEntry(e.AccountId, e.DisplayName, e.AvatarUrl, e.Value, e.Position)).ToList()),
             onSuccess, onFailure);
 
     public override void ReadFriends(Action<FriendsResult> onSuccess, Action<BackendError> onFailure) =>
         Send(nameof(ReadFriends), HttpMethod.Get, BackendRoutes.Friends, null, J.FriendsAnswer,
-            a => new FriendsResult(a.Friends.Select(f => new FriendEntry(f.AccountId, f.DisplayName, f.AvatarUrl)).ToList()),
+            a => new FriendsResult(WireAnswer.Whole(a.Friends).Select(f => new FriendEntry(f.AccountId, f.DisplayName, f.AvatarUrl)).ToList()),
             onSuccess, onFailure);
 
     public override void CallServerFunction(string functionName, IReadOnlyDictionary<string, string> arguments,
@@ -135,21 +136,17 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
 
     public void Dispose()
     {
+        _isDisposed = true;
         _disposed.Cancel();
         _http.Dispose();
         _disposed.Dispose();
     }
 
-    private void Login(string operation, string path, HttpContent body, Action<LoginResult> onSuccess, Action<BackendError> onFailure)
-    {
-        ArgumentNullException.ThrowIfNull(onSuccess);
-        Send(operation, HttpMethod.Post, path, body, J.LoginAnswer, a =>
-        {
+    private void Login(string operation, string path, HttpContent body, Action<LoginResult> onSuccess, Action<BackendError> onFailure) =>
+        Send(operation, HttpMethod.Post, path, body, J.LoginAnswer, a => new LoginResult(a.AccountId, a.NewlyCreated),
+            onSuccess, onFailure,
             // Runs on the game thread just before the callback, so IsLoggedIn flips with the answer.
-            _ticket = a.SessionTicket;
-            return new LoginResult(a.AccountId, a.NewlyCreated);
-        }, onSuccess, onFailure);
-    }
+            a => _ticket = a.SessionTicket);
 
     private void PostEmpty(string operation, string path, HttpContent body, Action<BackendSuccess> onSuccess,
         Action<BackendError> onFailure) =>
@@ -163,23 +160,31 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
     }
 
     private void Send<TAnswer, TResult>(string operation, HttpMethod method, string path, HttpContent? body,
-        JsonTypeInfo<TAnswer> answerType, Func<TAnswer, TResult> map, Action<TResult> onSuccess, Action<BackendError> onFailure)
+        JsonTypeInfo<TAnswer> answerType, Func<TAnswer, TResult> map, Action<TResult> onSuccess, Action<BackendError> onFailure,
+        Action<TAnswer>? apply = null)
     {
         ArgumentNullException.ThrowIfNull(onSuccess);
         ArgumentNullException.ThrowIfNull(onFailure);
-        _ = SendAsync(operation, method, path, body, answerType, map, onSuccess, onFailure);
+        _ = SendAsync(operation, method, path, body, answerType, map, onSuccess, onFailure, apply);
     }
 
+    /// <summary>
+    /// One exchange. Whatever happens on the wire, exactly one of the two callbacks runs later on the game thread
+    /// (none once the client is disposed): the answer is read and mapped here, off the game thread, so an answer
+    /// of the wrong shape is a failure report and never an exception in a frame.
+    /// </summary>
     private async Task SendAsync<TAnswer, TResult>(string operation, HttpMethod method, string path, HttpContent? body,
-        JsonTypeInfo<TAnswer> answerType, Func<TAnswer, TResult> map, Action<TResult> onSuccess, Action<BackendError> onFailure)
+        JsonTypeInfo<TAnswer> answerType, Func<TAnswer, TResult> map, Action<TResult> onSuccess, Action<BackendError> onFailure,
+        Action<TAnswer>? apply)
     {
         var ticket = _ticket;
         TAnswer? answer = default;
+        TResult? result = default;
         BackendError? error = null;
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_disposed.Token);
-        timeout.CancelAfter(_options.Timeout);
         try
         {
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_disposed.Token);
+            timeout.CancelAfter(_options.Timeout);
             using var request = new HttpRequestMessage(method, path) { Content = body };
             if (ticket is not null)
             {
@@ -194,13 +199,17 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
                 {
                     error = BackendError.Local(operation, BackendErrorCode.InvalidResponse, "The backend answered an empty body.");
                 }
+                else
+                {
+                    result = map(answer);
+                }
             }
             else
             {
                 error = ReadError(operation, (int)response.StatusCode, bytes);
             }
         }
-        catch (OperationCanceledException) when (_disposed.IsCancellationRequested)
+        catch (Exception e) when (_isDisposed && e is OperationCanceledException or ObjectDisposedException)
         {
             return;
         }
@@ -231,10 +240,17 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
                 {
                     _ticket = null;
                 }
+                // A refusal of ours is the game's to explain; no answer, a server failure or an answer that is not ours
+                // (a proxy's page, say) only the log can.
+                if (error.HttpStatus == 0 || error.HttpStatus >= 500 || error.Error == BackendErrorCode.Unknown)
+                {
+                    Debug.LogWarning(error.GenerateErrorReport());
+                }
                 onFailure(error);
                 return;
             }
-            onSuccess(map(answer!));
+            apply?.Invoke(answer!);
+            onSuccess(result!);
         });
     }
 
