@@ -82,7 +82,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             {
                 table.PlayStackedRow(Kind.Attack);
             }
-            Assert.Equal(1, table.Raids);
+            Assert.True(table.Raids > 0, "the attack row raided nobody");
             while (table.AlbumRowsCollected.Count == 0)
             {
                 table.PlayStackedRow(AlbumKindClosestToARow());

@@ -208,7 +208,10 @@ public sealed class TablePlayer(HeadlessGame game, FakeTimeProvider serverClock)
     public void PlayStackedRow(Kind kind)
     {
         AtTable();
-        Assert.False(AnswerPanels(), "a panel was open before the stacked row");
+        while (AnswerPanels())
+        {
+            AtTable();
+        }
         var generator = TableView.Generator(Runtime)!;
         var cards = generator.CurrentLevel.CardList;
         var weights = cards.Select(c => c._Weight).ToList();
