@@ -88,14 +88,21 @@ public sealed class SitesAttackTests
             b.Frames(10);
             Assert.Equal(("", raider), (Player.Sector_1_dmg, Player.Sector_2_dmg));
 
+            // The repair's write may land after a read: read again, one read at a time, until it shows.
             IReadOnlyDictionary<string, string>? saved = null;
+            var reading = false;
             b.RunUntil(() =>
             {
-                if (saved == null)
+                if (saved?.GetValueOrDefault("Sector_1_dmg") == "")
                 {
-                    GameServices.Backend.ReadPlayerData(r => saved = r.Data, _ => { });
+                    return true;
                 }
-                return saved != null && saved.GetValueOrDefault("Sector_1_dmg") == "";
+                if (!reading)
+                {
+                    reading = true;
+                    GameServices.Backend.ReadPlayerData(r => (saved, reading) = (r.Data, false), _ => reading = false);
+                }
+                return false;
             }, "the repair on the backend");
             Assert.Equal(raider, saved!["Sector_2_dmg"]);
         }
