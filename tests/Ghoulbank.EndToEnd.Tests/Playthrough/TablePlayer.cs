@@ -81,7 +81,7 @@ public sealed class TablePlayer(HeadlessGame game, FakeTimeProvider serverClock)
             Build();
             return;
         }
-        PlayRow();
+        _ = PlayRow();
     }
 
     /// <summary>Waits for the card table, a dealt card and an opponent (the loading overlay covers the table until one is found).</summary>
@@ -207,6 +207,16 @@ public sealed class TablePlayer(HeadlessGame game, FakeTimeProvider serverClock)
     /// </summary>
     public void PlayStackedRow(Kind kind)
     {
+        // Out of cards, the throw opens the shop instead: the player gets cards and throws again.
+        while (!TryStackedRow(kind))
+        {
+            AtTable();
+            AnswerPanels();
+        }
+    }
+
+    private bool TryStackedRow(Kind kind)
+    {
         AtTable();
         while (AnswerPanels())
         {
@@ -215,6 +225,7 @@ public sealed class TablePlayer(HeadlessGame game, FakeTimeProvider serverClock)
         var generator = TableView.Generator(Runtime)!;
         var cards = generator.CurrentLevel.CardList;
         var weights = cards.Select(c => c._Weight).ToList();
+        bool played;
         SharedRandom.Override(static (min, _) => min);
         try
         {
@@ -225,7 +236,7 @@ public sealed class TablePlayer(HeadlessGame game, FakeTimeProvider serverClock)
             // The card already on the deck was dealt by the level's weights: deal it again.
             generator.Generate();
             game.Frames(2);
-            PlayRow();
+            played = PlayRow();
         }
         finally
         {
@@ -240,10 +251,14 @@ public sealed class TablePlayer(HeadlessGame game, FakeTimeProvider serverClock)
             generator.Generate();
             game.Frames(2);
         }
+        return played;
     }
 
-    /// <summary>Throws the card on the deck and follows the row to its payout, into a raid if it is an attack.</summary>
-    private void PlayRow()
+    /// <summary>
+    /// Throws the card on the deck and follows the row to its payout, into a raid if it is an attack; false when
+    /// the player was out of cards and the throw opened the shop instead.
+    /// </summary>
+    private bool PlayRow()
     {
         var combo = Combo!;
         var card = Card!;
@@ -251,7 +266,7 @@ public sealed class TablePlayer(HeadlessGame game, FakeTimeProvider serverClock)
         if (Runtime.Find(MiniCardsShop.ObjectName) != null)
         {
             // Out of cards: the throw opened the shop instead.
-            return;
+            return false;
         }
         Rows++;
         game.RunUntil(() => combo.Counter > 0 || GesturePosition.IsBusy || game.Scene != GameScenes.CardGame, $"row {Rows} to start", 10);
@@ -262,6 +277,7 @@ public sealed class TablePlayer(HeadlessGame game, FakeTimeProvider serverClock)
         {
             Raid();
         }
+        return true;
     }
 
     /// <summary>The attack row's raid: two strikes on the opponent's site, the summary, and back to the table.</summary>
