@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Ghoulbank.EndToEnd.Tests.Support;
 using Ghoulbank.Engine;
@@ -87,7 +86,7 @@ public sealed class CardRowPayoutTests
         Assert.Equal(cards - 9 + 12, Player.GameCards);
         Assert.Equal(startZc + paid, Player.ZombieCurrency);
         var (zc, gc) = (Player.ZombieCurrency, Player.GameCards);
-        Settle(game);
+        game.Settle();
         Player.isLoaded = false;
         PlayerUpdate.LoadInventory();
         game.RunUntil(() => Player.isLoaded, "the inventory");
@@ -100,20 +99,6 @@ public sealed class CardRowPayoutTests
         Assert.Equal(("1", "1", "1"), (data["CollectionCard_Skull"], data["CollectionCard_DiamondZombieHand"], data["CollectionCard_ZombiePig"]));
     }
 
-    /// <summary>Lets every request still on the wire come back before the balances are compared.</summary>
-    private static void Settle(HeadlessGame game)
-    {
-        var quiet = Stopwatch.StartNew();
-        game.RunUntil(() =>
-        {
-            if (!game.Runtime.MainThread.IsEmpty)
-            {
-                quiet.Restart();
-            }
-            return quiet.ElapsedMilliseconds > 750;
-        }, "the backend's answers");
-    }
-
     /// <summary>The card table seen through its behaviours, with a stacked deck and a scripted finger.</summary>
     private sealed class Table(HeadlessGame game)
     {
@@ -123,7 +108,7 @@ public sealed class CardRowPayoutTests
 
         public ComboManager Combo => Runtime.Find(ComboManager.ObjectName)!.GetComponent<ComboManager>()!;
 
-        public GameObject? Card => Runtime.Find(CardGenerator.ObjectName)?.GetComponent<CardGenerator>()?.NewCard is { IsDestroyed: false } c ? c : null;
+        public GameObject? Card => TableView.Card(Runtime);
 
         /// <summary>Throws the card on the deck; each card of the row is dealt from a deck holding only its kind. Returns the payout text.</summary>
         public string PlayRow(Kind first, Kind second, Kind third)
@@ -136,7 +121,7 @@ public sealed class CardRowPayoutTests
             Generator.Generate();
             game.Frames(2);
             var card = Card!;
-            Throw(card);
+            game.Throw(card);
             var text = "";
             game.RunUntil(() =>
             {
@@ -170,19 +155,9 @@ public sealed class CardRowPayoutTests
             Assert.True(slot.ActiveInHierarchy && slot.GetComponent<Image>()!.Enabled, $"the album shows the {kind} card");
             var gestures = Runtime.Find(GesturePosition.ObjectName)!.GetComponent<GesturePosition>()!;
             Assert.True(gestures.PauseGestures);
-            Press(album.Find("Panel/CloseButton")!);
+            game.Press(album.Find("Panel/CloseButton")!);
             Assert.False(album.ActiveInHierarchy);
             Assert.False(gestures.PauseGestures);
-        }
-
-        /// <summary>A tap on this very control (several panels have a "CloseButton").</summary>
-        private void Press(GameObject control)
-        {
-            var at = Runtime.Ui.CanvasToScreen(control.GetComponent<Graphic>()!.CanvasRect.Center);
-            Runtime.Input.SetMouse(at, leftHeld: true);
-            game.Frames(1);
-            Runtime.Input.SetMouse(at, leftHeld: false);
-            game.Frames(1);
         }
 
         private void Stack(Kind kind)
@@ -191,18 +166,6 @@ public sealed class CardRowPayoutTests
             {
                 card._Weight = card.CardType == kind ? 10 : 0;
             }
-        }
-
-        private void Throw(GameObject card)
-        {
-            var at = Runtime.MainCamera!.WorldToScreenPoint(card.Transform.Position, Runtime.Screen);
-            for (var i = 0; i < 3; i++)
-            {
-                Runtime.Input.SetMouse(at, leftHeld: true);
-                game.Frames(1);
-            }
-            Runtime.Input.SetMouse(at, leftHeld: false);
-            game.Frames(1);
         }
     }
 }

@@ -38,31 +38,27 @@ public sealed class SitesAttackTests
             var roster = Roster(a);
             // The roster's own pass draws someone first; the victim is then picked, as from the picker.
             a.RunUntil(() => FriendUpdate.SelectedFriendAccountId.Length > 0 && !FriendUpdate.GenerateNewFriend, "the first drawn opponent");
-            // Roster answers still in flight may present the opponent they were drawing: pick the victim
-            // again until the choice holds for a second of play.
-            var steady = 0;
+            // The victim is asked for as a draw would; no answer still in flight may take its place.
+            roster.GetFriendData(victim, isSelected: true);
             a.RunUntil(() =>
             {
-                if (FriendUpdate.SelectedFriendAccountId != victim)
+                // Already in the roster (drawn before), the victim is picked by hand.
+                if (FriendUpdate.Find(victim) != null && FriendUpdate.SelectedFriendAccountId != victim)
                 {
-                    steady = 0;
-                    roster.GetFriendData(victim, isSelected: true);
                     roster.PresentFriend(victim);
                 }
-                else
-                {
-                    steady++;
-                }
-                return steady > 60;
+                return FriendUpdate.SelectedFriendAccountId == victim;
             }, "the victim selected as the opponent");
+            a.Frames(60);
+            Assert.Equal(victim, FriendUpdate.SelectedFriendAccountId);
             var before = Player.ZombieCurrency;
 
             a.Runtime.Find(ComboManager.ObjectName)!.GetComponent<ComboManager>()!.Attack();
             a.RunUntil(() => a.Scene == GameScenes.Sites && a.Runtime.Find("AttackBar") != null, "the victim's site in attack mode");
             // The smoke cover clears before the site takes touches.
             a.Frames(60);
-            TapSector(a, "Site_1/Sector_1");
-            TapSector(a, "Site_1/Sector_2");
+            a.TapWorld("Site_1/Sector_1");
+            a.TapWorld("Site_1/Sector_2");
             a.RunUntil(() => a.Runtime.Find("Summary") != null, "the raid's summary", timeoutSeconds: 10);
 
             Assert.Equal(before + 2 * 20000, Player.ZombieCurrency);
@@ -86,20 +82,27 @@ public sealed class SitesAttackTests
             Assert.Equal(raiderAvatar, conquered.Find("Profile")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
             Assert.False(scene.FindPath("Site_1/Sector_3/Conquered")!.ActiveInHierarchy);
 
-            TapSector(b, "Site_1/Sector_1");
+            b.TapWorld("Site_1/Sector_1");
             b.Frames(30);
             b.Tap("Disinfect");
             b.Frames(10);
             Assert.Equal(("", raider), (Player.Sector_1_dmg, Player.Sector_2_dmg));
 
+            // The repair's write may land after a read: read again, one read at a time, until it shows.
             IReadOnlyDictionary<string, string>? saved = null;
+            var reading = false;
             b.RunUntil(() =>
             {
-                if (saved == null)
+                if (saved?.GetValueOrDefault("Sector_1_dmg") == "")
                 {
-                    GameServices.Backend.ReadPlayerData(r => saved = r.Data, _ => { });
+                    return true;
                 }
-                return saved != null && saved.GetValueOrDefault("Sector_1_dmg") == "";
+                if (!reading)
+                {
+                    reading = true;
+                    GameServices.Backend.ReadPlayerData(r => (saved, reading) = (r.Data, false), _ => reading = false);
+                }
+                return false;
             }, "the repair on the backend");
             Assert.Equal(raider, saved!["Sector_2_dmg"]);
         }
@@ -163,16 +166,5 @@ public sealed class SitesAttackTests
         var roster = FriendPanel.Build(kit, kit.Canvas(FriendUpdate.ObjectName, order: 5));
         game.Frames(1);
         return roster;
-    }
-
-    /// <summary>A finger on a sector of the world, through the main camera.</summary>
-    private static void TapSector(HeadlessGame game, string path)
-    {
-        var sector = game.Runtime.Scenes.ActiveScene!.FindPath(path)!;
-        var point = game.Runtime.MainCamera!.WorldToScreenPoint(sector.Transform.Position, game.Runtime.Screen);
-        game.Runtime.Input.SetMouse(point, leftHeld: true);
-        game.Runtime.Step(1f / 60f);
-        game.Runtime.Input.SetMouse(point, leftHeld: false);
-        game.Runtime.Step(1f / 60f);
     }
 }

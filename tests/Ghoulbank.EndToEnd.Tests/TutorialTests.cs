@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Ghoulbank.EndToEnd.Tests.Support;
 using Ghoulbank.Engine;
 using Ghoulbank.Game;
@@ -67,16 +66,16 @@ public sealed class TutorialTests
         var cardsBeforeLast = -1;
         while (Tutorial.isRunning)
         {
-            game.RunUntil(() => Watch(game, dealt) && (!Tutorial.isRunning || AttackOpen(game) || (game.Scene == GameScenes.CardGame && Ready(game))), "a card on the deck or the raid", 30);
-            if (AttackOpen(game))
+            game.RunUntil(() => Watch(game, dealt) && (!Tutorial.isRunning || TableView.AttackOpen(game.Runtime) || (game.Scene == GameScenes.CardGame && TableView.Ready(game.Runtime))), "a card on the deck or the raid", 30);
+            if (TableView.AttackOpen(game.Runtime))
             {
                 Assert.InRange(Tutorial.Stage, 10, 11);
-                Assert.Equal(FriendUpdate.TutorialName, Path(game, "SiteCanvas/AttackBar/FriendName").GetComponent<Text>()!.Value);
+                Assert.Equal(FriendUpdate.TutorialName, game.Path("SiteCanvas/AttackBar/FriendName").GetComponent<Text>()!.Value);
                 game.Frames(10);
                 // Veyla's one shield stops the first strike; the strikes go on until the raid is over.
                 for (var n = 1; n <= 4 && game.Runtime.Find("Summary") == null; n++)
                 {
-                    TapWorld(game, $"Site_2/Sector_{n}");
+                    game.TapWorld($"Site_2/Sector_{n}");
                     game.Frames(90);
                 }
                 game.RunUntil(() => game.Runtime.Find("Summary") != null, "the raid's summary");
@@ -96,10 +95,10 @@ public sealed class TutorialTests
             if (stage >= 12)
             {
                 // Whichever throw turns out to be the last, the balance before it is known.
-                Settle(game);
+                game.Settle();
                 cardsBeforeLast = Player.GameCards;
             }
-            Throw(game, Card(game)!);
+            game.Throw(TableView.Card(game.Runtime)!);
             game.RunUntil(() => Watch(game, dealt) && Tutorial.Stage != stage || game.Scene != GameScenes.CardGame || !Tutorial.isRunning, $"the deal after stage {stage}", 30);
         }
 
@@ -107,7 +106,7 @@ public sealed class TutorialTests
         Assert.Equal(ForcedKinds.OrderBy(k => k.Key).Select(k => $"{k.Key}:{k.Value}"), dealt.OrderBy(k => k.Key).Select(k => $"{k.Key}:{k.Value}"));
         Assert.NotNull(game.Runtime.Find("TutorialComplete"));
         Assert.True(game.Runtime.Find(GesturePosition.ObjectName)!.GetComponent<GesturePosition>()!.PauseGestures);
-        Settle(game);
+        game.Settle();
         // The last card cost one; the end gave three.
         Assert.Equal(cardsBeforeLast - 1 + 3, Player.GameCards);
 
@@ -130,10 +129,10 @@ public sealed class TutorialTests
         var site = Player.Current_Site;
         Assert.Null(game.Runtime.Find("CardsButton"));
 
-        TapWorld(game, $"Site_{site}/Sector_1");
+        game.TapWorld($"Site_{site}/Sector_1");
         game.RunUntil(() => Tutorial.Stage == 2, "the sector panel to complete stage 1");
         game.Frames(40);
-        TapObject(game, Path(game, $"PanelCanvas/MapInfect/Site_{site}/Sector_1_Infect/Infect"));
+        game.Press(game.Path($"PanelCanvas/MapInfect/Site_{site}/Sector_1_Infect/Infect"));
         game.RunUntil(() => Tutorial.Stage == 3, "a bought stage");
         Assert.Equal(2, Player.Stage_Sector_1);
     }
@@ -192,7 +191,7 @@ public sealed class TutorialTests
     /// <summary>Notes the kind of each card as it is dealt, under the stage its deal reached.</summary>
     private static bool Watch(HeadlessGame game, Dictionary<int, string> dealt)
     {
-        if (game.Scene == GameScenes.CardGame && Card(game) is { } card && card != _lastDealt)
+        if (game.Scene == GameScenes.CardGame && TableView.Card(game.Runtime) is { } card && card != _lastDealt)
         {
             _lastDealt = card;
             if (Tutorial.Stage < Tutorial.LastStage)
@@ -201,61 +200,5 @@ public sealed class TutorialTests
             }
         }
         return true;
-    }
-
-    private static bool AttackOpen(HeadlessGame game) => game.Scene == GameScenes.Sites && game.Runtime.Find("AttackBar") != null;
-
-    private static GameObject? Card(HeadlessGame game) =>
-        game.Runtime.Find(CardGenerator.ObjectName)?.GetComponent<CardGenerator>()?.NewCard is { IsDestroyed: false } c ? c : null;
-
-    private static bool Ready(HeadlessGame game) =>
-        Card(game) != null && !GesturePosition.IsBusy
-        && game.Runtime.Find(ComboManager.ObjectName)?.GetComponent<ComboManager>() is { } combo && !combo.IsInvoking();
-
-    private static GameObject Path(HeadlessGame game, string path) =>
-        game.Runtime.Scenes.ActiveScene!.FindPath(path) ?? throw new InvalidOperationException($"No object at '{path}'.");
-
-    private static void Throw(HeadlessGame game, GameObject card)
-    {
-        var at = game.Runtime.MainCamera!.WorldToScreenPoint(card.Transform.Position, game.Runtime.Screen);
-        for (var i = 0; i < 3; i++)
-        {
-            game.Runtime.Input.SetMouse(at, leftHeld: true);
-            game.Frames(1);
-        }
-        game.Runtime.Input.SetMouse(at, leftHeld: false);
-        game.Frames(1);
-    }
-
-    private static void TapWorld(HeadlessGame game, string path)
-    {
-        var point = game.Runtime.MainCamera!.WorldToScreenPoint(Path(game, path).Transform.Position, game.Runtime.Screen);
-        game.Runtime.Input.SetMouse(point, leftHeld: true);
-        game.Runtime.Step(1f / 60f);
-        game.Runtime.Input.SetMouse(point, leftHeld: false);
-        game.Runtime.Step(1f / 60f);
-    }
-
-    private static void TapObject(HeadlessGame game, GameObject target)
-    {
-        var point = game.Runtime.Ui.CanvasToScreen(target.GetComponent<Graphic>()!.CanvasRect.Center);
-        game.Runtime.Input.SetMouse(point, leftHeld: true);
-        game.Runtime.Step(1f / 60f);
-        game.Runtime.Input.SetMouse(point, leftHeld: false);
-        game.Runtime.Step(1f / 60f);
-    }
-
-    /// <summary>Lets every request still on the wire come back.</summary>
-    private static void Settle(HeadlessGame game)
-    {
-        var quiet = Stopwatch.StartNew();
-        game.RunUntil(() =>
-        {
-            if (!game.Runtime.MainThread.IsEmpty)
-            {
-                quiet.Restart();
-            }
-            return quiet.ElapsedMilliseconds > 750;
-        }, "the backend's answers");
     }
 }

@@ -75,12 +75,31 @@ public sealed class ZombieCreation : Behaviour
                 PlayerProfile.Sprite = image.Sprite;
             }
             Player.AvatarUrl = avatarName;
+            SendChoice(avatarName);
         }
         Tutorial.Stage++;
         Runtime.Destroy(GameObject);
     }
 
     public void StopInvoking() => CancelInvoke();
+
+    /// <summary>
+    /// The login chain already sent a name drawn before this choice; the choice goes to the backend at once,
+    /// or the profile read after the tutorial would bring the old name and face back until the next start.
+    /// </summary>
+    private void SendChoice(string avatarName)
+    {
+        var backend = GameServices.Backend;
+        if (!backend.IsLoggedIn)
+        {
+            return;
+        }
+        backend.SetDisplayName(FinalName, _ => { }, error => Debug.Log(error.GenerateErrorReport()));
+        if (avatarName.Length > 0)
+        {
+            backend.SetAvatarUrl(avatarName, _ => { }, error => Debug.Log(error.GenerateErrorReport()));
+        }
+    }
 
     private int LastPage => Math.Max(0, (ContentObject?.ChildCount ?? 1) - 1);
 

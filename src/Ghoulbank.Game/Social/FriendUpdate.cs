@@ -40,6 +40,13 @@ public partial class FriendUpdate : Behaviour
     /// <summary>The roster of opponents, in the order their sites arrived.</summary>
     public static List<FunctionResult> FriendsList = [];
 
+    /// <summary>
+    /// Counts the choices of opponent: each draw and each presentation takes the next number, and an answer
+    /// may select only while the number it was asked under is still the latest. A draw still on the wire
+    /// therefore never replaces an opponent picked after it was asked for.
+    /// </summary>
+    private static int _choice;
+
     /// <summary>Ids already requested in the current refresh pass.</summary>
     public List<string> accountIdList = [];
 
@@ -134,7 +141,8 @@ public partial class FriendUpdate : Behaviour
             {
                 Dropdown?.ClearOptions();
                 FriendsList.Clear();
-                Backend.ReadLeaderboardAroundPlayer(LeaderBoard.Currency, LeaderboardSize, OnLeaderboard, OnNoOpponent);
+                var choice = ++_choice;
+                Backend.ReadLeaderboardAroundPlayer(LeaderBoard.Currency, LeaderboardSize, result => OnLeaderboard(result, choice), OnNoOpponent);
             }
             GenerateNewFriend = false;
         }
@@ -150,7 +158,7 @@ public partial class FriendUpdate : Behaviour
         GetSocialFriends();
     }
 
-    private void OnLeaderboard(LeaderboardResult result)
+    private void OnLeaderboard(LeaderboardResult result, int choice)
     {
         var candidates = new List<LeaderboardEntry>();
         foreach (var entry in result.Entries)
@@ -165,7 +173,7 @@ public partial class FriendUpdate : Behaviour
             NoOpponent();
             return;
         }
-        GetFriendData(candidates[SharedRandom.Range(0, candidates.Count)].AccountId, true);
+        GetFriendData(candidates[SharedRandom.Range(0, candidates.Count)].AccountId, choice == _choice);
     }
 
     private void OnNoOpponent(BackendError error)
@@ -216,10 +224,11 @@ public partial class FriendUpdate : Behaviour
         {
             return;
         }
+        var choice = isSelected ? ++_choice : 0;
         try
         {
             Backend.CallServerFunction("GetFriend", new Dictionary<string, string> { ["friendId"] = AccountId },
-                answer => OnFriend(answer, isSelected), _ => Debug.Log("error"));
+                answer => OnFriend(answer, choice), _ => Debug.Log("error"));
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or HttpRequestException)
         {
@@ -227,7 +236,8 @@ public partial class FriendUpdate : Behaviour
         }
     }
 
-    private void OnFriend(ServerFunctionResult answer, bool isSelected)
+    /// <param name="choice">The choice the answer may select under; 0 when it selects nobody.</param>
+    private void OnFriend(ServerFunctionResult answer, int choice)
     {
         if (answer.Error != null || answer.FunctionResult is not { } json)
         {
@@ -249,7 +259,7 @@ public partial class FriendUpdate : Behaviour
                 {
                     AddOption(friend);
                 }
-                if (isSelected && !IsDestroyed)
+                if (Wanted(choice) && !IsDestroyed)
                 {
                     PresentFriend(friend.AccountId);
                 }
@@ -262,11 +272,13 @@ public partial class FriendUpdate : Behaviour
             AddOption(friend);
         }
         FriendsList.Add(friend);
-        if (isSelected)
+        if (Wanted(choice))
         {
             PresentFriend(friend.AccountId);
         }
     }
+
+    private static bool Wanted(int choice) => choice != 0 && choice == _choice;
 
     /// <summary>Selects a roster entry and shows it in the friend panel.</summary>
     public void PresentFriend(string? accountId)
@@ -274,6 +286,10 @@ public partial class FriendUpdate : Behaviour
         if (!InCardGame || string.IsNullOrEmpty(accountId))
         {
             return;
+        }
+        if (accountId != SelectedFriendAccountId)
+        {
+            _choice++;
         }
         SelectedFriendAccountId = accountId;
         var first = Find(accountId);

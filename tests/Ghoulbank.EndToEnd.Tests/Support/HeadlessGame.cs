@@ -31,16 +31,20 @@ public sealed class HeadlessGame : IDisposable
             FinishTutorialOfDevice(backend, dataDirectory);
         }
         ProcessState.Reset();
+        // A fresh process draws by chance: no test's fixed draw carries over.
+        SharedRandom.Override(null);
         Ghoulbank.Game.Account.AccountSettings.SocialGraphBase = backend.SocialAddress.AbsoluteUri;
         DataDirectory = dataDirectory;
         _previousSink = Debug.SetSink((_, line) => { lock (Log) { Log.Add(line); } });
         AccountSettings.SocialGraphBase = backend.SocialAddress.AbsoluteUri;
         // The social network's own sign-in dialog over the game, and the token kept as the desktop keeps it.
         var dialog = new SignInDialogHost(() => GameServices.Runtime);
+        // The desktop's stand-in ad network: videos load, play and pay as they do in the window.
+        GameServices.Ads = new Ghoulbank.Game.Platform.Ads.VideoAdNetwork();
         Runtime = GameBootstrap.Start(new GameOptions
         {
             DataDirectory = dataDirectory,
-            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+            AssetsDirectory = System.IO.Path.Combine(AppContext.BaseDirectory, "assets"),
             Backend = queue => new HttpBackendClient(queue, new HttpBackendClientOptions { BaseAddress = backend.Address }),
             Social = queue =>
             {
@@ -106,13 +110,19 @@ public sealed class HeadlessGame : IDisposable
 
     public string Scene => Runtime.Scenes.ActiveSceneName;
 
+    /// <summary>
+    /// Stretches every wait of <see cref="RunUntil"/>: a long run on a loaded machine steps fewer frames a
+    /// second, and its waits are measured in wall time.
+    /// </summary>
+    public double Patience { get; set; } = 1;
+
     /// <summary>Steps 1/60 s frames until the condition holds, letting network answers arrive in between.</summary>
     public void RunUntil(Func<bool> condition, string what, double timeoutSeconds = 20)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            if (watch.Elapsed.TotalSeconds > timeoutSeconds)
+            if (watch.Elapsed.TotalSeconds > timeoutSeconds * Patience)
             {
                 string tail;
                 lock (Log)
@@ -131,16 +141,69 @@ public sealed class HeadlessGame : IDisposable
 
     public void Frames(int n) => Runtime.RunFrames(n);
 
-    /// <summary>Presses and releases the pointer over an interface object, as a player's tap.</summary>
-    public void Tap(string objectName)
+    /// <summary>Lets game time pass in coarse frames, as a player waiting at a quiet screen.</summary>
+    public void Wait(double seconds, float frame = 0.25f)
     {
-        var target = Runtime.Find(objectName) ?? throw new InvalidOperationException($"No active '{objectName}'.");
-        var graphic = target.GetComponent<Graphic>() ?? throw new InvalidOperationException($"'{objectName}' has no graphic.");
-        var point = Runtime.Ui.CanvasToScreen(graphic.CanvasRect.Center);
+        for (var t = 0.0; t < seconds; t += frame)
+        {
+            Runtime.Step(frame);
+        }
+    }
+
+    /// <summary>Steps frames until no answer has arrived for three quarters of a second: every request on the wire is back.</summary>
+    public void Settle()
+    {
+        var quiet = Stopwatch.StartNew();
+        RunUntil(() =>
+        {
+            if (!Runtime.MainThread.IsEmpty)
+            {
+                quiet.Restart();
+            }
+            return quiet.ElapsedMilliseconds > 750;
+        }, "the backend's answers");
+    }
+
+    /// <summary>The object at a path of the active scene.</summary>
+    public GameObject Path(string path) =>
+        Runtime.Scenes.ActiveScene!.FindPath(path) ?? throw new InvalidOperationException($"No object at '{path}'.");
+
+    /// <summary>A tap on this very control (several panels share names such as "CloseButton").</summary>
+    public void Press(GameObject control)
+    {
+        var graphic = control.GetComponent<Graphic>() ?? throw new InvalidOperationException($"'{control.Name}' has no graphic.");
+        PressAt(Runtime.Ui.CanvasToScreen(graphic.CanvasRect.Center));
+    }
+
+    /// <summary>A finger on an object of the world (a sector, a card), through the main camera.</summary>
+    public void TapWorld(string path) =>
+        PressAt(Runtime.MainCamera!.WorldToScreenPoint(Path(path).Transform.Position, Runtime.Screen));
+
+    /// <summary>Grabs the card on the deck and lets it go: a throw, which plays the row.</summary>
+    public void Throw(GameObject card)
+    {
+        var at = Runtime.MainCamera!.WorldToScreenPoint(card.Transform.Position, Runtime.Screen);
+        for (var i = 0; i < 3; i++)
+        {
+            Runtime.Input.SetMouse(at, leftHeld: true);
+            Frames(1);
+        }
+        Runtime.Input.SetMouse(at, leftHeld: false);
+        Frames(1);
+    }
+
+    private void PressAt(Vector2 point)
+    {
         Runtime.Input.SetMouse(point, leftHeld: true);
         Runtime.Step(1f / 60f);
         Runtime.Input.SetMouse(point, leftHeld: false);
         Runtime.Step(1f / 60f);
+    }
+
+    /// <summary>Presses and releases the pointer over an interface object, as a player's tap.</summary>
+    public void Tap(string objectName)
+    {
+        Press(Runtime.Find(objectName) ?? throw new InvalidOperationException($"No active '{objectName}'."));
     }
 
     public void Dispose()

@@ -64,6 +64,25 @@ public sealed class ZombieCreationTests
         Assert.Empty(f.Backend.Calls);
     }
 
+    /// <summary>
+    /// Signed in already (the tutorial runs after the guest chain sent a name drawn before this choice), the
+    /// choice goes to the backend at once, so the next profile read cannot bring the drawn name back.
+    /// </summary>
+    [Fact]
+    public void A_signed_in_guests_choice_is_sent_to_the_backend_at_once()
+    {
+        var (f, _, _) = Open();
+        using var _f = f;
+        Player.isGuest = true;
+        f.Backend.LoggedIn = true;
+        Type(f, "Mortis");
+        f.Tap("CreateButton");
+
+        Assert.Equal("Mortis", f.Backend.Last(nameof(Ghoulbank.Game.Platform.Backend.BackendClient.SetDisplayName)).Arg<string>(0));
+        Assert.Equal(Player.AvatarUrl, f.Backend.Last(nameof(Ghoulbank.Game.Platform.Backend.BackendClient.SetAvatarUrl)).Arg<string>(0));
+        Assert.Matches("^Avatar[0-9]+$", Player.AvatarUrl);
+    }
+
     [Fact]
     public void The_arrows_wrap_round_and_the_chosen_avatar_is_stored_by_its_picture_name()
     {

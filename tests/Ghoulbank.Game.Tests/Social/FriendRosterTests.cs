@@ -95,6 +95,45 @@ public sealed class FriendRosterTests
         Assert.Equal(FriendUpdate.FriendsList[0].AccountId, FriendUpdate.SelectedFriendAccountId);
     }
 
+    /// <summary>
+    /// The draw's answers (the leaderboard, or the drawn player's site) come back after the player has picked
+    /// a conqueror by hand: the drawn player joins the roster but does not take the pick's place.
+    /// </summary>
+    [Theory]
+    [InlineData(nameof(BackendClient.CallServerFunction))]
+    [InlineData(nameof(BackendClient.ReadLeaderboardAroundPlayer))]
+    public void A_late_answer_of_the_draw_does_not_replace_the_opponent_picked_by_hand(string held)
+    {
+        using var table = new RosterFixture();
+        table.Leaderboard("bot-0001");
+        table.Player_("bot-0001");
+        table.Player_("conq-0001");
+        table.Player_("conq-0002");
+        (Player.Sector_1_dmg, Player.Sector_2_dmg) = ("conq-0001", "conq-0002");
+        table.Backend.Hold(held);
+        table.Open();
+        FriendUpdate.isRefresh = true;
+        table.Game.Frames(3);
+        if (held == nameof(BackendClient.CallServerFunction))
+        {
+            // The conquerors' sites first; the drawn player's is still on the wire.
+            Assert.Equal(new[] { "conq-0001", "conq-0002", "bot-0001" }, table.Requested);
+            table.Backend.Release(held);
+            table.Backend.Release(held);
+            table.Game.Frames(2);
+        }
+        Assert.Equal(new[] { "conq-0001", "conq-0002" }, FriendUpdate.FriendsList.Select(f => f.AccountId));
+
+        table.Picker.Value = 1;
+        Assert.Equal("conq-0002", FriendUpdate.SelectedFriendAccountId);
+        table.Backend.Release(held);
+        table.Game.Frames(3);
+
+        Assert.Equal(new[] { "conq-0001", "conq-0002", "bot-0001" }, FriendUpdate.FriendsList.Select(f => f.AccountId));
+        Assert.Equal(("conq-0002", "Player conq-0002"), (FriendUpdate.SelectedFriendAccountId, table.PanelName));
+        Assert.Equal(1, table.Picker.Value);
+    }
+
     [Fact]
     public void Pictures_come_from_the_built_in_avatars_or_from_under_the_social_base_and_nowhere_else()
     {
