@@ -130,7 +130,7 @@ public sealed class SitesAttackTests
 
     private static HeadlessGame SignIn(LiveBackend backend, string device)
     {
-        var game = new HeadlessGame(backend, device, tutorialDone: false);
+        var game = new HeadlessGame(backend, device, new() { TutorialDone = false });
         game.RunUntil(() => game.Scene == GameScenes.Login, "the login scene");
         game.Frames(2);
         game.Tap("GuestButton");

@@ -108,7 +108,7 @@ public sealed class SocialLoginTests
     public async Task Cancelling_the_dialog_returns_to_the_login_buttons_as_a_guest()
     {
         await using var backend = await LiveBackend.StartAsync();
-        using var game = new HeadlessGame(backend, Path.Combine(backend.Folder, "device"), tutorialDone: false);
+        using var game = new HeadlessGame(backend, Path.Combine(backend.Folder, "device"), new() { TutorialDone = false });
         AtLoginButtons(game);
 
         game.Tap("SocialButton");
@@ -128,7 +128,7 @@ public sealed class SocialLoginTests
     public async Task A_sign_in_the_network_refuses_is_an_sdk_error_and_the_player_stays_a_guest()
     {
         await using var backend = await LiveBackend.StartAsync();
-        using var game = new HeadlessGame(backend, Path.Combine(backend.Folder, "device"), maxSignInAttempts: 1);
+        using var game = new HeadlessGame(backend, Path.Combine(backend.Folder, "device"), new() { MaxSignInAttempts = 1 });
         AtLoginButtons(game);
 
         game.Tap("SocialButton");
@@ -146,7 +146,7 @@ public sealed class SocialLoginTests
     {
         await using var backend = await LiveBackend.StartAsync();
         var data = Path.Combine(backend.Folder, "device");
-        using (var game = new HeadlessGame(backend, data, wrapSocial: social => new TamperedTokenSocial(social)))
+        using (var game = new HeadlessGame(backend, data, new() { WrapSocial = social => new TamperedTokenSocial(social) }))
         {
             AtLoginButtons(game);
             game.Tap("SocialButton");

@@ -27,7 +27,7 @@ public sealed class TutorialTests
     {
         // No card recharges during the run, so the game-card balance moves only by the game's own calls.
         await using var backend = await LiveBackend.StartAsync(new Dictionary<string, string?> { ["TitleData:SecondsToCharging"] = "30000" });
-        using var game = new HeadlessGame(backend, System.IO.Path.Combine(backend.Folder, "device"), tutorialDone: false);
+        using var game = new HeadlessGame(backend, System.IO.Path.Combine(backend.Folder, "device"), new() { TutorialDone = false });
         game.RunUntil(() => game.Scene == GameScenes.Login, "the login scene");
         game.Frames(2);
         game.Tap("GuestButton");
@@ -141,7 +141,7 @@ public sealed class TutorialTests
     public async Task A_social_player_skips_the_avatar_and_reaches_stage_four_two_seconds_after_stage_three()
     {
         await using var backend = await LiveBackend.StartAsync();
-        using var game = new HeadlessGame(backend, System.IO.Path.Combine(backend.Folder, "device"), tutorialDone: false);
+        using var game = new HeadlessGame(backend, System.IO.Path.Combine(backend.Folder, "device"), new() { TutorialDone = false });
         game.RunUntil(() => game.Scene == GameScenes.Login && game.Runtime.Find("SocialButton") != null, "the login buttons");
         game.Frames(2);
         game.Tap("SocialButton");

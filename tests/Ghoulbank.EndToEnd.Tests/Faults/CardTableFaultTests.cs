@@ -18,7 +18,7 @@ public sealed class CardTableFaultTests(FaultBackend backend) : IClassFixture<Fa
     public async Task The_table_survives_the_fault_and_catches_up_with_the_backend_when_it_returns(BackendFault fault, bool? notice)
     {
         await backend.Front.SwitchAsync(BackendFault.None);
-        using var game = new FaultGame(backend.Backend, backend.Front, backend.NewDevice());
+        using var game = backend.StartGame();
         game.SignInAsGuest();
         game.RunUntil(() => Loading.isLoaded, "the table to open for play");
         var titleId = GameServices.Prefs.GetString(PrefKeys.TitleId);
@@ -37,7 +37,7 @@ public sealed class CardTableFaultTests(FaultBackend backend) : IClassFixture<Fa
         var frames = game.Frame;
         game.RunFor(TimeSpan.FromSeconds(1));
         Assert.True(game.Frame > frames + 30, "the frames went on");
-        Assert.True(notice == null || game.Scene == "CardGame", "the table was left:\n" + string.Join("\n", game.Log.TakeLast(20)));
+        Assert.True(notice == null || game.Scene == "CardGame", "the table was left:\n" + game.Tail(20));
         SignInFaultTests.AssertPreferencesHold(game, titleId);
 
         // The backend moves on meanwhile (a recharge, say); the game must end up showing its balance.

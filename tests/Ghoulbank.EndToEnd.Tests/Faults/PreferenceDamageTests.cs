@@ -42,7 +42,7 @@ public sealed class PreferenceDamageTests
 
         var firstDamage = Damage(how, File.ReadAllBytes(prefs));
         File.WriteAllBytes(prefs, firstDamage);
-        using (var game = new HeadlessGame(backend, data, termsConfirmed: false, tutorialDone: false))
+        using (var game = new HeadlessGame(backend, data, new() { TermsConfirmed = false, TutorialDone = false }))
         {
             Assert.Contains(game.Log, l => l.Contains("Preferences file was damaged", StringComparison.Ordinal) && l.Contains(setAside, StringComparison.Ordinal));
             Assert.Equal(firstDamage, File.ReadAllBytes(setAside));
@@ -55,7 +55,7 @@ public sealed class PreferenceDamageTests
 
         var secondDamage = Encoding.UTF8.GetBytes("{\"texts\":{\"TitleId\":\"");
         File.WriteAllBytes(prefs, secondDamage);
-        using (var game = new HeadlessGame(backend, data, termsConfirmed: false, tutorialDone: false))
+        using (var game = new HeadlessGame(backend, data, new() { TermsConfirmed = false, TutorialDone = false }))
         {
             game.RunUntil(() => game.Scene == "Login", "the login scene after the second damage");
             Assert.Equal(firstDamage, File.ReadAllBytes(setAside));
@@ -104,7 +104,7 @@ public sealed class PreferenceDamageTests
         }
 
         File.WriteAllBytes(prefs, File.ReadAllBytes(prefs)[..40]);
-        using (var game = new HeadlessGame(backend, data, termsConfirmed: false, tutorialDone: false))
+        using (var game = new HeadlessGame(backend, data, new() { TermsConfirmed = false, TutorialDone = false }))
         {
             AgreeToTheTerms(game);
             AtLoginButtons(game);

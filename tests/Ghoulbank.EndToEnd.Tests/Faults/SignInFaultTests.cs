@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ghoulbank.EndToEnd.Tests.Support;
 using Ghoulbank.Engine;
 using Ghoulbank.Game;
 using Ghoulbank.Game.Account;
@@ -31,7 +32,7 @@ public sealed class SignInFaultTests(FaultBackend backend) : IClassFixture<Fault
     public async Task A_failed_sign_in_returns_to_the_login_scene_and_the_next_tap_signs_the_same_guest_in(BackendFault fault, bool? notice)
     {
         await backend.Front.SwitchAsync(BackendFault.None);
-        using var game = new FaultGame(backend.Backend, backend.Front, backend.NewDevice());
+        using var game = backend.StartGame();
         game.RunUntil(() => game.Scene == "Login" && game.Runtime.Find("GuestButton") != null, "the guest button");
         var titleId = GameServices.Prefs.GetString(PrefKeys.TitleId);
 
@@ -62,7 +63,7 @@ public sealed class SignInFaultTests(FaultBackend backend) : IClassFixture<Fault
     }
 
     /// <summary>The file on disk (not only the store in memory) is whole and still names the device.</summary>
-    internal static void AssertPreferencesHold(FaultGame game, string titleId)
+    internal static void AssertPreferencesHold(HeadlessGame game, string titleId)
     {
         GameServices.Prefs.Flush();
         using var file = JsonDocument.Parse(File.ReadAllBytes(game.PreferenceFile));

@@ -47,7 +47,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
 
         Snapshot before;
         TablePlayer? table = null;
-        using (var game = new HeadlessGame(backend, device, termsConfirmed: false, tutorialDone: false) { Patience = Patience })
+        using (var game = new HeadlessGame(backend, device, new() { TermsConfirmed = false, TutorialDone = false }) { Patience = Patience })
         {
             Assert.Equal(GameScenes.Logo, game.Scene);
             game.RunUntil(() => game.Scene == GameScenes.Login && game.Runtime.Find("ConfirmButton") != null, "the terms on the login screen");

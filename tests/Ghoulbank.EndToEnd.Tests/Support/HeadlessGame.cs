@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Debug = Ghoulbank.Engine.Debug;
 using System.Numerics;
 using Ghoulbank.Engine;
 using Ghoulbank.Game;
@@ -7,36 +6,53 @@ using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Platform.Backend;
 using Ghoulbank.Game.Platform.Social;
 using Ghoulbank.Game.State;
+using Debug = Ghoulbank.Engine.Debug;
 
 namespace Ghoulbank.EndToEnd.Tests.Support;
 
 /// <summary>
 /// The whole game without a window: the real scenes from the logo on, the HTTP clients against a live
-/// backend, preferences in a data folder. Frames are stepped by hand; network answers arrive in between.
+/// backend (or a stand-in in front of it), preferences in a data folder. Frames are stepped by hand; network
+/// answers arrive in between.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
     private readonly Action<LogLevel, string> _previousSink;
+    private readonly List<LogLevel> _levels = [];
+    private readonly Reachability _previousReachability;
+    private readonly ReachabilityHealthProbe? _probe;
+    private HttpBackendClient? _client;
 
-    /// <param name="termsConfirmed">The terms were confirmed on an earlier start, so the login buttons show at once.</param>
-    /// <param name="maxSignInAttempts">How often the social sign-in dialog is shown again after a refused name or password.</param>
-    /// <param name="wrapSocial">Lets a test stand between the game and its social client.</param>
-    /// <param name="tutorialDone">The device's guest account finished the first-game tutorial on an earlier
-    /// start, so the card table plays freely; only tests of the tutorial start as a brand-new player.</param>
-    public HeadlessGame(LiveBackend backend, string dataDirectory, bool termsConfirmed = true, int maxSignInAttempts = 5,
-        Func<SocialClient, SocialClient>? wrapSocial = null, bool tutorialDone = true)
+    public HeadlessGame(LiveBackend backend, string dataDirectory, HeadlessGameOptions? options = null)
     {
-        if (tutorialDone)
+        options ??= new HeadlessGameOptions();
+        if (options.TutorialDone)
         {
-            FinishTutorialOfDevice(backend, dataDirectory);
+            DeviceAccountId = ReturningDevice.Prepare(backend, dataDirectory);
         }
         ProcessState.Reset();
         // A fresh process draws by chance: no test's fixed draw carries over.
         SharedRandom.Override(null);
-        Ghoulbank.Game.Account.AccountSettings.SocialGraphBase = backend.SocialAddress.AbsoluteUri;
         DataDirectory = dataDirectory;
-        _previousSink = Debug.SetSink((_, line) => { lock (Log) { Log.Add(line); } });
+        _previousSink = Debug.SetSink((level, line) =>
+        {
+            lock (Log)
+            {
+                Log.Add(line);
+                _levels.Add(level);
+            }
+        });
         AccountSettings.SocialGraphBase = backend.SocialAddress.AbsoluteUri;
+        var address = options.BackendAddress ?? backend.Address;
+        var clientOptions = options.ClientTimeout is { } timeout
+            ? new HttpBackendClientOptions { BaseAddress = address, Timeout = timeout }
+            : new HttpBackendClientOptions { BaseAddress = address };
+        _previousReachability = Reachability.Current;
+        if (options.ProbePeriod is { } period)
+        {
+            _probe = new ReachabilityHealthProbe(address, period, clientOptions.Timeout).Start();
+            Reachability.Current = _probe;
+        }
         // The social network's own sign-in dialog over the game, and the token kept as the desktop keeps it.
         var dialog = new SignInDialogHost(() => GameServices.Runtime);
         // The desktop's stand-in ad network: videos load, play and pay as they do in the window.
@@ -45,54 +61,21 @@ public sealed class HeadlessGame : IDisposable
         {
             DataDirectory = dataDirectory,
             AssetsDirectory = System.IO.Path.Combine(AppContext.BaseDirectory, "assets"),
-            Backend = queue => new HttpBackendClient(queue, new HttpBackendClientOptions { BaseAddress = backend.Address }),
+            Backend = queue => _client = new HttpBackendClient(queue, clientOptions),
             Social = queue =>
             {
                 SocialClient social = new HttpSocialClient(queue,
-                    new HttpSocialClientOptions { BaseAddress = backend.SocialAddress, MaxSignInAttempts = maxSignInAttempts },
+                    new HttpSocialClientOptions { BaseAddress = backend.SocialAddress, MaxSignInAttempts = options.MaxSignInAttempts },
                     dialog.Ask, new SocialTokenFile(dataDirectory));
-                return wrapSocial?.Invoke(social) ?? social;
+                return options.WrapSocial?.Invoke(social) ?? social;
             },
         });
-        if (termsConfirmed)
+        if (options.TermsConfirmed)
         {
             GameServices.Prefs.SetString(PrefKeys.Terms, PrefKeys.TermsConfirmed);
         }
         // The rating prompt would come up on the own site now and then; these players have rated already.
         GameServices.Prefs.SetString(PrefKeys.Rated, "true");
-    }
-
-    /// <summary>
-    /// Gives a device that has not played yet a guest account whose tutorial is stored as done, as a
-    /// returning player's would be. A device that already has an identity is left as it is.
-    /// </summary>
-    private static void FinishTutorialOfDevice(LiveBackend backend, string dataDirectory)
-    {
-        var prefs = new PreferenceStore(dataDirectory);
-        if (prefs.GetString(PrefKeys.TitleId).Length > 0)
-        {
-            return;
-        }
-        var titleId = Guid.NewGuid().ToString("D");
-        prefs.SetString(PrefKeys.TitleId, titleId);
-        prefs.Save();
-        var queue = new MainThreadQueue();
-        using var client = new HttpBackendClient(queue, new HttpBackendClientOptions { BaseAddress = backend.Address });
-        var done = false;
-        BackendError? failure = null;
-        client.LoginWithDeviceId(titleId, true,
-            _ => client.WritePlayerData(new Dictionary<string, string> { ["Tutorial"] = "Done" }, _ => done = true, e => failure = e),
-            e => failure = e);
-        var watch = Stopwatch.StartNew();
-        while (!done && failure == null && watch.Elapsed.TotalSeconds < 20)
-        {
-            queue.RunPending();
-            Thread.Sleep(1);
-        }
-        if (!done)
-        {
-            throw new InvalidOperationException("The device's account could not be prepared: " + (failure?.GenerateErrorReport() ?? "no answer"));
-        }
     }
 
     /// <summary>Types text into the focused field, a frame at a time.</summary>
@@ -106,9 +89,37 @@ public sealed class HeadlessGame : IDisposable
 
     public string DataDirectory { get; }
 
+    public string PreferenceFile => System.IO.Path.Combine(DataDirectory, PreferenceStore.FileName);
+
+    /// <summary>The guest account prepared for a new device, or null when the device had one already (or none was asked for).</summary>
+    public string? DeviceAccountId { get; }
+
+    /// <summary>The game's log lines as written; lock it to read while network answers may log.</summary>
     public List<string> Log { get; } = [];
 
     public string Scene => Runtime.Scenes.ActiveSceneName;
+
+    /// <summary>The frames stepped so far, by any of the harness's calls.</summary>
+    public long Frame => Runtime.Clock.FrameCount;
+
+    public bool Logged(string part)
+    {
+        lock (Log)
+        {
+            return Log.Any(l => l.Contains(part, StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>The last lines of the log, warnings and errors marked, for a failure's message.</summary>
+    public string Tail(int lines)
+    {
+        lock (Log)
+        {
+            var from = Math.Max(0, Log.Count - lines);
+            return string.Join("\n", Enumerable.Range(from, Log.Count - from)
+                .Select(i => _levels[i] == LogLevel.Info ? Log[i] : $"[{_levels[i]}] {Log[i]}"));
+        }
+    }
 
     /// <summary>
     /// Stretches every wait of <see cref="RunUntil"/>: a long run on a loaded machine steps fewer frames a
@@ -124,14 +135,38 @@ public sealed class HeadlessGame : IDisposable
         {
             if (watch.Elapsed.TotalSeconds > timeoutSeconds * Patience)
             {
-                string tail;
-                lock (Log)
-                {
-                    tail = string.Join("\n", Log.TakeLast(15));
-                }
-                throw new TimeoutException($"Timed out waiting for {what} (scene {Scene}).\n{tail}");
+                throw new TimeoutException($"Timed out waiting for {what} (scene {Scene}).\n{Tail(15)}");
             }
             Runtime.Step(1f / 60f);
+            if (Runtime.MainThread.IsEmpty)
+            {
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    /// <summary>Steps frames for at least this much wall time, so answers on the wire can arrive.</summary>
+    public void RunFor(TimeSpan wall)
+    {
+        var watch = Stopwatch.StartNew();
+        RunUntil(() => watch.Elapsed >= wall, $"{wall.TotalSeconds} s to pass", wall.TotalSeconds + 30);
+    }
+
+    /// <summary>
+    /// Lets game time pass quickly, in frames of a tenth of a second (the longest the desktop steps), until the
+    /// condition holds: periodic passes such as the three-minute sync come round within seconds.
+    /// </summary>
+    public void RunGameTimeUntil(Func<bool> condition, string what, double gameSeconds)
+    {
+        var passed = 0.0;
+        while (!condition())
+        {
+            if (passed > gameSeconds)
+            {
+                throw new TimeoutException($"No {what} within {gameSeconds} s of game time (scene {Scene}).\n{Tail(15)}");
+            }
+            Runtime.Step(0.1f);
+            passed += 0.1;
             if (Runtime.MainThread.IsEmpty)
             {
                 Thread.Sleep(1);
@@ -206,9 +241,24 @@ public sealed class HeadlessGame : IDisposable
         Press(Runtime.Find(objectName) ?? throw new InvalidOperationException($"No active '{objectName}'."));
     }
 
+    /// <summary>From the login scene through the guest button to the card table with the player's record read.</summary>
+    public void SignInAsGuest()
+    {
+        RunUntil(() => Scene == "Login" && Runtime.Find("GuestButton") != null, "the guest button");
+        Frames(2);
+        Tap("GuestButton");
+        RunUntil(() => Scene == "CardGame" && Player.isLoaded, "the card table with the record loaded");
+    }
+
     public void Dispose()
     {
         GameServices.Prefs.Save();
+        if (_probe != null)
+        {
+            _probe.Dispose();
+            Reachability.Current = _previousReachability;
+        }
+        _client?.Dispose();
         Debug.SetSink(_previousSink);
     }
 

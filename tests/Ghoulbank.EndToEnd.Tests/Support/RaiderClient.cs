@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Ghoulbank.Engine;
 using Ghoulbank.Game.Platform.Backend;
 
 namespace Ghoulbank.EndToEnd.Tests.Support;
@@ -16,11 +14,14 @@ public sealed class RaiderClient : IDisposable
     public const string Avatar = "Avatar3";
     public const int TouchesPerRaid = 2;
 
-    private readonly MainThreadQueue _queue = new();
+    private readonly DirectClient _direct;
     private readonly HttpBackendClient _client;
 
-    private RaiderClient(LiveBackend backend) =>
-        _client = new HttpBackendClient(_queue, new HttpBackendClientOptions { BaseAddress = backend.Address });
+    private RaiderClient(LiveBackend backend)
+    {
+        _direct = new DirectClient(backend.Address, "The raider's call failed");
+        _client = _direct.Client;
+    }
 
     public string AccountId { get; private set; } = "";
 
@@ -76,19 +77,7 @@ public sealed class RaiderClient : IDisposable
     private static string Text(JsonElement site, string name) =>
         site.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() ?? "" : "";
 
-    private T Await<T>(Action<Action<T>, Action<BackendError>> call) where T : class
-    {
-        T? result = null;
-        BackendError? failure = null;
-        call(r => result = r, e => failure = e);
-        var watch = Stopwatch.StartNew();
-        while (result == null && failure == null && watch.Elapsed.TotalSeconds < 20)
-        {
-            _queue.RunPending();
-            Thread.Sleep(1);
-        }
-        return result ?? throw new InvalidOperationException("The raider's call failed: " + (failure?.GenerateErrorReport() ?? "no answer"));
-    }
+    private T Await<T>(Action<Action<T>, Action<BackendError>> call) where T : class => _direct.Await(call);
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose() => _direct.Dispose();
 }
