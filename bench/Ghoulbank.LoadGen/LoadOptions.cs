@@ -19,7 +19,7 @@ public sealed class LoadOptions
     public int RankedPlayers { get; private set; } = 1_000_000;
     public string? ServerDll { get; private set; }
 
-    /// <summary>The target-mode phases to run (baseline, login, data, getfriend, sequence, paced, leaderboard); empty runs all.</summary>
+    /// <summary>The target-mode phases to run (baseline, login, data, getfriend, sequence, paced or one of paced-login, paced-data, paced-getfriend, leaderboard); empty runs all.</summary>
     public IReadOnlySet<string> Phases { get; private set; } = new HashSet<string>();
 
     public bool Runs(string phase) => Phases.Count == 0 || Phases.Contains(phase);

@@ -113,10 +113,21 @@ async Task TargetPhases()
         results.AddRange(await Keep(runner.Run("GetFriend", seconds, Friend)));
     }
     var sequence = options.Runs("sequence") ? await Keep(runner.Run("call sequence", seconds, Sequence)) : [];
-    if (options.Runs("paced"))
+    if (options.Runs("paced") || options.Runs("paced-ping"))
+    {
+        // The floor of this set-up: the trivial endpoint at the login's target rate.
+        paced.AddRange(await Keep(runner.Run("ping @5,000/s", seconds, (_, rec) => Guest.Ping(backends, rec), rate: 5_000)));
+    }
+    if (options.Runs("paced") || options.Runs("paced-login"))
     {
         paced.AddRange(await Keep(runner.Run("device login @5,000/s", seconds, (i, rec) => guests[i].Login(rec), rate: 5_000)));
+    }
+    if (options.Runs("paced") || options.Runs("paced-data"))
+    {
         paced.AddRange(await Keep(runner.Run("player-data read @20,000/s", seconds, (i, rec) => guests[i].ReadData(rec), rate: 20_000)));
+    }
+    if (options.Runs("paced") || options.Runs("paced-getfriend"))
+    {
         paced.AddRange(await Keep(runner.Run("GetFriend @10,000/s", seconds, Friend, rate: 10_000)));
     }
     if (options.Runs("leaderboard") && fleet.TryInsertRanked(options.RankedPlayers, out var took))
