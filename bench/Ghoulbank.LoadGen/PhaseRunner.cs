@@ -37,6 +37,11 @@ public sealed class PhaseRunner(int players)
         {
             Console.WriteLine($"-- {title}: " + string.Join(", ", stats.Select(s => $"{s.Operation} {s.PerSecond:N0}/s p99 {s.P99Ms:0.00} ms")));
         }
+        // Failures always show, warm-ups included: a fault under load is never hidden by an unprinted phase.
+        foreach (var (op, kind, count) in recorder.Failures())
+        {
+            Console.WriteLine($"   failure in {title}: {op}: {kind} x{count}");
+        }
         return new Result(stats, recorder, elapsed);
     }
 

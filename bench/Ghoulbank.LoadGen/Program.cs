@@ -86,15 +86,7 @@ async Task TargetPhases()
         }
     }
     Task<bool> Friend(int i, Recorder.Worker rec) => guests[i].GetFriend(rec, FriendOf(i)).ContinueWith(t => t.Result is not null);
-    async Task<List<OpStats>> Keep(Task<PhaseRunner.Result> phase)
-    {
-        var result = await phase;
-        foreach (var (op, kind, count) in result.Recorder.Failures())
-        {
-            Console.WriteLine($"   failure: {op}: {kind} x{count}");
-        }
-        return result.Stats;
-    }
+    async Task<List<OpStats>> Keep(Task<PhaseRunner.Result> phase) => (await phase).Stats;
 
     await runner.Run("warm-up", Math.Min(3, seconds), Sequence, print: false);
     // The baseline always runs: the ratios are against it.

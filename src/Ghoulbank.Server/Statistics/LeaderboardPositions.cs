@@ -26,8 +26,11 @@ public sealed class LeaderboardPositions(Database db, TimeProvider time, ServerS
     private readonly ConcurrentDictionary<string, Snapshot> _snapshots = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Task> _refreshing = new(StringComparer.Ordinal);
 
-    public async Task<int> PositionAsync(DbConnection connection, string statistic, long value, string accountId,
-        CancellationToken ct)
+    /// <summary>
+    /// Waits for the sample being taken when the one at hand cannot rank a large ranking. Call it before
+    /// opening a connection: the sample needs one of its own, and waiters holding theirs could exhaust the pool.
+    /// </summary>
+    public async Task WaitForSampleAsync(string statistic, CancellationToken ct)
     {
         var snapshot = _snapshots.GetValueOrDefault(statistic);
         if (snapshot is null || time.GetUtcNow() - snapshot.TakenAt > MaxAge)
@@ -37,7 +40,16 @@ public sealed class LeaderboardPositions(Database db, TimeProvider time, ServerS
         if ((snapshot is null || snapshot.Total < ExactBelow) && _refreshing.TryGetValue(statistic, out var taking))
         {
             await taking.WaitAsync(ct);
-            snapshot = _snapshots.GetValueOrDefault(statistic);
+        }
+    }
+
+    public async Task<int> PositionAsync(DbConnection connection, string statistic, long value, string accountId,
+        CancellationToken ct)
+    {
+        var snapshot = _snapshots.GetValueOrDefault(statistic);
+        if (snapshot is null || time.GetUtcNow() - snapshot.TakenAt > MaxAge)
+        {
+            StartRefresh(statistic);
         }
         if (snapshot is null || snapshot.Total < ExactBelow)
         {

@@ -28,6 +28,7 @@ public sealed class StatisticsStore(Database db, LeaderboardPositions positions)
 
     public async Task<List<LeaderboardRow>> AroundPlayerAsync(string accountId, string statistic, int max, CancellationToken ct)
     {
+        await positions.WaitForSampleAsync(statistic, ct);
         await using var connection = await db.OpenAsync(ct);
         // The player's own row and value in one read; a player who never posted stands at 0, ranked among the
         // others as if the value were there.
