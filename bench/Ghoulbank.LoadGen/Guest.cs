@@ -105,8 +105,10 @@ public sealed class Guest(Backends backends, string customId, int number)
         {
             ["friendId"] = friend.AccountId,
             ["Shields"] = friend.Shields.ToString(CultureInfo.InvariantCulture),
-            ["Sector_1_dmg"] = friend.Sector_1_dmg, ["Sector_2_dmg"] = friend.Sector_2_dmg,
-            ["Sector_3_dmg"] = friend.Sector_3_dmg, ["Sector_4_dmg"] = friend.Sector_4_dmg,
+            ["Sector_1_dmg"] = friend.Sector_1_dmg,
+            ["Sector_2_dmg"] = friend.Sector_2_dmg,
+            ["Sector_3_dmg"] = friend.Sector_3_dmg,
+            ["Sector_4_dmg"] = friend.Sector_4_dmg,
         }), J.ServerFunctionRequest));
 
     public static async Task<bool> Ping(Backends backends, Recorder.Worker rec)
