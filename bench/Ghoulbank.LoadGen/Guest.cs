@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -6,8 +7,8 @@ using Ghoulbank.Protocol;
 
 namespace Ghoulbank.LoadGen;
 
-/// <summary>One simulated player making the game's calls, timing each one.</summary>
-public sealed class Guest(HttpClient http, string customId, int number)
+/// <summary>One simulated guest making the game's calls, timing each one and naming every failure.</summary>
+public sealed class Guest(Backends backends, string customId, int number)
 {
     private static readonly MediaTypeHeaderValue Json = new("application/json");
     private static ProtocolJsonContext J => ProtocolJsonContext.Default;
@@ -15,6 +16,10 @@ public sealed class Guest(HttpClient http, string customId, int number)
     public string CustomId { get; } = customId;
     public string AccountId { get; private set; } = "";
     private string? _ticket;
+
+    /// <summary>The name and picture the game keeps for this guest, the same at every login.</summary>
+    private string Name => "Guest_" + (10000 + number % 89999).ToString(CultureInfo.InvariantCulture);
+    private string Avatar => "Avatar" + (number % 2 + 1).ToString(CultureInfo.InvariantCulture);
 
     public async Task<bool> Login(Recorder.Worker rec, string op = "LoginWithDeviceId")
     {
@@ -30,10 +35,10 @@ public sealed class Guest(HttpClient http, string customId, int number)
     }
 
     public Task<bool> SetName(Recorder.Worker rec) => Post(rec, "SetDisplayName", BackendRoutes.DisplayName,
-        Body(new SetDisplayNameRequest($"Guest_{10000 + number % 89999}"), J.SetDisplayNameRequest));
+        Body(new SetDisplayNameRequest(Name), J.SetDisplayNameRequest));
 
     public Task<bool> SetAvatar(Recorder.Worker rec) => Post(rec, "SetAvatarUrl", BackendRoutes.AvatarUrl,
-        Body(new SetAvatarUrlRequest($"Avatar{number % 2 + 1}"), J.SetAvatarUrlRequest));
+        Body(new SetAvatarUrlRequest(Avatar), J.SetAvatarUrlRequest));
 
     public Task<bool> Reset(Recorder.Worker rec) => Post(rec, "ResetUserData", BackendRoutes.ServerFunctions,
         Body(new ServerFunctionRequest(ServerFunctionNames.ResetUserData, new() { ["UserAccountId"] = AccountId }), J.ServerFunctionRequest));
@@ -42,7 +47,24 @@ public sealed class Guest(HttpClient http, string customId, int number)
 
     public Task<bool> ReadProfile(Recorder.Worker rec) => Get(rec, "ReadPlayerProfile", BackendRoutes.Profile);
 
-    public Task<bool> ReadInventory(Recorder.Worker rec) => Get(rec, "ReadInventory", BackendRoutes.Inventory);
+    public Task<bool> ReadTitleData(Recorder.Worker rec) => Get(rec, "ReadTitleData", BackendRoutes.TitleData);
+
+    public Task<bool> ReadFriends(Recorder.Worker rec) => Get(rec, "ReadFriends", BackendRoutes.Friends);
+
+    public async Task<bool> ReadInventory(Recorder.Worker rec) => (await Inventory(rec)) is not null;
+
+    /// <summary>The inventory; null when the read failed.</summary>
+    public async Task<InventoryAnswer?> Inventory(Recorder.Worker rec)
+    {
+        var (ok, body) = await Send(rec, "ReadInventory", HttpMethod.Get, BackendRoutes.Inventory, null);
+        return ok ? JsonSerializer.Deserialize(body, J.InventoryAnswer) : null;
+    }
+
+    public Task<bool> OpenContainer(Recorder.Worker rec, string instanceId) => Post(rec, "OpenContainer",
+        BackendRoutes.OpenContainer, Body(new OpenContainerRequest(instanceId), J.OpenContainerRequest));
+
+    public Task<bool> WriteData(Recorder.Worker rec, Dictionary<string, string> data) => Post(rec, "WritePlayerData",
+        BackendRoutes.PlayerData, Body(new WritePlayerDataRequest(data), J.WritePlayerDataRequest));
 
     public Task<bool> Add(Recorder.Worker rec, string code, int amount) => Post(rec, $"AddCurrency {code}", BackendRoutes.AddCurrency,
         Body(new CurrencyChangeRequest(code, amount), J.CurrencyChangeRequest));
@@ -50,11 +72,20 @@ public sealed class Guest(HttpClient http, string customId, int number)
     public Task<bool> Subtract(Recorder.Worker rec, string code, int amount) => Post(rec, $"SubtractCurrency {code}",
         BackendRoutes.SubtractCurrency, Body(new CurrencyChangeRequest(code, amount), J.CurrencyChangeRequest));
 
-    public Task<bool> PostCurrency(Recorder.Worker rec, int value) => Post(rec, "UpdateStatistics", BackendRoutes.Statistics,
-        Body(new UpdateStatisticsRequest([new StatisticValue("Currency", value)]), J.UpdateStatisticsRequest));
+    public Task<bool> PostStatistic(Recorder.Worker rec, string statistic, int value) => Post(rec, $"UpdateStatistics {statistic}",
+        BackendRoutes.Statistics, Body(new UpdateStatisticsRequest([new StatisticValue(statistic, value)]), J.UpdateStatisticsRequest));
 
-    public Task<bool> Leaderboard(Recorder.Worker rec, string op = "ReadLeaderboardAroundPlayer") =>
-        Get(rec, op, BackendRoutes.LeaderboardAroundPlayer + "?statistic=Currency&max=30");
+    public Task<bool> PostCurrency(Recorder.Worker rec, int value) => PostStatistic(rec, "Currency", value);
+
+    public async Task<bool> Leaderboard(Recorder.Worker rec, string op = "ReadLeaderboardAroundPlayer") =>
+        (await Leaderboard(rec, op, 30)) is not null;
+
+    public async Task<LeaderboardAnswer?> Leaderboard(Recorder.Worker rec, string op, int max)
+    {
+        var (ok, body) = await Send(rec, op, HttpMethod.Get,
+            BackendRoutes.LeaderboardAroundPlayer + "?statistic=Currency&max=" + max.ToString(CultureInfo.InvariantCulture), null);
+        return ok ? JsonSerializer.Deserialize(body, J.LeaderboardAnswer) : null;
+    }
 
     public async Task<GetFriendResult?> GetFriend(Recorder.Worker rec, string friendId)
     {
@@ -73,15 +104,17 @@ public sealed class Guest(HttpClient http, string customId, int number)
         BackendRoutes.ServerFunctions, Body(new ServerFunctionRequest(ServerFunctionNames.UpdateFriendAfterAttack, new()
         {
             ["friendId"] = friend.AccountId,
-            ["Shields"] = friend.Shields.ToString(),
-            ["Sector_1_dmg"] = friend.Sector_1_dmg, ["Sector_2_dmg"] = friend.Sector_2_dmg,
-            ["Sector_3_dmg"] = friend.Sector_3_dmg, ["Sector_4_dmg"] = friend.Sector_4_dmg,
+            ["Shields"] = friend.Shields.ToString(CultureInfo.InvariantCulture),
+            ["Sector_1_dmg"] = friend.Sector_1_dmg,
+            ["Sector_2_dmg"] = friend.Sector_2_dmg,
+            ["Sector_3_dmg"] = friend.Sector_3_dmg,
+            ["Sector_4_dmg"] = friend.Sector_4_dmg,
         }), J.ServerFunctionRequest));
 
-    public static async Task<bool> Ping(HttpClient http, Recorder.Worker rec)
+    public static async Task<bool> Ping(Backends backends, Recorder.Worker rec)
     {
         var start = Stopwatch.GetTimestamp();
-        using var response = await http.GetAsync(BackendRoutes.Ping);
+        using var response = await backends.Next().GetAsync(BackendRoutes.Ping);
         await response.Content.ReadAsByteArrayAsync();
         rec.Add("ping (baseline)", start, response.IsSuccessStatusCode);
         return response.IsSuccessStatusCode;
@@ -107,20 +140,47 @@ public sealed class Guest(HttpClient http, string customId, int number)
         }
         try
         {
-            using var response = await http.SendAsync(request);
+            using var response = await backends.Next().SendAsync(request);
             var bytes = await response.Content.ReadAsByteArrayAsync();
-            var ok = response.IsSuccessStatusCode && !(op.StartsWith("Update", StringComparison.Ordinal) && HasError(bytes));
-            rec.Add(op, start, ok);
-            return (ok, bytes);
+            var failure = Failure(response, bytes, path == BackendRoutes.ServerFunctions);
+            rec.Add(op, start, failure);
+            return (failure is null, bytes);
         }
-        catch (HttpRequestException)
+        catch (HttpRequestException e)
         {
-            rec.Add(op, start, false);
+            rec.Add(op, start, "transport: " + (e.HttpRequestError.ToString()));
+            return (false, []);
+        }
+        catch (TaskCanceledException)
+        {
+            rec.Add(op, start, "timeout");
             return (false, []);
         }
     }
 
-    private static bool HasError(byte[] bytes) => bytes.AsSpan().IndexOf("\"Error\":\""u8) >= 0;
+    /// <summary>Null for a success; else the status and error name of the answer, or the refusal of a server function.</summary>
+    private static string? Failure(HttpResponseMessage response, byte[] bytes, bool serverFunction)
+    {
+        if (!response.IsSuccessStatusCode)
+        {
+            var name = "";
+            try
+            {
+                name = JsonSerializer.Deserialize(bytes, J.ErrorAnswer)?.Name ?? "";
+            }
+            catch (JsonException)
+            {
+                name = "(no error body)";
+            }
+            return $"HTTP {(int)response.StatusCode} {name}".TrimEnd();
+        }
+        if (serverFunction && bytes.AsSpan().IndexOf("\"Error\":\""u8) >= 0)
+        {
+            var error = JsonSerializer.Deserialize(bytes, J.ServerFunctionAnswer)?.Error;
+            return "function refused: " + error;
+        }
+        return null;
+    }
 
     private static byte[] Body<T>(T value, JsonTypeInfo<T> type) => JsonSerializer.SerializeToUtf8Bytes(value, type);
 }

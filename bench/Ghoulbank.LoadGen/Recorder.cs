@@ -3,11 +3,12 @@ using System.Diagnostics;
 
 namespace Ghoulbank.LoadGen;
 
-/// <summary>Latencies per operation, collected per worker and merged at the end of a phase.</summary>
+/// <summary>Latencies per operation, collected per worker and merged at the end of a phase; failures by kind.</summary>
 public sealed class Recorder
 {
     private readonly ConcurrentDictionary<string, ConcurrentBag<List<long>>> _samples = new();
     private readonly ConcurrentDictionary<string, long> _errors = new();
+    private readonly ConcurrentDictionary<(string Op, string Kind), long> _kinds = new();
 
     public sealed class Worker(Recorder owner)
     {
@@ -19,22 +20,26 @@ public sealed class Recorder
         /// </summary>
         public long? ScheduledStart { get; set; }
 
-        public void Add(string op, long startTimestamp, bool ok)
+        public void Add(string op, long startTimestamp, bool ok) => Add(op, startTimestamp, ok ? null : "failed");
+
+        /// <summary>Records one call; <paramref name="failure"/> names what went wrong, null for a success.</summary>
+        public void Add(string op, long startTimestamp, string? failure)
         {
             if (ScheduledStart is { } due)
             {
                 // Both views: from when the call was sent (the server's latency) and from when it was due
                 // (adds the generator's own lateness, so a backlog is never hidden).
-                Record(op + " (from due)", Math.Min(due, startTimestamp), ok);
+                Record(op + " (from due)", Math.Min(due, startTimestamp), failure);
             }
-            Record(op, startTimestamp, ok);
+            Record(op, startTimestamp, failure);
         }
 
-        private void Record(string op, long startTimestamp, bool ok)
+        private void Record(string op, long startTimestamp, string? failure)
         {
-            if (!ok)
+            if (failure is not null)
             {
                 owner._errors.AddOrUpdate(op, 1, (_, n) => n + 1);
+                owner._kinds.AddOrUpdate((op, failure), 1, (_, n) => n + 1);
                 return;
             }
             if (!_mine.TryGetValue(op, out var list))
@@ -48,6 +53,10 @@ public sealed class Recorder
     }
 
     public Worker NewWorker() => new(this);
+
+    /// <summary>Every kind of failure seen, per operation, most frequent first.</summary>
+    public IEnumerable<(string Op, string Kind, long Count)> Failures() =>
+        _kinds.OrderByDescending(kv => kv.Value).Select(kv => (kv.Key.Op, kv.Key.Kind, kv.Value));
 
     public IEnumerable<OpStats> Summarise(double seconds) =>
         _samples.Select(kv =>

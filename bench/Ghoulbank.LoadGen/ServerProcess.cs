@@ -4,7 +4,7 @@ using System.Net.Sockets;
 
 namespace Ghoulbank.LoadGen;
 
-/// <summary>The backend as a child process on a loopback port over a temporary SQLite file.</summary>
+/// <summary>The backend as a child process on a loopback port, over a temporary SQLite file or a PostgreSQL database.</summary>
 public sealed class ServerProcess : IDisposable
 {
     private readonly Process _process;
@@ -20,7 +20,8 @@ public sealed class ServerProcess : IDisposable
     public string DatabasePath { get; }
     public int Pid => _process.Id;
 
-    public static async Task<ServerProcess> StartAsync(string? serverDll, string dataDir)
+    /// <param name="postgres">A PostgreSQL connection string, or null for a SQLite file in <paramref name="dataDir"/>.</param>
+    public static async Task<ServerProcess> StartAsync(string? serverDll, string dataDir, string? postgres = null)
     {
         var dll = serverDll ?? FindServerDll();
         var port = FreePort();
@@ -39,6 +40,11 @@ public sealed class ServerProcess : IDisposable
         {
             start.ArgumentList.Add(arg);
         }
+        if (postgres is not null)
+        {
+            // Through the environment, so the password of a real database never shows in the process list.
+            start.Environment["ConnectionStrings__Postgres"] = postgres;
+        }
         var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the server");
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine("[server] " + e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine("[server] " + e.Data); };
@@ -50,13 +56,16 @@ public sealed class ServerProcess : IDisposable
     }
 
     /// <summary>Peak resident set of the server so far (VmHWM), in MiB.</summary>
-    public double PeakRssMiB()
+    public double PeakRssMiB() => PeakRssMiB(Pid.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Peak resident set (VmHWM) of a process ("self" for this one), in MiB.</summary>
+    public static double PeakRssMiB(string pid)
     {
-        foreach (var line in File.ReadLines($"/proc/{Pid}/status"))
+        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
         {
             if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
             {
-                var kb = long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0]);
+                var kb = long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
                 return kb / 1024.0;
             }
         }

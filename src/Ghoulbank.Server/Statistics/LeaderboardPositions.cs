@@ -11,7 +11,10 @@ namespace Ghoulbank.Server.Statistics;
 /// scan of everything above, which at a million players takes tens of milliseconds; so below a set number of
 /// entries the rank is counted exactly, and above it the rank is read from a sample of the ranking (every
 /// stride-th value) that each instance rebuilds in the background once it is older than a set age. Such a rank
-/// is off by at most a stride plus what changed since the sample was taken.
+/// is off by at most a stride plus what changed since the sample was taken. While no sample of a large
+/// ranking exists yet (just after start, or when the ranking first outgrows the exact limit), requests wait for
+/// the one being taken instead of each counting: hundreds of concurrent full counts would starve that very
+/// sample and every other request with it.
 /// </summary>
 public sealed class LeaderboardPositions(Database db, TimeProvider time, ServerSettings settings,
     ILogger<LeaderboardPositions> logger)
@@ -21,7 +24,24 @@ public sealed class LeaderboardPositions(Database db, TimeProvider time, ServerS
     private TimeSpan MaxAge => settings.RankSampleMaxAge;
 
     private readonly ConcurrentDictionary<string, Snapshot> _snapshots = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, byte> _refreshing = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Task> _refreshing = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Waits for the sample being taken when the one at hand cannot rank a large ranking. Call it before
+    /// opening a connection: the sample needs one of its own, and waiters holding theirs could exhaust the pool.
+    /// </summary>
+    public async Task WaitForSampleAsync(string statistic, CancellationToken ct)
+    {
+        var snapshot = _snapshots.GetValueOrDefault(statistic);
+        if (snapshot is null || time.GetUtcNow() - snapshot.TakenAt > MaxAge)
+        {
+            StartRefresh(statistic);
+        }
+        if ((snapshot is null || snapshot.Total < ExactBelow) && _refreshing.TryGetValue(statistic, out var taking))
+        {
+            await taking.WaitAsync(ct);
+        }
+    }
 
     public async Task<int> PositionAsync(DbConnection connection, string statistic, long value, string accountId,
         CancellationToken ct)
@@ -48,7 +68,8 @@ public sealed class LeaderboardPositions(Database db, TimeProvider time, ServerS
 
     private void StartRefresh(string statistic)
     {
-        if (!_refreshing.TryAdd(statistic, 0))
+        var start = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!_refreshing.TryAdd(statistic, start.Task))
         {
             return;
         }
@@ -64,7 +85,9 @@ public sealed class LeaderboardPositions(Database db, TimeProvider time, ServerS
             }
             finally
             {
+                // Out of the table first, so a waiter that wakes and finds no usable sample counts by itself.
                 _refreshing.TryRemove(statistic, out _);
+                start.TrySetResult();
             }
         });
     }

@@ -28,11 +28,17 @@ public sealed class StatisticsStore(Database db, LeaderboardPositions positions)
 
     public async Task<List<LeaderboardRow>> AroundPlayerAsync(string accountId, string statistic, int max, CancellationToken ct)
     {
+        await positions.WaitForSampleAsync(statistic, ct);
         await using var connection = await db.OpenAsync(ct);
-        var own = await connection.QuerySingleOrDefaultAsync<long?>(
-            "SELECT value FROM statistics WHERE account_id = @accountId AND name = @statistic", new { accountId, statistic });
-        // A player who never posted stands at 0, ranked among the others as if the value were there.
-        var value = own ?? 0;
+        // The player's own row and value in one read; a player who never posted stands at 0, ranked among the
+        // others as if the value were there.
+        var self = await connection.QuerySingleOrDefaultAsync<RankRow>(
+            """
+            SELECT a.id AS account_id, COALESCE(s.value, 0) AS value, a.display_name, a.avatar_url
+            FROM accounts a LEFT JOIN statistics s ON s.account_id = a.id AND s.name = @statistic
+            WHERE a.id = @accountId
+            """, new { accountId, statistic });
+        var value = self?.Value ?? 0;
         var args = new { statistic, value, accountId, limit = (long)(max - 1) };
         var above = (await connection.QueryAsync<RankRow>(
             """
@@ -48,9 +54,6 @@ public sealed class StatisticsStore(Database db, LeaderboardPositions positions)
             WHERE s.name = @statistic AND (s.value, s.account_id) < (@value, @accountId)
             ORDER BY s.value DESC, s.account_id DESC LIMIT @limit
             """, args)).ToList();
-        var self = await connection.QuerySingleOrDefaultAsync<RankRow>(
-            "SELECT id AS account_id, @value AS value, display_name, avatar_url FROM accounts WHERE id = @accountId",
-            new { accountId, value });
 
         // Centre the player; when one side runs short the other fills the window.
         var others = max - 1;

@@ -1,5 +1,5 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
-using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Ghoulbank.Server.Storage;
@@ -9,41 +9,62 @@ namespace Ghoulbank.Server.Storage;
 /// in the next transaction, each inside its own savepoint. A refusal or fault rolls back that one unit alone;
 /// every caller hears of its outcome only after the commit that made its unit durable. One commit per batch
 /// instead of per request is what lets a file database keep up with many concurrent players.
+/// The writer has a thread of its own: SQLite's calls are synchronous anyway, and on the thread pool every
+/// batch would first queue behind the requests in flight, which is what made the tail of writes long under load.
 /// </summary>
 public sealed class SqliteWriteBatcher : IAsyncDisposable
 {
     private const int MaxBatch = 256;
 
     private readonly Func<CancellationToken, Task<SqliteConnection>> _open;
-    private readonly Channel<Unit> _queue = Channel.CreateUnbounded<Unit>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly Task _loop;
+    private readonly BlockingCollection<Unit> _queue = new(new ConcurrentQueue<Unit>());
+    private readonly Thread _thread;
+    private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public SqliteWriteBatcher(Func<CancellationToken, Task<SqliteConnection>> open)
     {
         _open = open;
-        _loop = Task.Run(RunAsync);
+        _thread = new Thread(Run) { IsBackground = true, Name = "SQLite writer" };
+        _thread.Start();
     }
 
     public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
         var unit = new Unit(async (c, t) => await work(c, t), ct);
-        if (!_queue.Writer.TryWrite(unit))
+        try
+        {
+            _queue.Add(unit, CancellationToken.None);
+        }
+        catch (InvalidOperationException)
         {
             throw new ObjectDisposedException(nameof(SqliteWriteBatcher));
         }
         return (T)(await unit.Done.Task)!;
     }
 
-    private async Task RunAsync()
+    private void Run()
+    {
+        try
+        {
+            Loop();
+        }
+        finally
+        {
+            _stopped.TrySetResult();
+        }
+    }
+
+    private void Loop()
     {
         SqliteConnection? connection = null;
         var batch = new List<Unit>(MaxBatch);
         var results = new object?[MaxBatch];
         var errors = new Exception?[MaxBatch];
-        while (await _queue.Reader.WaitToReadAsync())
+        while (_queue.TryTake(out var first, Timeout.Infinite))
         {
             batch.Clear();
-            while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var unit))
+            batch.Add(first);
+            while (batch.Count < MaxBatch && _queue.TryTake(out var unit))
             {
                 batch.Add(unit);
             }
@@ -51,8 +72,8 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
             Array.Clear(errors);
             try
             {
-                connection ??= await _open(CancellationToken.None);
-                await using var tx = (SqliteTransaction)await connection.BeginTransactionAsync();
+                connection ??= _open(CancellationToken.None).GetAwaiter().GetResult();
+                using var tx = connection.BeginTransaction();
                 for (var i = 0; i < batch.Count; i++)
                 {
                     if (batch[i].Cancel.IsCancellationRequested)
@@ -63,7 +84,8 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
                     tx.Save("unit");
                     try
                     {
-                        results[i] = await batch[i].Work(connection, tx);
+                        // SQLite's asynchronous calls complete synchronously, so this waits for nothing.
+                        results[i] = batch[i].Work(connection, tx).GetAwaiter().GetResult();
                         tx.Release("unit");
                     }
                     catch (Exception e)
@@ -73,7 +95,7 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
                         errors[i] = e;
                     }
                 }
-                await tx.CommitAsync();
+                tx.Commit();
             }
             catch (Exception e)
             {
@@ -83,11 +105,8 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
                 {
                     errors[i] ??= e;
                 }
-                if (connection is not null)
-                {
-                    await connection.DisposeAsync();
-                    connection = null;
-                }
+                connection?.Dispose();
+                connection = null;
             }
             for (var i = 0; i < batch.Count; i++)
             {
@@ -101,16 +120,14 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
                 }
             }
         }
-        if (connection is not null)
-        {
-            await connection.DisposeAsync();
-        }
+        connection?.Dispose();
     }
 
     public async ValueTask DisposeAsync()
     {
-        _queue.Writer.TryComplete();
-        await _loop;
+        _queue.CompleteAdding();
+        await _stopped.Task;
+        _queue.Dispose();
     }
 
     private sealed class Unit(Func<DbConnection, DbTransaction, Task<object?>> work, CancellationToken cancel)
