@@ -87,8 +87,9 @@ public sealed class Database : IDisposable
     }
 
     /// <summary>
-    /// The one connection SQLite writes go through. NORMAL sync is the usual choice for WAL: a commit is
-    /// never corrupted, though the last group of commits may be lost on a power cut. The busy timeout
+    /// The one connection SQLite writes go through. FULL sync flushes the log at every commit, so a write the
+    /// server has answered survives a power cut as well as a crash; with group commit that is one flush per
+    /// batch, which cost nothing measurable against NORMAL under 1,000 players. The busy timeout
     /// covers another process holding the file. The log is copied back into the file every
     /// <see cref="WalCheckpointPages"/> pages rather than SQLite's 1,000: a checkpoint runs inside the
     /// commit that crosses the mark and holds every queued write meanwhile, and short ones keep that wait short.
@@ -99,7 +100,7 @@ public sealed class Database : IDisposable
         await connection.OpenAsync(ct);
         using var pragma = connection.CreateCommand();
         pragma.CommandText =
-            $"PRAGMA busy_timeout={_busyTimeoutMs}; PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint={WalCheckpointPages};";
+            $"PRAGMA busy_timeout={_busyTimeoutMs}; PRAGMA synchronous=FULL; PRAGMA wal_autocheckpoint={WalCheckpointPages};";
         await pragma.ExecuteNonQueryAsync(ct);
         return connection;
     }
