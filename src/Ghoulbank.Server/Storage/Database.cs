@@ -35,22 +35,32 @@ public sealed class Database : IDisposable
     /// The server runs a few dozen short statements over and over: prepared once per connection they skip
     /// PostgreSQL's parse and plan, and since the server never leaves session state behind (its one lock is
     /// transaction-scoped) a pooled connection needs no reset round trip at each open. Together these raised
-    /// the throughput of several instances over one database by half. A host's own values for either win.
+    /// the throughput of several instances over one database by half. The pool stays well inside PostgreSQL's
+    /// default of 100 connections, so a burst of players waits for a pooled connection instead of being
+    /// refused by the database with a failed request. A host's own values for any of these win.
     /// </summary>
     public static string WithPostgresDefaults(string connectionString)
     {
         var given = new DbConnectionStringBuilder { ConnectionString = connectionString };
+        bool Given(params string[] names) => names.Any(given.ContainsKey);
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
-        if (!given.ContainsKey("Max Auto Prepare") && !given.ContainsKey("MaxAutoPrepare"))
+        if (!Given("Max Auto Prepare", "MaxAutoPrepare"))
         {
             builder.MaxAutoPrepare = 64;
         }
-        if (!given.ContainsKey("No Reset On Close") && !given.ContainsKey("NoResetOnClose"))
+        if (!Given("No Reset On Close", "NoResetOnClose"))
         {
             builder.NoResetOnClose = true;
         }
+        if (!Given("Maximum Pool Size", "MaxPoolSize"))
+        {
+            builder.MaxPoolSize = DefaultPoolSize;
+        }
         return builder.ConnectionString;
     }
+
+    /// <summary>Connections one instance holds at most unless the host says otherwise.</summary>
+    public const int DefaultPoolSize = 40;
 
     /// <summary>Measured at 5,000 logins a second: p99 of 4 to 7 ms against 10 to 31 ms at SQLite's default.</summary>
     public const int WalCheckpointPages = 200;
