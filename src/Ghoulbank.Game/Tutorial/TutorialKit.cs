@@ -86,9 +86,9 @@ public static class TutorialKit
     private static List<GameObject> Steps(SceneKit kit, GameObject canvas, string[] texts, Vector2 position, Vector2? size = null)
     {
         var steps = new List<GameObject>();
+        var panelSize = size ?? PanelSize;
         for (var i = 0; i < texts.Length; i++)
         {
-            var panelSize = size ?? PanelSize;
             var step = SceneKit.Rect(canvas, $"Step{i + 1}", position, panelSize);
             if (texts[i].Length > 0)
             {

@@ -3,7 +3,6 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
-using Npgsql;
 
 namespace Ghoulbank.Server.Tests.Infrastructure;
 
@@ -13,9 +12,9 @@ public sealed class BackendServer : IAsyncDisposable
     public static readonly DateTimeOffset Start = new(2026, 3, 2, 10, 0, 0, TimeSpan.Zero);
 
     private readonly WebApplication _app;
-    private readonly Func<Task> _cleanup;
+    private readonly Func<ValueTask> _cleanup;
 
-    private BackendServer(WebApplication app, Uri address, FakeTimeProvider clock, string store, Func<Task> cleanup)
+    private BackendServer(WebApplication app, Uri address, FakeTimeProvider clock, string store, Func<ValueTask> cleanup)
     {
         _app = app;
         Address = address;
@@ -46,23 +45,10 @@ public sealed class BackendServer : IAsyncDisposable
             ["RateLimit:PerAddressBurst"] = "100000",
             ["Logging:LogLevel:Default"] = "Warning",
         };
-        Func<Task> cleanup;
-        if (store == Stores.Postgres)
+        var testStore = await TestStore.CreateAsync(store);
+        foreach (var (k, v) in testStore.Settings)
         {
-            var (connection, drop) = await CreatePostgresSchemaAsync();
-            settings["ConnectionStrings:Postgres"] = connection;
-            cleanup = drop;
-        }
-        else
-        {
-            var dir = Directory.CreateTempSubdirectory("ghoulbank-test-");
-            settings["Storage:SqlitePath"] = Path.Combine(dir.FullName, "backend.db");
-            cleanup = () =>
-            {
-                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-                try { dir.Delete(true); } catch (IOException) { }
-                return Task.CompletedTask;
-            };
+            settings[k] = v;
         }
         foreach (var (k, v) in extra ?? new Dictionary<string, string?>())
         {
@@ -75,29 +61,7 @@ public sealed class BackendServer : IAsyncDisposable
             services.AddLogging(l => l.ClearProviders());
         });
         await app.StartAsync();
-        return new BackendServer(app, GhoulbankServerHost.BoundAddress(app), clock, store, cleanup);
-    }
-
-    /// <summary>A schema of its own per server, so runs never see each other's rows.</summary>
-    private static async Task<(string Connection, Func<Task> Drop)> CreatePostgresSchemaAsync()
-    {
-        var baseConnection = Stores.PostgresConnection!;
-        var schema = "gb_test_" + Guid.NewGuid().ToString("N")[..12];
-        await using (var c = new NpgsqlConnection(baseConnection))
-        {
-            await c.OpenAsync();
-            await using var cmd = new NpgsqlCommand($"CREATE SCHEMA {schema}", c);
-            await cmd.ExecuteNonQueryAsync();
-        }
-        var builder = new NpgsqlConnectionStringBuilder(baseConnection) { SearchPath = schema };
-        return (builder.ToString(), async () =>
-        {
-            NpgsqlConnection.ClearAllPools();
-            await using var c = new NpgsqlConnection(baseConnection);
-            await c.OpenAsync();
-            await using var cmd = new NpgsqlCommand($"DROP SCHEMA {schema} CASCADE", c);
-            await cmd.ExecuteNonQueryAsync();
-        });
+        return new BackendServer(app, GhoulbankServerHost.BoundAddress(app), clock, store, testStore.DisposeAsync);
     }
 
     public async ValueTask DisposeAsync()

@@ -21,7 +21,6 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
     private readonly HttpClient _http;
     private readonly CancellationTokenSource _disposed = new();
     private volatile string? _ticket;
-    private volatile bool _isDisposed;
 
     /// <param name="handler">For tests; by default a handler that follows no redirects.</param>
     public HttpBackendClient(MainThreadQueue queue, HttpBackendClientOptions options, HttpMessageHandler? handler = null)
@@ -136,7 +135,6 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
 
     public void Dispose()
     {
-        _isDisposed = true;
         _disposed.Cancel();
         _http.Dispose();
         _disposed.Dispose();
@@ -209,7 +207,7 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
                 error = ReadError(operation, (int)response.StatusCode, bytes);
             }
         }
-        catch (Exception e) when (_isDisposed && e is OperationCanceledException or ObjectDisposedException)
+        catch (Exception e) when (_disposed.IsCancellationRequested && e is OperationCanceledException or ObjectDisposedException)
         {
             return;
         }
