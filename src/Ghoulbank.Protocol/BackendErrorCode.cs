@@ -32,5 +32,10 @@ public enum BackendErrorCode
     BodyTooLarge = 1016,
     BalanceLimitExceeded = 1017,
     NotFound = 1018,
+
+    // Raids: history, grace period and revenge.
+    RaidProtected = 1040,
+    RevengeNotAvailable = 1041,
+
     InternalError = 1099,
 }

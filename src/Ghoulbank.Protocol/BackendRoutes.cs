@@ -20,6 +20,8 @@ public static class BackendRoutes
     public const string LeaderboardAroundPlayer = "api/leaderboard/around-player";
     public const string Friends = "api/friends";
     public const string ServerFunctions = "api/server-functions";
+    public const string RaidHistory = "api/raids/history";
+    public const string Revenge = "api/raids/revenge";
     public const string Ping = "ping";
     public const string Health = "health";
 }

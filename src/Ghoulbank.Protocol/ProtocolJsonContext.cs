@@ -35,6 +35,9 @@ namespace Ghoulbank.Protocol;
 [JsonSerializable(typeof(ServerFunctionRequest))]
 [JsonSerializable(typeof(ServerFunctionAnswer))]
 [JsonSerializable(typeof(GetFriendResult))]
+[JsonSerializable(typeof(RaidHistoryAnswer))]
+[JsonSerializable(typeof(RevengeRequest))]
+[JsonSerializable(typeof(RevengeAnswer))]
 [JsonSerializable(typeof(Dictionary<string, string>))]
 [JsonSerializable(typeof(JsonElement))]
 public sealed partial class ProtocolJsonContext : JsonSerializerContext;

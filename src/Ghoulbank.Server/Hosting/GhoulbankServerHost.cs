@@ -7,6 +7,7 @@ using Ghoulbank.Server.Events;
 using Ghoulbank.Server.Friends;
 using Ghoulbank.Server.Inventory;
 using Ghoulbank.Server.PlayerData;
+using Ghoulbank.Server.RaidHistory;
 using Ghoulbank.Server.Seeding;
 using Ghoulbank.Server.ServerFunctions;
 using Ghoulbank.Server.Social;
@@ -76,6 +77,7 @@ public static class GhoulbankServerHost
         api.MapStatistics();
         api.MapFriends();
         api.MapServerFunctions();
+        api.MapRaidHistory();
         if (config.GetValue<bool>(ServerDefaults.SocialHosted))
         {
             app.MapSocialGraph();
@@ -117,6 +119,7 @@ public static class GhoulbankServerHost
         services.AddTransient<ISocialTokenVerifier>(sp => sp.GetRequiredService<HttpSocialNetwork>());
         services.AddTransient<ISocialFriends>(sp => sp.GetRequiredService<HttpSocialNetwork>());
         services.AddServerFunctions();
+        services.AddRaidHistory(config);
         services.AddHostedService<StorageStartup>();
         services.AddHostedService<SessionSweeper>();
 

@@ -37,6 +37,20 @@ public static class ServerDefaults
     public const string RankSampleStride = "Leaderboard:RankSampleStride";
     public const string RankSampleMaxAgeSeconds = "Leaderboard:RankSampleMaxAgeSeconds";
 
+    public const string GraceRaids = "Raids:GraceRaids";
+    public const string GraceWindowMinutes = "Raids:GraceWindowMinutes";
+    public const string GraceMinutes = "Raids:GraceMinutes";
+    public const string RevengeHours = "Raids:RevengeHours";
+    public const string HistoryEntries = "Raids:HistoryEntries";
+    public const string OpponentsEnabled = "Opponents:Enabled";
+    public const string OpponentsTickSeconds = "Opponents:TickSeconds";
+    public const string OpponentsBatch = "Opponents:Batch";
+    public const string OpponentsPlayEveryMinutes = "Opponents:PlayEveryMinutes";
+    public const string OpponentsRaidsPerDay = "Opponents:RaidsPerDay";
+    public const string OpponentsRepairAfterMinutes = "Opponents:RepairAfterMinutes";
+    public const string OpponentsFirstRaidAfterMinutes = "Opponents:FirstRaidAfterMinutes";
+    public const string OpponentsClaimSeconds = "Opponents:ClaimSeconds";
+
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
     /// <summary>The social network accounts the stand-in seeds, tied to the first computer-played opponents.</summary>
@@ -71,6 +85,19 @@ public static class ServerDefaults
             [RankExactBelow] = "20000",
             [RankSampleStride] = "64",
             [RankSampleMaxAgeSeconds] = "60",
+            [GraceRaids] = "3",
+            [GraceWindowMinutes] = "60",
+            [GraceMinutes] = "60",
+            [RevengeHours] = "24",
+            [HistoryEntries] = "30",
+            [OpponentsEnabled] = "true",
+            [OpponentsTickSeconds] = "30",
+            [OpponentsBatch] = "200",
+            [OpponentsPlayEveryMinutes] = "30",
+            [OpponentsRaidsPerDay] = "3",
+            [OpponentsRepairAfterMinutes] = "120",
+            [OpponentsFirstRaidAfterMinutes] = "45",
+            [OpponentsClaimSeconds] = "120",
             ["Logging:LogLevel:Default"] = "Information",
             ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
             ["Logging:LogLevel:Microsoft.Extensions.Http"] = "Warning",

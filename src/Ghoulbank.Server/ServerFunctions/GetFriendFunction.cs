@@ -3,6 +3,7 @@ using Dapper;
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Currency;
 using Ghoulbank.Server.PlayerData;
+using Ghoulbank.Server.RaidHistory;
 using Ghoulbank.Server.Storage;
 
 namespace Ghoulbank.Server.ServerFunctions;
@@ -11,7 +12,7 @@ namespace Ghoulbank.Server.ServerFunctions;
 /// Another player's site, assembled from their player data, profile and "ZC" balance, with the avatars of the
 /// players who conquered their sectors. Exposes nothing about how the player logs in.
 /// </summary>
-public sealed class GetFriendFunction(Database db, CurrencyStore currencies) : IServerFunction
+public sealed class GetFriendFunction(Database db, CurrencyStore currencies, RaidHistoryStore raids) : IServerFunction
 {
     public string Name => ServerFunctionNames.GetFriend;
 
@@ -69,6 +70,7 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies) : I
             Sector_4_dmg_avatar = AvatarOf(marks[3]),
             Current_Site = Get("Current_Site") is { Length: > 0 } site ? site : "1",
             Shields = int.TryParse(Get("Shields"), out var shields) ? shields : 0,
+            ProtectedForSeconds = await raids.ProtectedForSecondsAsync(connection, null, friendId),
         };
         return new ServerFunctionAnswer(JsonSerializer.SerializeToElement(result, ProtocolJsonContext.Default.GetFriendResult), null);
     }

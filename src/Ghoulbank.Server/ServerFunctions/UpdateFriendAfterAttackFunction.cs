@@ -1,6 +1,7 @@
 using Dapper;
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.PlayerData;
+using Ghoulbank.Server.RaidHistory;
 using Ghoulbank.Server.Storage;
 
 namespace Ghoulbank.Server.ServerFunctions;
@@ -8,11 +9,15 @@ namespace Ghoulbank.Server.ServerFunctions;
 /// <summary>
 /// Stores an attack's outcome in the attacked player's data. The attacker's client names another account,
 /// so everything it sends is checked against what it may change there: shields only go down (0..3), and a
-/// sector mark either stays as it was or becomes the attacker's own id. Any refusal writes nothing.
+/// sector mark either stays as it was or becomes the attacker's own id. Any refusal writes nothing. A player
+/// under protection after many raids takes none. What the attack did goes into both players' raid history.
 /// </summary>
-public sealed class UpdateFriendAfterAttackFunction(Database db) : IServerFunction
+public sealed class UpdateFriendAfterAttackFunction(Database db, RaidHistoryStore raids) : IServerFunction
 {
     public const int MaxShields = 3;
+
+    /// <summary>A conquest pays the raider's own site number times this.</summary>
+    public const int AttackPrizePerSite = 20000;
 
     public string Name => ServerFunctionNames.UpdateFriendAfterAttack;
 
@@ -44,6 +49,11 @@ public sealed class UpdateFriendAfterAttackFunction(Database db) : IServerFuncti
             {
                 return FunctionAnswers.Refused(BackendErrorCode.AccountNotFound, "No player has this account id.");
             }
+            if (await raids.ProtectedForSecondsAsync(connection, tx, friendId) > 0)
+            {
+                return FunctionAnswers.Refused(BackendErrorCode.RaidProtected,
+                    "This player has been raided often and is safe from raids for a while.");
+            }
             var data = await PlayerDataStore.ReadAsync(connection, tx, friendId);
             var current = int.TryParse(data.GetValueOrDefault("Shields"), out var c) ? c : 0;
             if (shields > current)
@@ -51,6 +61,7 @@ public sealed class UpdateFriendAfterAttackFunction(Database db) : IServerFuncti
                 return FunctionAnswers.Refused(BackendErrorCode.InvalidRequest, "An attack cannot add shields.");
             }
             var update = new Dictionary<string, string>(StringComparer.Ordinal) { ["Shields"] = shieldsText };
+            var conquered = new List<int>(4);
             for (var n = 1; n <= 4; n++)
             {
                 var key = $"Sector_{n}_dmg";
@@ -62,8 +73,20 @@ public sealed class UpdateFriendAfterAttackFunction(Database db) : IServerFuncti
                         $"{key} may only keep its mark or take the attacker's id.");
                 }
                 update[key] = sent;
+                if (sent == callerId && was != callerId)
+                {
+                    conquered.Add(n);
+                }
             }
             await PlayerDataStore.WriteAsync(connection, tx, friendId, update);
+            if (current - shields > 0 || conquered.Count > 0)
+            {
+                var raiderSite = await connection.ExecuteScalarAsync<string?>(
+                    "SELECT data_value FROM player_data WHERE account_id = @callerId AND data_key = 'Current_Site'",
+                    new { callerId }, tx);
+                var prize = (long)conquered.Count * AttackPrizePerSite * (int.TryParse(raiderSite, out var site) && site > 0 ? site : 1);
+                await raids.RecordAsync(connection, tx, new RaidRecord(callerId, friendId, current - shields, conquered, prize));
+            }
             return FunctionAnswers.Done;
         }, ct);
     }

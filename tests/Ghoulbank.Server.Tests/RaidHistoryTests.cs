@@ -1,0 +1,195 @@
+using System.Net;
+using System.Text.Json;
+using Ghoulbank.Protocol;
+using Ghoulbank.Server.Tests.Infrastructure;
+
+namespace Ghoulbank.Server.Tests;
+
+/// <summary>Tickets outlive the day these tests move the clock by.</summary>
+public sealed class WeekLongSessions : ServerPool
+{
+    protected override IDictionary<string, string?>? Settings => new Dictionary<string, string?>
+    {
+        ["Session:TicketLifetimeMinutes"] = "10080",
+    };
+}
+
+public sealed class RaidHistoryTests(WeekLongSessions pool) : IClassFixture<WeekLongSessions>
+{
+    private static ProtocolJsonContext J => ProtocolJsonContext.Default;
+
+    private static async Task<Player> Named(BackendServer server, string name, string avatar, string site = "1", string shields = "0")
+    {
+        var player = await server.LoginAsync();
+        await player.SetName(name);
+        await player.SetAvatar(avatar);
+        await player.WriteData(new()
+        {
+            ["Shields"] = shields, ["Current_Site"] = site, ["Sector_1"] = "2", ["Sector_2"] = "1", ["Sector_3"] = "1", ["Sector_4"] = "1",
+            ["Sector_1_dmg"] = "", ["Sector_2_dmg"] = "", ["Sector_3_dmg"] = "", ["Sector_4_dmg"] = "",
+        });
+        return player;
+    }
+
+    /// <summary>The report of a raid that took <paramref name="shieldsLeft"/> and conquered the given sectors.</summary>
+    private static async Task<ServerFunctionAnswer> Raid(Player raider, Player victim, int shieldsLeft, params int[] conquer)
+    {
+        var before = await victim.Data();
+        var args = new Dictionary<string, string> { ["friendId"] = victim.AccountId, ["Shields"] = shieldsLeft.ToString() };
+        for (var n = 1; n <= 4; n++)
+        {
+            args[$"Sector_{n}_dmg"] = conquer.Contains(n) ? raider.AccountId : before.GetValueOrDefault($"Sector_{n}_dmg") ?? "";
+        }
+        return await raider.Call(ServerFunctionNames.UpdateFriendAfterAttack, args);
+    }
+
+    private static async Task<RaidHistoryAnswer> History(Player player) =>
+        (await player.Get(BackendRoutes.RaidHistory)).EnsureOk().As(J.RaidHistoryAnswer);
+
+    private static async Task<int> ProtectedFor(Player asker, Player target) =>
+        (await asker.Call(ServerFunctionNames.GetFriend, new() { ["friendId"] = target.AccountId }))
+        .FunctionResult!.Value.Deserialize(J.GetFriendResult)!.ProtectedForSeconds;
+
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task A_reported_raid_lands_in_both_histories_with_names_faces_and_when(string store)
+    {
+        var server = await pool.Get(store);
+        var raider = await Named(server, "Grave Digger", "Avatar4", site: "3");
+        var victim = await Named(server, "Moaning Myra", "Avatar8", shields: "1");
+
+        Assert.Null((await Raid(raider, victim, 0, 2)).Error);
+        // A report that changed nothing is no raid.
+        Assert.Null((await Raid(raider, victim, 0)).Error);
+        server.Clock.Advance(TimeSpan.FromMinutes(7));
+
+        var suffered = Assert.Single((await History(victim)).RaidedYou);
+        Assert.Equal((raider.AccountId, "Grave Digger", "Avatar4", 420, 1, 60_000), (suffered.OtherId, suffered.OtherName,
+            suffered.OtherAvatarUrl, suffered.SecondsAgo, suffered.ShieldsUsed, suffered.Prize));
+        Assert.Equal([2], suffered.SectorsConquered);
+        Assert.Equal(24 * 3600 - 420, suffered.RevengeSecondsLeft);
+        Assert.Empty((await History(victim)).YouRaided);
+
+        var made = Assert.Single((await History(raider)).YouRaided);
+        Assert.Equal((suffered.RaidId, victim.AccountId, "Moaning Myra", 0), (made.RaidId, made.OtherId, made.OtherName, made.RevengeSecondsLeft));
+        Assert.Empty((await History(raider)).RaidedYou);
+
+        // Nobody else sees either raid.
+        var bystander = await server.LoginAsync();
+        var theirs = await History(bystander);
+        Assert.Empty(theirs.RaidedYou);
+        Assert.Empty(theirs.YouRaided);
+        (await Api.SendAsync(server.Http, HttpMethod.Get, BackendRoutes.RaidHistory))
+            .AssertError(HttpStatusCode.Unauthorized, BackendErrorCode.NotAuthenticated);
+    }
+
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task Three_raids_within_an_hour_protect_the_victim_for_the_next_hour(string store)
+    {
+        var server = await pool.Get(store);
+        var victim = await Named(server, "Victim", "Avatar1", shields: "3");
+        var raiders = new List<Player>();
+        for (var i = 0; i < 4; i++)
+        {
+            raiders.Add(await Named(server, $"Raider {i}", "Avatar2"));
+        }
+
+        // Two raids, then the third more than an hour after the first: no protection yet.
+        Assert.Null((await Raid(raiders[0], victim, 2)).Error);
+        server.Clock.Advance(TimeSpan.FromMinutes(40));
+        Assert.Null((await Raid(raiders[1], victim, 1)).Error);
+        server.Clock.Advance(TimeSpan.FromMinutes(30));
+        Assert.Null((await Raid(raiders[2], victim, 0, 1)).Error);
+        Assert.Equal(0, await ProtectedFor(raiders[3], victim));
+
+        // The third within the hour (raids two, three and this one): safe for the next hour.
+        server.Clock.Advance(TimeSpan.FromMinutes(10));
+        Assert.Null((await Raid(raiders[0], victim, 0, 3)).Error);
+        Assert.Equal(3600, await ProtectedFor(raiders[3], victim));
+        Assert.Equal(3600, (await History(victim)).ProtectedForSeconds);
+
+        var before = await victim.Data();
+        var refused = await Raid(raiders[3], victim, 0, 4);
+        Assert.StartsWith(nameof(BackendErrorCode.RaidProtected), refused.Error);
+        Assert.Equal(before, await victim.Data());
+        Assert.Equal(4, (await History(victim)).RaidedYou.Count);
+
+        server.Clock.Advance(TimeSpan.FromMinutes(59));
+        Assert.Equal(60, await ProtectedFor(raiders[3], victim));
+        server.Clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal(0, await ProtectedFor(raiders[3], victim));
+        Assert.Null((await Raid(raiders[3], victim, 0, 4)).Error);
+    }
+
+    public static TheoryData<string> RevengeRefusals => new()
+    {
+        "another player's raid", "a raid the caller made", "unknown raid", "empty raid id", "spent", "expired", "raider protected",
+    };
+
+    [Theory, MemberData(nameof(RevengeRefusals))]
+    public async Task Revenge_is_refused_unless_the_caller_was_raided_and_it_is_still_open(string refusal)
+    {
+        var server = await pool.Get(Stores.Sqlite);
+        var raider = await Named(server, "Raider", "Avatar3");
+        var victim = await Named(server, "Victim", "Avatar5");
+        var other = await Named(server, "Other", "Avatar6");
+        Assert.Null((await Raid(raider, victim, 0, 1)).Error);
+        var raidId = Assert.Single((await History(victim)).RaidedYou).RaidId;
+
+        var (caller, id, status, code) = (victim, raidId, HttpStatusCode.BadRequest, BackendErrorCode.RevengeNotAvailable);
+        switch (refusal)
+        {
+            case "another player's raid":
+                (caller, status) = (other, HttpStatusCode.NotFound);
+                break;
+            case "a raid the caller made":
+                (caller, status) = (raider, HttpStatusCode.NotFound);
+                break;
+            case "unknown raid":
+                (id, status) = ("00000000000000000000", HttpStatusCode.NotFound);
+                break;
+            case "empty raid id":
+                (id, code) = ("", BackendErrorCode.InvalidRequest);
+                break;
+            case "spent":
+                (await victim.Post(BackendRoutes.Revenge, new RevengeRequest(raidId))).EnsureOk();
+                break;
+            case "expired":
+                server.Clock.Advance(TimeSpan.FromHours(24));
+                break;
+            case "raider protected":
+                for (var i = 0; i < 3; i++)
+                {
+                    Assert.Null((await Raid(await Named(server, $"Hitter {i}", "Avatar1"), raider, 0, i + 1)).Error);
+                }
+                code = BackendErrorCode.RaidProtected;
+                break;
+        }
+        var before = await History(victim);
+        (await caller.Post(BackendRoutes.Revenge, new RevengeRequest(id))).AssertError(status, code);
+        Assert.Equal(before.RaidedYou.Single().RevengeSecondsLeft, (await History(victim)).RaidedYou.Single().RevengeSecondsLeft);
+    }
+
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task Revenge_answers_the_raiders_site_once_and_the_raid_that_follows_counts_as_revenge(string store)
+    {
+        var server = await pool.Get(store);
+        var raider = await Named(server, "Raider", "Avatar3", site: "2");
+        var victim = await Named(server, "Victim", "Avatar5");
+        Assert.Null((await Raid(raider, victim, 0, 1, 2)).Error);
+        var raidId = Assert.Single((await History(victim)).RaidedYou).RaidId;
+
+        var answer = (await victim.Post(BackendRoutes.Revenge, new RevengeRequest(raidId))).EnsureOk().As(J.RevengeAnswer);
+        Assert.Equal((raider.AccountId, "Raider", "2"), (answer.Target.AccountId, answer.Target.DisplayName, answer.Target.Current_Site));
+        Assert.Equal(0, (await History(victim)).RaidedYou.Single().RevengeSecondsLeft);
+        (await victim.Post(BackendRoutes.Revenge, new RevengeRequest(raidId)))
+            .AssertError(HttpStatusCode.BadRequest, BackendErrorCode.RevengeNotAvailable);
+
+        Assert.Null((await Raid(victim, raider, 0, 3)).Error);
+        var revenge = (await History(victim)).YouRaided.Single();
+        Assert.True(revenge.WasRevenge);
+        Assert.Equal(20_000, revenge.Prize);
+        Assert.True((await History(raider)).RaidedYou.Single().WasRevenge);
+        // The raider may strike back in turn: the revenge raid holds its own.
+        Assert.True((await History(raider)).RaidedYou.Single().RevengeSecondsLeft > 0);
+    }
+}
