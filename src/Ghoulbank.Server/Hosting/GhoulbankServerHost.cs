@@ -6,6 +6,7 @@ using Ghoulbank.Server.Errors;
 using Ghoulbank.Server.Events;
 using Ghoulbank.Server.Friends;
 using Ghoulbank.Server.Inventory;
+using Ghoulbank.Server.Opponents;
 using Ghoulbank.Server.PlayerData;
 using Ghoulbank.Server.RaidHistory;
 using Ghoulbank.Server.Seeding;
@@ -122,6 +123,7 @@ public static class GhoulbankServerHost
         services.AddRaidHistory(config);
         services.AddHostedService<StorageStartup>();
         services.AddHostedService<SessionSweeper>();
+        services.AddOpponents(config);
 
         services.ConfigureHttpJsonOptions(o =>
         {

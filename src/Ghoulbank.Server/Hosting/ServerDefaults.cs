@@ -50,6 +50,7 @@ public static class ServerDefaults
     public const string OpponentsRepairAfterMinutes = "Opponents:RepairAfterMinutes";
     public const string OpponentsFirstRaidAfterMinutes = "Opponents:FirstRaidAfterMinutes";
     public const string OpponentsClaimSeconds = "Opponents:ClaimSeconds";
+    public const string OpponentsRevengeChance = "Opponents:RevengeChance";
 
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
@@ -98,6 +99,7 @@ public static class ServerDefaults
             [OpponentsRepairAfterMinutes] = "120",
             [OpponentsFirstRaidAfterMinutes] = "45",
             [OpponentsClaimSeconds] = "120",
+            [OpponentsRevengeChance] = "0.75",
             ["Logging:LogLevel:Default"] = "Information",
             ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
             ["Logging:LogLevel:Microsoft.Extensions.Http"] = "Warning",

@@ -162,4 +162,10 @@ public sealed class ScriptedBackend(MainThreadQueue queue) : BackendClient
 
     public override void CallServerFunction(string functionName, IReadOnlyDictionary<string, string> arguments, Action<ServerFunctionResult> onSuccess, Action<BackendError> onFailure) =>
         Record(nameof(CallServerFunction), onSuccess, onFailure, functionName, arguments);
+
+    public override void ReadRaidHistory(Action<RaidHistoryAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(ReadRaidHistory), onSuccess, onFailure);
+
+    public override void TakeRevenge(string raidId, Action<RevengeAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(TakeRevenge), onSuccess, onFailure, raidId);
 }

@@ -1,3 +1,5 @@
+using Ghoulbank.Protocol;
+
 namespace Ghoulbank.Game.Platform.Backend;
 
 /// <summary>
@@ -52,4 +54,10 @@ public abstract class BackendClient
 
     public abstract void CallServerFunction(string functionName, IReadOnlyDictionary<string, string> arguments,
         Action<ServerFunctionResult> onSuccess, Action<BackendError> onFailure);
+
+    /// <summary>The signed-in player's own raid history and how long they stay safe from raids.</summary>
+    public abstract void ReadRaidHistory(Action<RaidHistoryAnswer> onSuccess, Action<BackendError> onFailure);
+
+    /// <summary>Takes the revenge a raid on the player holds; the answer is the raider's site, to raid now.</summary>
+    public abstract void TakeRevenge(string raidId, Action<RevengeAnswer> onSuccess, Action<BackendError> onFailure);
 }

@@ -133,6 +133,13 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
             Body(new ServerFunctionRequest(functionName, new Dictionary<string, string>(arguments)), J.ServerFunctionRequest),
             J.ServerFunctionAnswer, a => new ServerFunctionResult(a.FunctionResult, a.Error), onSuccess, onFailure);
 
+    public override void ReadRaidHistory(Action<RaidHistoryAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Send(nameof(ReadRaidHistory), HttpMethod.Get, BackendRoutes.RaidHistory, null, J.RaidHistoryAnswer, a => a, onSuccess, onFailure);
+
+    public override void TakeRevenge(string raidId, Action<RevengeAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Send(nameof(TakeRevenge), HttpMethod.Post, BackendRoutes.Revenge, Body(new RevengeRequest(raidId), J.RevengeRequest),
+            J.RevengeAnswer, a => a, onSuccess, onFailure);
+
     public void Dispose()
     {
         _disposed.Cancel();

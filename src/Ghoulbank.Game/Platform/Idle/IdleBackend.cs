@@ -1,3 +1,4 @@
+using Ghoulbank.Protocol;
 using Ghoulbank.Game.Platform.Backend;
 
 namespace Ghoulbank.Game.Platform.Idle;
@@ -44,4 +45,8 @@ public sealed class IdleBackend : BackendClient
     public override void ReadFriends(Action<FriendsResult> onSuccess, Action<BackendError> onFailure) { }
 
     public override void CallServerFunction(string functionName, IReadOnlyDictionary<string, string> arguments, Action<ServerFunctionResult> onSuccess, Action<BackendError> onFailure) { }
+
+    public override void ReadRaidHistory(Action<RaidHistoryAnswer> onSuccess, Action<BackendError> onFailure) { }
+
+    public override void TakeRevenge(string raidId, Action<RevengeAnswer> onSuccess, Action<BackendError> onFailure) { }
 }
