@@ -10,8 +10,12 @@ public interface IOpponentRules
 
     int MaxShields { get; }
 
-    /// <summary>One row of three cards dealt on <paramref name="site"/> and what it pays.</summary>
-    RowPayout PlayRow(int site, Random random);
+    /// <summary>
+    /// One row of three cards dealt on <paramref name="site"/> and what it pays. <paramref name="album"/> holds
+    /// the album counts (Skull, DiamondZombieHand, ZombiePig); an album card won goes into it, and a row it
+    /// fills is collected at once.
+    /// </summary>
+    OpponentRow PlayRow(int site, int[] album, Random random);
 
     /// <summary>The price of the way out of <paramref name="stage"/> (1 to 4) of a sector.</summary>
     int BuildPrice(int site, int sector, int stage);
@@ -23,5 +27,5 @@ public interface IOpponentRules
     int AttackPrize(int raiderSite);
 }
 
-/// <summary>What one row paid: currency, a shield, a raid, game cards, an album card (its kind) or nothing of these.</summary>
-public readonly record struct RowPayout(int Zc, bool Shield, bool Attack, int GameCards, string? AlbumCard);
+/// <summary>What one row paid: currency (album payouts included), a shield, a raid, game cards, an album card.</summary>
+public readonly record struct OpponentRow(int Zc, bool Shield, bool Attack, int GameCards, bool AlbumCard);

@@ -1,7 +1,7 @@
 namespace Ghoulbank.Server.Opponents;
 
 /// <summary>What the rows of one session paid.</summary>
-public sealed record RowsOutcome(int Rows, long ZcEarned, int ShieldsGained, int AttackRows, IReadOnlyDictionary<string, int> AlbumCards);
+public sealed record RowsOutcome(int Rows, long ZcEarned, int ShieldsGained, int AttackRows, int AlbumCards);
 
 /// <summary>What one session bought.</summary>
 public sealed record BuildOutcome(long ZcSpent, int Built, int Repaired, int SitesCompleted);
@@ -19,13 +19,12 @@ public static class OpponentBrain
     public static RowsOutcome PlayRows(OpponentSite site, int cards, IOpponentRules rules, Random random)
     {
         long earned = 0;
-        int rows = 0, shields = 0, attacks = 0;
-        var album = new Dictionary<string, int>(StringComparer.Ordinal);
+        int rows = 0, shields = 0, attacks = 0, album = 0;
         while (cards > 0 && rows < MaxRows)
         {
             cards--;
             rows++;
-            var payout = rules.PlayRow(site.Site, random);
+            var payout = rules.PlayRow(site.Site, site.Album, random);
             earned += payout.Zc;
             cards += payout.GameCards;
             if (payout.Shield && site.Shields < rules.MaxShields)
@@ -37,10 +36,7 @@ public static class OpponentBrain
             {
                 attacks++;
             }
-            if (payout.AlbumCard is { } kind)
-            {
-                album[kind] = album.GetValueOrDefault(kind) + 1;
-            }
+            album += payout.AlbumCard ? 1 : 0;
         }
         return new RowsOutcome(rows, earned, shields, attacks, album);
     }

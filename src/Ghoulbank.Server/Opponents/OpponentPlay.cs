@@ -18,9 +18,6 @@ namespace Ghoulbank.Server.Opponents;
 public sealed class OpponentPlay(Database db, TimeProvider time, OpponentSettings settings, ServerSettings server,
     IOpponentRules rules, OpponentTargets targets, OpponentRaid raids, CurrencyStore currencies, ILogger<OpponentPlay> logger)
 {
-    private static readonly string[] AlbumKeys =
-        ["CollectionCard_Skull", "CollectionCard_DiamondZombieHand", "CollectionCard_ZombiePig"];
-
     private readonly string _instance = Convert.ToHexString(RandomNumberGenerator.GetBytes(6));
     private long _pass;
 
@@ -150,17 +147,7 @@ public sealed class OpponentPlay(Database db, TimeProvider time, OpponentSetting
             var mayRepair = lastRaidOnMe is null || now - lastRaidOnMe >= (long)settings.RepairAfter.TotalMilliseconds;
             var build = OpponentBrain.Build(site, ref zc, mayRepair, rules);
 
-            var update = site.ToData();
-            foreach (var key in AlbumKeys)
-            {
-                var kind = key["CollectionCard_".Length..];
-                if (rows.AlbumCards.TryGetValue(kind, out var more))
-                {
-                    var had = int.TryParse(data.GetValueOrDefault(key), out var h) ? h : 0;
-                    update[key] = (had + more).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                }
-            }
-            await PlayerDataStore.WriteAsync(connection, tx, id, update);
+            await PlayerDataStore.WriteAsync(connection, tx, id, site.ToData());
             // The raid's prize was credited by its settlement; what the rows paid and the building cost is the session's.
             var change = rows.ZcEarned - build.ZcSpent;
             if (change > 0)

@@ -9,6 +9,12 @@ public sealed class OpponentSite
     public readonly int[] Stages = [1, 1, 1, 1];
     public readonly string[] Marks = ["", "", "", ""];
 
+    /// <summary>Album counts: Skull, DiamondZombieHand, ZombiePig.</summary>
+    public readonly int[] Album = [0, 0, 0];
+
+    public static readonly string[] AlbumKeys =
+        ["CollectionCard_Skull", "CollectionCard_DiamondZombieHand", "CollectionCard_ZombiePig"];
+
     /// <summary>A mark counts as damage only when longer than 3 characters, as the game reads it.</summary>
     public bool IsDamaged(int index) => Marks[index].Length > 3;
 
@@ -26,6 +32,10 @@ public sealed class OpponentSite
             site.Stages[i] = Math.Clamp(Number($"Sector_{i + 1}", 1), 1, 5);
             site.Marks[i] = data.GetValueOrDefault($"Sector_{i + 1}_dmg") ?? "";
         }
+        for (var i = 0; i < AlbumKeys.Length; i++)
+        {
+            site.Album[i] = Math.Clamp(Number(AlbumKeys[i], 0), 0, 4);
+        }
         return site;
     }
 
@@ -41,6 +51,10 @@ public sealed class OpponentSite
         {
             data[$"Sector_{i + 1}"] = Stages[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
             data[$"Sector_{i + 1}_dmg"] = Marks[i];
+        }
+        for (var i = 0; i < AlbumKeys.Length; i++)
+        {
+            data[AlbumKeys[i]] = Album[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         return data;
     }

@@ -5,7 +5,7 @@ public static class OpponentsRegistration
     public static IServiceCollection AddOpponents(this IServiceCollection services, IConfiguration config)
     {
         services.AddSingleton(OpponentSettings.From(config));
-        services.AddSingleton<IOpponentRules, InterimOpponentRules>();
+        services.AddSingleton<IOpponentRules, OpponentRules>();
         services.AddSingleton<OpponentTargets>();
         services.AddSingleton<OpponentRaid>();
         services.AddSingleton<OpponentPlay>();

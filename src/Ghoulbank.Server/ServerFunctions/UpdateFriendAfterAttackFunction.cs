@@ -16,9 +16,6 @@ public sealed class UpdateFriendAfterAttackFunction(Database db, RaidHistoryStor
 {
     public const int MaxShields = 3;
 
-    /// <summary>A conquest pays the raider's own site number times this.</summary>
-    public const int AttackPrizePerSite = 20000;
-
     public string Name => ServerFunctionNames.UpdateFriendAfterAttack;
 
     public Task<ServerFunctionAnswer> RunAsync(string callerId, IReadOnlyDictionary<string, string> arguments,
@@ -84,7 +81,7 @@ public sealed class UpdateFriendAfterAttackFunction(Database db, RaidHistoryStor
                 var raiderSite = await connection.ExecuteScalarAsync<string?>(
                     "SELECT data_value FROM player_data WHERE account_id = @callerId AND data_key = 'Current_Site'",
                     new { callerId }, tx);
-                var prize = (long)conquered.Count * AttackPrizePerSite * (int.TryParse(raiderSite, out var site) && site > 0 ? site : 1);
+                var prize = (long)conquered.Count * Rules.AttackRules.Prize(int.TryParse(raiderSite, out var site) && site > 0 ? site : 1);
                 await raids.RecordAsync(connection, tx, new RaidRecord(callerId, friendId, current - shields, conquered, prize));
             }
             return FunctionAnswers.Done;
