@@ -23,19 +23,19 @@ public static class RaidHistoryKit
         SceneKit.Label(window, "Heading", "RAIDS", new Vector2(0, 705), new Vector2(700, 110), 80, color: Palette.Gold, style: FontStyle.Title);
         var safe = SceneKit.Label(window, "Protected", "", new Vector2(0, 638), new Vector2(900, 50), 34, color: Palette.Slime);
 
-        SceneKit.Label(window, "RaidedYouHeading", "WHO RAIDED YOU", new Vector2(-450, 530), new Vector2(900, 64), 44,
+        SceneKit.Label(window, "RaidedYouHeading", "WHO RAIDED YOU", new Vector2(0, 515), new Vector2(900, 56), 42,
             TextAnchor.MiddleLeft, Palette.Blood);
         var suffered = new List<RaidHistoryRow>();
         var panel = root.AddComponent(new RaidHistoryPanel());
         for (var i = 0; i < SufferedRows; i++)
         {
-            suffered.Add(Row(kit, window, $"RaidedYou{i + 1}", 420 - i * RowStep, panel, i));
+            suffered.Add(Row(kit, window, $"RaidedYou{i + 1}", 410 - i * RowStep, panel, i));
         }
-        var sufferedEmpty = SceneKit.Label(window, "RaidedYouEmpty", "", new Vector2(0, 420), new Vector2(900, 60), 38,
+        var sufferedEmpty = SceneKit.Label(window, "RaidedYouEmpty", "", new Vector2(0, 410), new Vector2(900, 60), 38,
             color: Palette.Bone.WithAlpha(0.85f), style: FontStyle.Normal);
 
-        var madeTop = 420 - SufferedRows * RowStep - 20;
-        SceneKit.Label(window, "YouRaidedHeading", "WHOM YOU RAIDED", new Vector2(-450, madeTop), new Vector2(900, 64), 44,
+        var madeTop = 410 - SufferedRows * RowStep - 20;
+        SceneKit.Label(window, "YouRaidedHeading", "WHOM YOU RAIDED", new Vector2(0, madeTop), new Vector2(900, 56), 42,
             TextAnchor.MiddleLeft, Palette.Slime);
         var made = new List<RaidHistoryRow>();
         for (var i = 0; i < MadeRows; i++)
@@ -44,7 +44,7 @@ public static class RaidHistoryKit
         }
         var madeEmpty = SceneKit.Label(window, "YouRaidedEmpty", "", new Vector2(0, madeTop - 115), new Vector2(900, 60), 38,
             color: Palette.Bone.WithAlpha(0.85f), style: FontStyle.Normal);
-        var status = SceneKit.Label(window, "Status", "", new Vector2(0, 588), new Vector2(920, 50), 30, color: Palette.Gold,
+        var status = SceneKit.Label(window, "Status", "", new Vector2(0, 582), new Vector2(940, 66), 26, color: Palette.Gold,
             style: FontStyle.Normal);
 
         var close = kit.Image(root, "CloseButton", "UI/Close", new Vector2(430, 800), new Vector2(110, 110), raycast: true);
@@ -61,9 +61,18 @@ public static class RaidHistoryKit
         return panel;
     }
 
-    /// <summary>A button that opens the panel from anywhere in its scene.</summary>
-    public static void Opens(Button button, RaidHistoryPanel panel) =>
-        button.OnClick.AddListener(() => panel.GameObject.SetActive(true));
+    public const string ButtonName = "RaidsButton";
+
+    /// <summary>A round "RAIDS" button that opens the panel, beside the site's share button.</summary>
+    public static GameObject RoundButton(SceneKit kit, GameObject parent, Vector2 position, RaidHistoryPanel panel)
+    {
+        var button = kit.Image(parent, ButtonName, "UI/ButtonRound", position, new Vector2(150, 150), raycast: true);
+        SceneKit.Label(button, "Label", "RAIDS", new Vector2(0, 4), new Vector2(140, 60), 30, color: Palette.Bone);
+        button.AddComponent<Button>().OnClick.AddListener(() => panel.GameObject.SetActive(true));
+        button.AddComponent(new Presentation.PointerEvents());
+        button.AddComponent<Presentation.CodedButtonAnimation>();
+        return button;
+    }
 
     private static RaidHistoryRow Row(SceneKit kit, GameObject window, string name, float y, RaidHistoryPanel? revenge, int index)
     {
@@ -83,7 +92,7 @@ public static class RaidHistoryKit
         if (revenge != null)
         {
             button = LoginScene.Button(kit, root, "RevengeButton", "UI/ButtonRed", "REVENGE", new Vector2(320, 0), new Vector2(240, 110));
-            button.Find("Label")!.GetComponent<Text>()!.FontSize = 40;
+            button.Find("Label")!.GetComponent<Text>()!.FontSize = 34;
             button.GetComponent<Button>()!.OnClick.AddListener(() => revenge.OnRevenge(index));
             state = SceneKit.Label(root, "RevengeState", "", new Vector2(320, 0), new Vector2(240, 60), 32,
                 color: Palette.Bone.WithAlpha(0.7f)).GetComponent<Text>();

@@ -44,8 +44,12 @@ public sealed class RaidHistoryPanel : Behaviour
 
     private static BackendClient Backend => GameServices.Backend;
 
+    protected override void OnDisable() => Sector.isInteractive = true;
+
     protected override void OnEnable()
     {
+        // The site's sectors under the panel take no touch while it is open.
+        Sector.isInteractive = false;
         Shown = null;
         RevengeAsked = null;
         Present(null);
@@ -55,7 +59,6 @@ public sealed class RaidHistoryPanel : Behaviour
         {
             if (reading == _reading && !IsDestroyed)
             {
-                SetStatus("");
                 Present(answer);
             }
         }, error =>
@@ -74,6 +77,10 @@ public sealed class RaidHistoryPanel : Behaviour
     public void Present(RaidHistoryAnswer? history)
     {
         Shown = history;
+        if (history != null)
+        {
+            SetStatus("");
+        }
         Fill(RaidedYouRows, history?.RaidedYou, RaidedYouEmpty, history == null ? "" : NobodyRaidedYou, suffered: true);
         Fill(YouRaidedRows, history?.YouRaided, YouRaidedEmpty, history == null ? "" : YouRaidedNobody, suffered: false);
         if (ProtectedText != null)
@@ -118,7 +125,7 @@ public sealed class RaidHistoryPanel : Behaviour
     }
 
     /// <summary>The raider becomes the selected opponent and the raid starts, as an attack row starts one.</summary>
-    private void StartRevenge(RevengeAnswer answer, Sprite? face)
+    public void StartRevenge(RevengeAnswer answer, Sprite? face)
     {
         var target = FunctionResult.Read(JsonSerializer.SerializeToElement(answer.Target, ProtocolJsonContext.Default.GetFriendResult));
         if (target?.AccountId is not { Length: > 0 } id)
