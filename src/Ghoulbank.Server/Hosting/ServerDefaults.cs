@@ -51,6 +51,7 @@ public static class ServerDefaults
     public const string OpponentsFirstRaidAfterMinutes = "Opponents:FirstRaidAfterMinutes";
     public const string OpponentsClaimSeconds = "Opponents:ClaimSeconds";
     public const string OpponentsRevengeChance = "Opponents:RevengeChance";
+    public const string OpponentsParallel = "Opponents:Parallel";
 
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
@@ -100,6 +101,7 @@ public static class ServerDefaults
             [OpponentsFirstRaidAfterMinutes] = "45",
             [OpponentsClaimSeconds] = "120",
             [OpponentsRevengeChance] = "0.75",
+            [OpponentsParallel] = "8",
             ["Logging:LogLevel:Default"] = "Information",
             ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
             ["Logging:LogLevel:Microsoft.Extensions.Http"] = "Warning",

@@ -23,30 +23,52 @@ public sealed class OpponentPlay(Database db, TimeProvider time, OpponentSetting
 
     private long NowMs => time.GetUtcNow().ToUnixTimeMilliseconds();
 
-    /// <summary>One pass: every due opponent this pass could claim is played; answers their ids.</summary>
+    /// <summary>Batches one pass claims at most, so a pass that cannot catch up still ends.</summary>
+    public const int MaxBatchesPerPass = 20;
+
+    /// <summary>One pass: every due opponent this pass could claim is played, batch after batch; answers their ids.</summary>
     public async Task<IReadOnlyList<string>> PlayDueAsync(CancellationToken ct)
     {
         await EnsureScheduledAsync(ct);
-        var token = $"{_instance}-{Interlocked.Increment(ref _pass)}";
-        var claimed = await ClaimAsync(token, ct);
-        var played = new List<string>(claimed.Count);
-        foreach (var id in claimed)
+        var played = new List<string>();
+        for (var batch = 0; batch < MaxBatchesPerPass; batch++)
         {
-            ct.ThrowIfCancellationRequested();
-            try
+            var (claimed, done) = await PlayBatchAsync(ct);
+            played.AddRange(done);
+            if (claimed < settings.Batch)
             {
-                if (await PlayOneAsync(id, token, ct))
-                {
-                    played.Add(id);
-                }
-            }
-            catch (Exception e) when (e is not OperationCanceledException)
-            {
-                // Its claim runs out and a later pass plays it.
-                logger.LogWarning(e, "Playing the computer-played opponent {Id} failed", id);
+                break;
             }
         }
         return played;
+    }
+
+    private async Task<(int Claimed, List<string> Played)> PlayBatchAsync(CancellationToken ct)
+    {
+        var token = $"{_instance}-{Interlocked.Increment(ref _pass)}";
+        var claimed = await ClaimAsync(token, ct);
+        var played = new List<string>(claimed.Count);
+        // A few sessions at once: SQLite's writer then commits them together, PostgreSQL takes them side by side.
+        await Parallel.ForEachAsync(claimed, new ParallelOptions { MaxDegreeOfParallelism = settings.Parallel, CancellationToken = ct },
+            async (id, token2) =>
+            {
+                try
+                {
+                    if (await PlayOneAsync(id, token, token2))
+                    {
+                        lock (played)
+                        {
+                            played.Add(id);
+                        }
+                    }
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    // Its claim runs out and a later pass plays it.
+                    logger.LogWarning(e, "Playing the computer-played opponent {Id} failed", id);
+                }
+            });
+        return (claimed.Count, played);
     }
 
     /// <summary>Gives every computer-played opponent without a schedule one, spread over a session and a raid interval.</summary>

@@ -17,6 +17,9 @@ public sealed class OpponentSettings
     public required TimeSpan RepairAfter { get; init; }
     /// <summary>A new player who finished the tutorial this long ago and was never raided is the next raid's target.</summary>
     public required TimeSpan FirstRaidAfter { get; init; }
+    /// <summary>Sessions one pass plays at once.</summary>
+    public required int Parallel { get; init; }
+
     /// <summary>How long a claim holds: an instance that dies mid-pass frees its opponents after this.</summary>
     public required TimeSpan Claim { get; init; }
 
@@ -35,6 +38,7 @@ public sealed class OpponentSettings
         RepairAfter = TimeSpan.FromMinutes(config.GetValue<double>(ServerDefaults.OpponentsRepairAfterMinutes)),
         FirstRaidAfter = TimeSpan.FromMinutes(config.GetValue<double>(ServerDefaults.OpponentsFirstRaidAfterMinutes)),
         RevengeChance = Math.Clamp(config.GetValue<double>(ServerDefaults.OpponentsRevengeChance), 0, 1),
+        Parallel = Math.Clamp(config.GetValue<int>(ServerDefaults.OpponentsParallel), 1, 64),
         Claim = TimeSpan.FromSeconds(Math.Max(5, config.GetValue<double>(ServerDefaults.OpponentsClaimSeconds))),
     };
 }
