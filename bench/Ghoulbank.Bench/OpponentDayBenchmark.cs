@@ -71,7 +71,7 @@ public class OpponentDayBenchmark
     {
         using (var connection = _app.Services.GetRequiredService<Database>().OpenAsync().GetAwaiter().GetResult())
         {
-            var raids = connection.ExecuteScalar<long>("SELECT COUNT(*) FROM raids");
+            var raids = connection.ExecuteScalar<long>("SELECT COUNT(*) FROM raid_history");
             Console.WriteLine($"// {Opponents} opponents: {raids} raids over all simulated days");
         }
         _app.StopAsync().GetAwaiter().GetResult();

@@ -46,7 +46,7 @@ public sealed class RaidedByOpponentTests
             await play.PlayDueAsync(default);
             await using var c = await db.OpenAsync();
             raids = (await c.QueryAsync<RaidRow>(
-                "SELECT id, raider_id, victim_id, is_revenge FROM raids WHERE victim_id = @me ORDER BY raided_at DESC, id", new { me })).ToList();
+                "SELECT id, raider_id, victim_id, is_revenge FROM raid_history WHERE victim_id = @me ORDER BY raided_at DESC, id", new { me })).ToList();
         }
         // The newest raid heads the history (in one pass a second opponent may have struck too).
         Assert.NotEmpty(raids);
@@ -92,7 +92,7 @@ public sealed class RaidedByOpponentTests
         game.RunUntil(() =>
         {
             using var c = db.OpenAsync().GetAwaiter().GetResult();
-            revenge = c.Query<RaidRow>("SELECT id, raider_id, victim_id, is_revenge FROM raids WHERE raider_id = @me", new { me }).ToList();
+            revenge = c.Query<RaidRow>("SELECT id, raider_id, victim_id, is_revenge FROM raid_history WHERE raider_id = @me", new { me }).ToList();
             return revenge.Count > 0;
         }, "the revenge raid recorded");
         Assert.Equal((raid.RaiderId, 1L), (revenge.Single().VictimId, revenge.Single().IsRevenge));

@@ -29,7 +29,7 @@ public sealed class OpponentTests
     private static async Task<List<RaidRow>> Raids(BackendServer server)
     {
         await using var c = await server.Services.GetRequiredService<Database>().OpenAsync();
-        return (await c.QueryAsync<RaidRow>("SELECT raider_id, victim_id, raided_at, is_revenge FROM raids ORDER BY raided_at")).ToList();
+        return (await c.QueryAsync<RaidRow>("SELECT raider_id, victim_id, raided_at, is_revenge FROM raid_history ORDER BY raided_at")).ToList();
     }
 
     private static async Task<Player> PastTutorial(BackendServer server, string shields = "0")

@@ -159,7 +159,7 @@ public sealed class OpponentPlay(Database db, TimeProvider time, OpponentSetting
             }
 
             var lastRaidOnMe = await connection.ExecuteScalarAsync<long?>(
-                "SELECT MAX(raided_at) FROM raids WHERE victim_id = @id", new { id }, tx);
+                "SELECT MAX(raided_at) FROM raid_history WHERE victim_id = @id", new { id }, tx);
             // The marks the raids wrote are read again: a raid on this opponent may have landed since the first read.
             var marks = await PlayerDataStore.ReadAsync(connection, tx, id);
             for (var i = 0; i < 4; i++)

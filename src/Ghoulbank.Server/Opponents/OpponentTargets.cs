@@ -23,7 +23,7 @@ public sealed class OpponentTargets(TimeProvider time, OpponentSettings settings
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
         var avengers = (await connection.QueryAsync<string>(
             """
-            SELECT r.raider_id FROM raids r
+            SELECT r.raider_id FROM raid_history r
             WHERE r.victim_id = @opponentId AND r.revenge_used_at = 0 AND r.revenge_until > @now AND r.raider_id <> @opponentId
               AND NOT EXISTS (SELECT 1 FROM raid_grace g WHERE g.account_id = r.raider_id AND g.protected_until > @now)
             ORDER BY r.raided_at DESC LIMIT 5
@@ -38,7 +38,7 @@ public sealed class OpponentTargets(TimeProvider time, OpponentSettings settings
             SELECT a.id FROM accounts a
             JOIN player_data p ON p.account_id = a.id AND p.data_key = 'Tutorial' AND p.data_value = 'Done'
             WHERE a.is_bot = 0 AND a.created_at >= @since AND a.created_at <= @settled
-              AND NOT EXISTS (SELECT 1 FROM raids r WHERE r.victim_id = a.id)
+              AND NOT EXISTS (SELECT 1 FROM raid_history r WHERE r.victim_id = a.id)
               AND NOT EXISTS (SELECT 1 FROM raid_grace g WHERE g.account_id = a.id AND g.protected_until > @now)
             ORDER BY a.created_at LIMIT 1
             """,

@@ -38,7 +38,7 @@ public sealed class RaidHistoryStore(Database db, TimeProvider time, RaidSetting
         }
         var answered = await connection.QuerySingleOrDefaultAsync<RevengeRow>(
             """
-            SELECT id, revenge_used_at FROM raids
+            SELECT id, revenge_used_at FROM raid_history
             WHERE raider_id = @victim AND victim_id = @raider
               AND ((revenge_used_at = 0 AND revenge_until > @now) OR revenge_used_at >= @recent)
             ORDER BY raided_at DESC LIMIT 1
@@ -46,12 +46,12 @@ public sealed class RaidHistoryStore(Database db, TimeProvider time, RaidSetting
             new { victim = raid.VictimId, raider = raid.RaiderId, now, recent = now - (long)RevengeRaidWindow.TotalMilliseconds }, tx);
         if (answered is { RevengeUsedAt: 0 })
         {
-            await connection.ExecuteAsync("UPDATE raids SET revenge_used_at = @now WHERE id = @id",
+            await connection.ExecuteAsync("UPDATE raid_history SET revenge_used_at = @now WHERE id = @id",
                 new { now, id = answered.Id }, tx);
         }
         await connection.ExecuteAsync(
             """
-            INSERT INTO raids (id, raider_id, victim_id, raided_at, shields_used, conquered_mask, prize, is_revenge,
+            INSERT INTO raid_history (id, raider_id, victim_id, raided_at, shields_used, conquered_mask, prize, is_revenge,
                                revenge_until, revenge_used_at)
             VALUES (@id, @raider, @victim, @now, @shields, @mask, @prize, @revenge, @until, 0)
             """,
@@ -63,7 +63,7 @@ public sealed class RaidHistoryStore(Database db, TimeProvider time, RaidSetting
             }, tx);
 
         var recent = await connection.ExecuteScalarAsync<long>(
-            "SELECT COUNT(*) FROM raids WHERE victim_id = @victim AND raided_at > @since",
+            "SELECT COUNT(*) FROM raid_history WHERE victim_id = @victim AND raided_at > @since",
             new { victim = raid.VictimId, since = now - (long)settings.GraceWindow.TotalMilliseconds }, tx);
         if (recent >= settings.GraceRaids)
         {
@@ -96,14 +96,14 @@ public sealed class RaidHistoryStore(Database db, TimeProvider time, RaidSetting
             """
             SELECT r.id, r.raider_id AS other_id, a.display_name AS other_name, a.avatar_url AS other_avatar_url,
                    r.raided_at, r.shields_used, r.conquered_mask, r.prize, r.is_revenge, r.revenge_until, r.revenge_used_at
-            FROM raids r LEFT JOIN accounts a ON a.id = r.raider_id
+            FROM raid_history r LEFT JOIN accounts a ON a.id = r.raider_id
             WHERE r.victim_id = @accountId ORDER BY r.raided_at DESC, r.id LIMIT @limit
             """, args);
         var youRaided = await connection.QueryAsync<HistoryRow>(
             """
             SELECT r.id, r.victim_id AS other_id, a.display_name AS other_name, a.avatar_url AS other_avatar_url,
                    r.raided_at, r.shields_used, r.conquered_mask, r.prize, r.is_revenge, r.revenge_until, r.revenge_used_at
-            FROM raids r LEFT JOIN accounts a ON a.id = r.victim_id
+            FROM raid_history r LEFT JOIN accounts a ON a.id = r.victim_id
             WHERE r.raider_id = @accountId ORDER BY r.raided_at DESC, r.id LIMIT @limit
             """, args);
         var protectedFor = await ProtectedForSecondsAsync(connection, null, accountId);
@@ -123,7 +123,7 @@ public sealed class RaidHistoryStore(Database db, TimeProvider time, RaidSetting
         {
             var now = NowMs;
             var raid = await connection.QuerySingleOrDefaultAsync<RevengeTarget>(
-                "SELECT raider_id, victim_id, revenge_until, revenge_used_at FROM raids WHERE id = @raidId" + db.ForUpdate,
+                "SELECT raider_id, victim_id, revenge_until, revenge_used_at FROM raid_history WHERE id = @raidId" + db.ForUpdate,
                 new { raidId }, tx);
             if (raid is null || raid.VictimId != callerId)
             {
@@ -148,7 +148,7 @@ public sealed class RaidHistoryStore(Database db, TimeProvider time, RaidSetting
                 throw ApiException.BadRequest(BackendErrorCode.RaidProtected,
                     "The raider has been raided often and is safe for a while; the revenge stays open.");
             }
-            await connection.ExecuteAsync("UPDATE raids SET revenge_used_at = @now WHERE id = @raidId",
+            await connection.ExecuteAsync("UPDATE raid_history SET revenge_used_at = @now WHERE id = @raidId",
                 new { now, raidId }, tx);
             return raid.RaiderId;
         }, ct);

@@ -73,8 +73,8 @@ public static class Migrations
             """),
         // Every raid, for the players' histories, the grace period and revenge; and the background play of the
         // computer-played opponents, claimed per opponent so several instances never play one twice.
-        (3, """
-            CREATE TABLE raids (
+        (4, """
+            CREATE TABLE raid_history (
                 id TEXT PRIMARY KEY,
                 raider_id TEXT NOT NULL,
                 victim_id TEXT NOT NULL,
@@ -86,8 +86,8 @@ public static class Migrations
                 revenge_until BIGINT NOT NULL,
                 revenge_used_at BIGINT NOT NULL
             );
-            CREATE INDEX ix_raids_victim ON raids (victim_id, raided_at);
-            CREATE INDEX ix_raids_raider ON raids (raider_id, raided_at);
+            CREATE INDEX ix_raid_history_victim ON raid_history (victim_id, raided_at);
+            CREATE INDEX ix_raid_history_raider ON raid_history (raider_id, raided_at);
             CREATE TABLE raid_grace (
                 account_id TEXT PRIMARY KEY,
                 protected_until BIGINT NOT NULL
