@@ -23,10 +23,10 @@ public sealed class RaidHistoryStore(Database db, TimeProvider time, RaidSetting
     /// revenge. The raid that makes <see cref="RaidSettings.GraceRaids"/> within the window puts the victim
     /// under protection for <see cref="RaidSettings.Grace"/>.
     /// </summary>
-    public async Task<string> RecordAsync(DbConnection connection, DbTransaction tx, RaidRecord raid)
+    public async Task<string> RecordAsync(DbConnection connection, DbTransaction tx, RaidRecord raid, string? id = null)
     {
         var now = NowMs;
-        var id = SecureIds.NewItemInstanceId();
+        id ??= SecureIds.NewItemInstanceId();
         var mask = 0L;
         foreach (var sector in raid.SectorsConquered)
         {
@@ -75,6 +75,27 @@ public sealed class RaidHistoryStore(Database db, TimeProvider time, RaidSetting
                 new { victim = raid.VictimId, until = now + (long)settings.Grace.TotalMilliseconds }, tx);
         }
         return id;
+    }
+
+    /// <summary>
+    /// Records one touch of a raid settled touch by touch: the raid's first touch enters it in the history (and
+    /// counts it for the victim's grace period), later ones add what they did to the same entry.
+    /// </summary>
+    public async Task RecordTouchAsync(DbConnection connection, DbTransaction tx, string raidId, string raiderId, string victimId,
+        int? conqueredSector, bool shieldUsed, long prize)
+    {
+        var bit = conqueredSector is { } n and >= 1 and <= 4 ? 1L << (n - 1) : 0L;
+        var changed = await connection.ExecuteAsync(
+            """
+            UPDATE raid_history SET shields_used = shields_used + @shield, conquered_mask = conquered_mask | @bit, prize = prize + @prize
+            WHERE id = @raidId AND raider_id = @raiderId AND victim_id = @victimId
+            """,
+            new { raidId, raiderId, victimId, shield = shieldUsed ? 1L : 0L, bit, prize }, tx);
+        if (changed == 0)
+        {
+            await RecordAsync(connection, tx, new RaidRecord(raiderId, victimId, shieldUsed ? 1 : 0,
+                conqueredSector is { } s ? [s] : [], prize), raidId);
+        }
     }
 
     /// <summary>Whole seconds (rounded up) the player stays safe from raids; 0 when raidable.</summary>
