@@ -167,4 +167,23 @@ public sealed class RaidTests(GamePool pool) : IClassFixture<GamePool>
         Assert.Equal(settled, await victim.Data());
         (await raider.Post(BackendRoutes.ServerFunctions, call)).AssertError(HttpStatusCode.Forbidden, BackendErrorCode.DecidedByServer);
     }
+
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task Two_players_raiding_each_other_at_once_both_land(string store)
+    {
+        var server = await pool.Get(store);
+        for (var pair = 0; pair < 4; pair++)
+        {
+            var (a, b) = (await Raider(server), await Raider(server));
+            await a.Seed(new() { ["Shields"] = "0" });
+            await b.Seed(new() { ["Shields"] = "0" });
+            var (raidA, raidB) = (await a.WinRaid(), await b.WinRaid());
+            var touches = await Task.WhenAll(
+                a.Touch(raidA.RaidId, b.AccountId, 1), b.Touch(raidB.RaidId, a.AccountId, 1),
+                a.Touch(raidA.RaidId, b.AccountId, 2), b.Touch(raidB.RaidId, a.AccountId, 2));
+            Assert.All(touches, t => Assert.Equal("Conquered", t.EnsureOk().As(J.RaidTouchAnswer).Outcome));
+            Assert.Equal([b.AccountId, b.AccountId, "", ""], (await a.State()).Marks);
+            Assert.Equal([a.AccountId, a.AccountId, "", ""], (await b.State()).Marks);
+        }
+    }
 }
