@@ -88,13 +88,12 @@ public sealed class RaidedByOpponentTests
         game.TapWorld($"Site_{site}/Sector_2");
         game.RunUntil(() => game.Runtime.Find("Summary") != null, "the raid's summary", timeoutSeconds: 10);
 
-        List<RaidRow> revenge = [];
-        game.RunUntil(() =>
+        // The revenge is spent and the raid it granted stands on the server, begun on that raider.
+        await using (var c = await db.OpenAsync())
         {
-            using var c = db.OpenAsync().GetAwaiter().GetResult();
-            revenge = c.Query<RaidRow>("SELECT id, raider_id, victim_id, is_revenge FROM raid_history WHERE raider_id = @me", new { me }).ToList();
-            return revenge.Count > 0;
-        }, "the revenge raid recorded");
-        Assert.Equal((raid.RaiderId, 1L), (revenge.Single().VictimId, revenge.Single().IsRevenge));
+            Assert.NotEqual(0L, await c.QuerySingleAsync<long>("SELECT revenge_used_at FROM raid_history WHERE id = @id", new { id = raid.Id }));
+            Assert.Equal(raid.RaiderId, await c.QuerySingleAsync<string>(
+                "SELECT victim_id FROM raids WHERE raider_id = @me ORDER BY created_at DESC LIMIT 1", new { me }));
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Dapper;
 using Ghoulbank.Protocol;
+using Ghoulbank.Server.Game;
 using Ghoulbank.Server.Hosting;
 using Ghoulbank.Server.Opponents;
 using Ghoulbank.Server.Storage;
@@ -15,6 +16,9 @@ namespace Ghoulbank.Server.Tests;
 public sealed class OpponentTests
 {
     private static readonly TimeSpan Step = TimeSpan.FromMinutes(5);
+
+    /// <summary>Deals from a rigged generator, so a test's player wins a raid on demand.</summary>
+    private static readonly Action<IServiceCollection> Rigged = s => s.AddSingleton<GameRandom, RiggedGameRandom>();
 
     private static Dictionary<string, string?> Settings(int bots = 40) => new()
     {
@@ -37,7 +41,7 @@ public sealed class OpponentTests
         var player = await server.LoginAsync();
         await player.SetName("Lone Player");
         await player.SetAvatar("Avatar2");
-        await player.WriteData(new()
+        await player.Seed(new()
         {
             ["Tutorial"] = "Done", ["Shields"] = shields, ["Current_Site"] = "1", ["Progress"] = "1",
             ["Sector_1"] = "2", ["Sector_2"] = "1", ["Sector_3"] = "1", ["Sector_4"] = "1",
@@ -48,7 +52,7 @@ public sealed class OpponentTests
     [Fact]
     public async Task A_simulated_day_grows_sites_raids_at_the_cadence_prefers_revenge_and_keeps_the_grace()
     {
-        await using var server = await BackendServer.StartAsync(Stores.Sqlite, null, Settings());
+        await using var server = await BackendServer.StartAsync(Stores.Sqlite, null, Settings(), Rigged);
         var play = server.Services.GetRequiredService<OpponentPlay>();
         var rules = server.Services.GetRequiredService<IOpponentRules>();
         var db = server.Services.GetRequiredService<Database>();
@@ -70,18 +74,8 @@ public sealed class OpponentTests
         {
             var raider = await PastTutorial(server, shields: "3");
             var victim = bots[i];
-            var data = (await raider.Call(ServerFunctionNames.GetFriend, new() { ["friendId"] = victim })).FunctionResult!.Value;
-            var args = new Dictionary<string, string> { ["friendId"] = victim, ["Shields"] = "0" };
-            for (var n = 1; n <= 4; n++)
-            {
-                args[$"Sector_{n}_dmg"] = n == 1 ? raider.AccountId : data.GetProperty($"Sector_{n}_dmg").GetString() ?? "";
-            }
-            if (data.GetProperty("Shields").GetInt32() > 0)
-            {
-                args["Shields"] = (data.GetProperty("Shields").GetInt32() - 1).ToString();
-                args["Sector_1_dmg"] = data.GetProperty("Sector_1_dmg").GetString() ?? "";
-            }
-            Assert.Null((await raider.Call(ServerFunctionNames.UpdateFriendAfterAttack, args)).Error);
+            var raid = await raider.WinRaid();
+            (await raider.Touch(raid.RaidId, victim, 1)).EnsureOk();
             avengedBy[victim] = raider.AccountId;
         }
 
@@ -147,7 +141,7 @@ public sealed class OpponentTests
     [Fact]
     public async Task A_conquered_opponent_repairs_only_after_the_damage_stood_a_while()
     {
-        await using var server = await BackendServer.StartAsync(Stores.Sqlite, null, Settings(bots: 1));
+        await using var server = await BackendServer.StartAsync(Stores.Sqlite, null, Settings(bots: 1), Rigged);
         var play = server.Services.GetRequiredService<OpponentPlay>();
         var db = server.Services.GetRequiredService<Database>();
         await play.EnsureScheduledAsync(default);
@@ -159,13 +153,8 @@ public sealed class OpponentTests
             await c.ExecuteAsync("UPDATE player_data SET data_value = '0' WHERE account_id = @bot AND data_key = 'Shields'", new { bot });
         }
         var raider = await PastTutorial(server);
-        var site = (await raider.Call(ServerFunctionNames.GetFriend, new() { ["friendId"] = bot })).FunctionResult!.Value;
-        Assert.Null((await raider.Call(ServerFunctionNames.UpdateFriendAfterAttack, new()
-        {
-            ["friendId"] = bot, ["Shields"] = "0", ["Sector_1_dmg"] = raider.AccountId,
-            ["Sector_2_dmg"] = site.GetProperty("Sector_2_dmg").GetString()!, ["Sector_3_dmg"] = site.GetProperty("Sector_3_dmg").GetString()!,
-            ["Sector_4_dmg"] = site.GetProperty("Sector_4_dmg").GetString()!,
-        })).Error);
+        var raid = await raider.WinRaid();
+        (await raider.Touch(raid.RaidId, bot, 1)).EnsureOk();
 
         async Task<string> Mark()
         {

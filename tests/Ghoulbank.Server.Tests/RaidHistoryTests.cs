@@ -1,20 +1,25 @@
 using System.Net;
 using System.Text.Json;
 using Ghoulbank.Protocol;
+using Ghoulbank.Rules;
+using Ghoulbank.Server.Game;
 using Ghoulbank.Server.Tests.Infrastructure;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Ghoulbank.Server.Tests;
 
-/// <summary>Tickets outlive the day these tests move the clock by.</summary>
-public sealed class WeekLongSessions : ServerPool
+/// <summary>Servers dealing from a rigged generator (raids on demand), whose tickets outlive the day these tests move the clock by.</summary>
+public sealed class RaidHistoryPool : ServerPool
 {
     protected override IDictionary<string, string?>? Settings => new Dictionary<string, string?>
     {
         ["Session:TicketLifetimeMinutes"] = "10080",
     };
+
+    protected override Action<IServiceCollection>? Services => s => s.AddSingleton<GameRandom, RiggedGameRandom>();
 }
 
-public sealed class RaidHistoryTests(WeekLongSessions pool) : IClassFixture<WeekLongSessions>
+public sealed class RaidHistoryTests(RaidHistoryPool pool) : IClassFixture<RaidHistoryPool>
 {
     private static ProtocolJsonContext J => ProtocolJsonContext.Default;
 
@@ -23,24 +28,24 @@ public sealed class RaidHistoryTests(WeekLongSessions pool) : IClassFixture<Week
         var player = await server.LoginAsync();
         await player.SetName(name);
         await player.SetAvatar(avatar);
-        await player.WriteData(new()
+        await player.Seed(new()
         {
-            ["Shields"] = shields, ["Current_Site"] = site, ["Sector_1"] = "2", ["Sector_2"] = "1", ["Sector_3"] = "1", ["Sector_4"] = "1",
-            ["Sector_1_dmg"] = "", ["Sector_2_dmg"] = "", ["Sector_3_dmg"] = "", ["Sector_4_dmg"] = "",
+            ["Tutorial"] = "Done", ["Shields"] = shields, ["Current_Site"] = site,
+            ["Sector_1"] = "2", ["Sector_2"] = "1", ["Sector_3"] = "1", ["Sector_4"] = "1",
         });
         return player;
     }
 
-    /// <summary>The report of a raid that took <paramref name="shieldsLeft"/> and conquered the given sectors.</summary>
-    private static async Task<ServerFunctionAnswer> Raid(Player raider, Player victim, int shieldsLeft, params int[] conquer)
+    /// <summary>A raid won by an attack row, its touches on the given sectors; answers the last touch's reply.</summary>
+    private static async Task<Reply> Raid(Player raider, Player victim, params int[] sectors)
     {
-        var before = await victim.Data();
-        var args = new Dictionary<string, string> { ["friendId"] = victim.AccountId, ["Shields"] = shieldsLeft.ToString() };
-        for (var n = 1; n <= 4; n++)
+        var raid = await raider.WinRaid();
+        Reply? last = null;
+        foreach (var sector in sectors)
         {
-            args[$"Sector_{n}_dmg"] = conquer.Contains(n) ? raider.AccountId : before.GetValueOrDefault($"Sector_{n}_dmg") ?? "";
+            last = await raider.Touch(raid.RaidId, victim.AccountId, sector);
         }
-        return await raider.Call(ServerFunctionNames.UpdateFriendAfterAttack, args);
+        return last!;
     }
 
     private static async Task<RaidHistoryAnswer> History(Player player) =>
@@ -51,15 +56,14 @@ public sealed class RaidHistoryTests(WeekLongSessions pool) : IClassFixture<Week
         .FunctionResult!.Value.Deserialize(J.GetFriendResult)!.ProtectedForSeconds;
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
-    public async Task A_reported_raid_lands_in_both_histories_with_names_faces_and_when(string store)
+    public async Task A_raid_settled_touch_by_touch_lands_in_both_histories_with_names_faces_and_when(string store)
     {
         var server = await pool.Get(store);
         var raider = await Named(server, "Grave Digger", "Avatar4", site: "3");
         var victim = await Named(server, "Moaning Myra", "Avatar8", shields: "1");
 
-        Assert.Null((await Raid(raider, victim, 0, 2)).Error);
-        // A report that changed nothing is no raid.
-        Assert.Null((await Raid(raider, victim, 0)).Error);
+        // The first touch breaks the shield, the second takes sector 2: one raid, one entry.
+        (await Raid(raider, victim, 1, 2)).EnsureOk();
         server.Clock.Advance(TimeSpan.FromMinutes(7));
 
         var suffered = Assert.Single((await History(victim)).RaidedYou);
@@ -94,22 +98,25 @@ public sealed class RaidHistoryTests(WeekLongSessions pool) : IClassFixture<Week
         }
 
         // Two raids, then the third more than an hour after the first: no protection yet.
-        Assert.Null((await Raid(raiders[0], victim, 2)).Error);
+        (await Raid(raiders[0], victim, 1)).EnsureOk();
         server.Clock.Advance(TimeSpan.FromMinutes(40));
-        Assert.Null((await Raid(raiders[1], victim, 1)).Error);
+        (await Raid(raiders[1], victim, 1)).EnsureOk();
         server.Clock.Advance(TimeSpan.FromMinutes(30));
-        Assert.Null((await Raid(raiders[2], victim, 0, 1)).Error);
+        (await Raid(raiders[2], victim, 1)).EnsureOk();
         Assert.Equal(0, await ProtectedFor(raiders[3], victim));
 
-        // The third within the hour (raids two, three and this one): safe for the next hour.
+        // The third within the hour (raids two, three and this one) protects the victim for the next hour; the
+        // raid that did it still ends, but no raid begins on them.
         server.Clock.Advance(TimeSpan.FromMinutes(10));
-        Assert.Null((await Raid(raiders[0], victim, 0, 3)).Error);
+        var begun = await raiders[0].WinRaid();
+        (await raiders[0].Touch(begun.RaidId, victim.AccountId, 2)).EnsureOk();
         Assert.Equal(3600, await ProtectedFor(raiders[3], victim));
         Assert.Equal(3600, (await History(victim)).ProtectedForSeconds);
+        (await raiders[0].Touch(begun.RaidId, victim.AccountId, 3)).EnsureOk();
 
         var before = await victim.Data();
-        var refused = await Raid(raiders[3], victim, 0, 4);
-        Assert.StartsWith(nameof(BackendErrorCode.RaidProtected), refused.Error);
+        var refused = await raiders[3].WinRaid();
+        (await raiders[3].Touch(refused.RaidId, victim.AccountId, 4)).AssertError(HttpStatusCode.Conflict, BackendErrorCode.RaidProtected);
         Assert.Equal(before, await victim.Data());
         Assert.Equal(4, (await History(victim)).RaidedYou.Count);
 
@@ -117,7 +124,7 @@ public sealed class RaidHistoryTests(WeekLongSessions pool) : IClassFixture<Week
         Assert.Equal(60, await ProtectedFor(raiders[3], victim));
         server.Clock.Advance(TimeSpan.FromMinutes(1));
         Assert.Equal(0, await ProtectedFor(raiders[3], victim));
-        Assert.Null((await Raid(raiders[3], victim, 0, 4)).Error);
+        (await raiders[3].Touch(refused.RaidId, victim.AccountId, 4)).EnsureOk();
     }
 
     public static TheoryData<string> RevengeRefusals => new()
@@ -132,7 +139,7 @@ public sealed class RaidHistoryTests(WeekLongSessions pool) : IClassFixture<Week
         var raider = await Named(server, "Raider", "Avatar3");
         var victim = await Named(server, "Victim", "Avatar5");
         var other = await Named(server, "Other", "Avatar6");
-        Assert.Null((await Raid(raider, victim, 0, 1)).Error);
+        (await Raid(raider, victim, 1)).EnsureOk();
         var raidId = Assert.Single((await History(victim)).RaidedYou).RaidId;
 
         var (caller, id, status, code) = (victim, raidId, HttpStatusCode.BadRequest, BackendErrorCode.RevengeNotAvailable);
@@ -159,7 +166,7 @@ public sealed class RaidHistoryTests(WeekLongSessions pool) : IClassFixture<Week
             case "raider protected":
                 for (var i = 0; i < 3; i++)
                 {
-                    Assert.Null((await Raid(await Named(server, $"Hitter {i}", "Avatar1"), raider, 0, i + 1)).Error);
+                    (await Raid(await Named(server, $"Hitter {i}", "Avatar1"), raider, i + 1)).EnsureOk();
                 }
                 code = BackendErrorCode.RaidProtected;
                 break;
@@ -170,23 +177,29 @@ public sealed class RaidHistoryTests(WeekLongSessions pool) : IClassFixture<Week
     }
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
-    public async Task Revenge_answers_the_raiders_site_once_and_the_raid_that_follows_counts_as_revenge(string store)
+    public async Task Revenge_grants_a_raid_on_the_raider_once_and_its_touches_count_as_revenge(string store)
     {
         var server = await pool.Get(store);
         var raider = await Named(server, "Raider", "Avatar3", site: "2");
         var victim = await Named(server, "Victim", "Avatar5");
-        Assert.Null((await Raid(raider, victim, 0, 1, 2)).Error);
+        var bystander = await Named(server, "Bystander", "Avatar6");
+        (await Raid(raider, victim, 1, 2)).EnsureOk();
         var raidId = Assert.Single((await History(victim)).RaidedYou).RaidId;
 
         var answer = (await victim.Post(BackendRoutes.Revenge, new RevengeRequest(raidId))).EnsureOk().As(J.RevengeAnswer);
         Assert.Equal((raider.AccountId, "Raider", "2"), (answer.Target.AccountId, answer.Target.DisplayName, answer.Target.Current_Site));
+        Assert.Equal((AttackRules.AttackLimits, raider.AccountId), (answer.Raid.TouchesLeft, answer.Raid.OpponentId));
+        Assert.Equal(answer.Raid.RaidId, (await victim.State()).Raid!.RaidId);
         Assert.Equal(0, (await History(victim)).RaidedYou.Single().RevengeSecondsLeft);
         (await victim.Post(BackendRoutes.Revenge, new RevengeRequest(raidId)))
             .AssertError(HttpStatusCode.BadRequest, BackendErrorCode.RevengeNotAvailable);
 
-        Assert.Null((await Raid(victim, raider, 0, 3)).Error);
+        // The grant raids the raider and nobody else.
+        (await victim.Touch(answer.Raid.RaidId, bystander.AccountId, 1)).AssertError(HttpStatusCode.Conflict, BackendErrorCode.InvalidMove);
+        (await victim.Touch(answer.Raid.RaidId, raider.AccountId, 3)).EnsureOk();
         var revenge = (await History(victim)).YouRaided.Single();
         Assert.True(revenge.WasRevenge);
+        Assert.Equal([3], revenge.SectorsConquered);
         Assert.Equal(20_000, revenge.Prize);
         Assert.True((await History(raider)).RaidedYou.Single().WasRevenge);
         // The raider may strike back in turn: the revenge raid holds its own.

@@ -5,6 +5,7 @@ using Ghoulbank.Server.Currency;
 using Ghoulbank.Server.Errors;
 using Ghoulbank.Server.Events;
 using Ghoulbank.Server.Friends;
+using Ghoulbank.Server.Game;
 using Ghoulbank.Server.Inventory;
 using Ghoulbank.Server.Opponents;
 using Ghoulbank.Server.PlayerData;
@@ -78,6 +79,7 @@ public static class GhoulbankServerHost
         api.MapStatistics();
         api.MapFriends();
         api.MapServerFunctions();
+        api.MapGame();
         api.MapRaidHistory();
         if (config.GetValue<bool>(ServerDefaults.SocialHosted))
         {
@@ -120,6 +122,7 @@ public static class GhoulbankServerHost
         services.AddTransient<ISocialTokenVerifier>(sp => sp.GetRequiredService<HttpSocialNetwork>());
         services.AddTransient<ISocialFriends>(sp => sp.GetRequiredService<HttpSocialNetwork>());
         services.AddServerFunctions();
+        services.AddGame();
         services.AddRaidHistory(config);
         services.AddHostedService<StorageStartup>();
         services.AddHostedService<SessionSweeper>();

@@ -33,8 +33,8 @@ public static class RaidHistoryEndpoints
         {
             throw ApiException.BadRequest(BackendErrorCode.InvalidRequest, "RaidId names a raid of your history.");
         }
-        var raider = await store.TakeRevengeAsync(caller.AccountId, request.RaidId, ct);
+        var (raider, raid) = await store.TakeRevengeAsync(caller.AccountId, request.RaidId, ct);
         var site = await getFriend.RunAsync(caller.AccountId, new Dictionary<string, string> { ["friendId"] = raider }, ct);
-        return new RevengeAnswer(site.FunctionResult!.Value.Deserialize(ProtocolJsonContext.Default.GetFriendResult)!);
+        return new RevengeAnswer(site.FunctionResult!.Value.Deserialize(ProtocolJsonContext.Default.GetFriendResult)!, raid);
     }
 }

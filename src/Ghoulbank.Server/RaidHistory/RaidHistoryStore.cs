@@ -135,11 +135,12 @@ public sealed class RaidHistoryStore(Database db, TimeProvider time, RaidSetting
     }
 
     /// <summary>
-    /// Spends the revenge a raid on <paramref name="callerId"/> holds and answers that raid's raider. Refused when
+    /// Spends the revenge a raid on <paramref name="callerId"/> holds: a raid on that raid's raider is granted, begun on
+    /// them, and the raider and the grant are answered. Refused when
     /// the raid is not the caller's to avenge, is spent or has expired, or the raider is under protection (the
     /// revenge then stays open).
     /// </summary>
-    public Task<string> TakeRevengeAsync(string callerId, string raidId, CancellationToken ct) =>
+    public Task<(string RaiderId, RaidGrant Raid)> TakeRevengeAsync(string callerId, string raidId, CancellationToken ct) =>
         db.WriteAsync(async (connection, tx) =>
         {
             var now = NowMs;
@@ -171,7 +172,14 @@ public sealed class RaidHistoryStore(Database db, TimeProvider time, RaidSetting
             }
             await connection.ExecuteAsync("UPDATE raid_history SET revenge_used_at = @now WHERE id = @raidId",
                 new { now, raidId }, tx);
-            return raid.RaiderId;
+            // The revenge is a raid like an attack row's, begun on the raider: its touches are settled as any raid's.
+            var grant = SecureIds.NewItemInstanceId();
+            await connection.ExecuteAsync(
+                """
+                INSERT INTO raids (id, raider_id, victim_id, touches_left, touched, shields_used, reported, created_at)
+                VALUES (@grant, @callerId, @raider, @touches, '', 0, 0, @now)
+                """, new { grant, callerId, raider = raid.RaiderId, touches = (long)Rules.AttackRules.AttackLimits, now }, tx);
+            return (raid.RaiderId, new RaidGrant(grant, Rules.AttackRules.AttackLimits, raid.RaiderId));
         }, ct);
 
     private sealed class RevengeRow

@@ -192,7 +192,7 @@ public static class ReviewShots
                 {
                     AccountId = Raider, DisplayName = "Bonecrusher", AvatarUrl = "Avatar5", Zc = "88000", Current_Site = "2",
                     Sector_1 = "3", Sector_2 = "2", Sector_3 = "4", Sector_4 = "1", Shields = 0,
-                }), stage.Runtime.Assets.LoadSprite("Avatars/Avatar5"));
+                }, new Ghoulbank.Protocol.RaidGrant("revenge-1", 2, Raider)), stage.Runtime.Assets.LoadSprite("Avatars/Avatar5"));
                 return stage.Until(() => stage.Runtime.Scenes.ActiveSceneName == GameScenes.Sites, "the raid on the raider").Frames(120);
             }),
             new("table-opponent-protected", (w, h) =>

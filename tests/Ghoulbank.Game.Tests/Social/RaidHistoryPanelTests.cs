@@ -78,7 +78,7 @@ public sealed class RaidHistoryPanelTests
             {
                 AccountId = "raider-1", DisplayName = "Bonecrusher", AvatarUrl = "Avatar5", Zc = "88000", Current_Site = "2",
                 Sector_1 = "3", Sector_2 = "2", Sector_3 = "4", Sector_4 = "1",
-            }))
+            }, new RaidGrant("revenge-1", 2, "raider-1")))
             .Hold(nameof(BackendClient.TakeRevenge)));
 
         var revenge = Row(site, "RaidedYou1/RevengeButton");

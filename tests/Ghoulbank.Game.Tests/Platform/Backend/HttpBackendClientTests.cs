@@ -79,10 +79,11 @@ public sealed class HttpBackendClientTests(LoopbackBackend backend) : IClassFixt
         Success<BackendSuccess>((ok, fail) => client.SetAvatarUrl("Avatar2", ok, fail));
         Success<ServerFunctionResult>((ok, fail) => client.CallServerFunction("ResetUserData",
             new Dictionary<string, string> { ["UserAccountId"] = login.AccountId }, ok, fail));
+        // The server's own keys go through when they repeat what it holds; the player's own keys are stored.
         Success<BackendSuccess>((ok, fail) => client.WritePlayerData(
-            new Dictionary<string, string> { ["Shields"] = "3", ["Current_Site"] = "1" }, ok, fail));
+            new Dictionary<string, string> { ["Shields"] = "0", ["Current_Site"] = "1", ["Tutorial"] = "Done" }, ok, fail));
 
-        Assert.Equal("3", Success<PlayerDataResult>(client.ReadPlayerData).Data["Shields"]);
+        Assert.Equal("Done", Success<PlayerDataResult>(client.ReadPlayerData).Data["Tutorial"]);
         var profile = Success<PlayerProfileResult>(client.ReadPlayerProfile);
         Assert.Equal(("Guest_12345", "Avatar2"), (profile.DisplayName, profile.AvatarUrl));
 
@@ -92,7 +93,7 @@ public sealed class HttpBackendClientTests(LoopbackBackend backend) : IClassFixt
         Assert.Equal(300, inventory.VirtualCurrencyRechargeTimes["GC"]);
         Assert.StartsWith("Daily bonus", inventory.Items[0].DisplayName);
         Success<OpenContainerResult>((ok, fail) => client.OpenContainer(inventory.Items[0].ItemInstanceId, ok, fail));
-        Assert.Equal(16, Success<CurrencyResult>((ok, fail) => client.SubtractCurrency("GC", 1, ok, fail)).Balance);
+        Assert.Equal(17, Success<InventoryResult>(client.ReadInventory).VirtualCurrency["GC"]);
 
         Assert.Equal("300", Success<TitleDataResult>(client.ReadTitleData).Data["SecondsToCharging"]);
         Success<BackendSuccess>((ok, fail) => client.UpdateStatistics([new StatisticUpdate("Currency", 12_500)], ok, fail));
@@ -132,12 +133,12 @@ public sealed class HttpBackendClientTests(LoopbackBackend backend) : IClassFixt
         Success<LoginResult>((ok, fail) => client.LoginWithDeviceId(Guid.NewGuid().ToString(), true, ok, fail));
         var error = Failure<CurrencyResult>((ok, fail) => client.SubtractCurrency("ZC", 20_000, ok, fail));
 
-        Assert.Equal(400, error.HttpStatus);
-        Assert.Equal(BackendErrorCode.InsufficientFunds, error.Error);
-        Assert.Equal("InsufficientFunds", error.ErrorName);
+        Assert.Equal(403, error.HttpStatus);
+        Assert.Equal(BackendErrorCode.DecidedByServer, error.Error);
+        Assert.Equal("DecidedByServer", error.ErrorName);
         var report = error.GenerateErrorReport().Split('\n');
-        Assert.Equal("SubtractCurrency failed (HTTP 400)", report[0]);
-        Assert.StartsWith("InsufficientFunds (1004): ", report[1]);
+        Assert.Equal("SubtractCurrency failed (HTTP 403)", report[0]);
+        Assert.StartsWith("DecidedByServer (1019): ", report[1]);
         Assert.True(client.IsLoggedIn, "only a 401 ends the session");
     }
 
