@@ -140,7 +140,6 @@ public sealed class SitesAttackTests
             // A new account: a site of its own on the backend and the tutorial behind it (it may already have
             // walked to the site), then a fresh read, which brings the profile that an empty record skips.
             Tutorial.isRunning = false;
-            PlayerUpdate.SetCustomData();
             PlayerUpdate.SetCustomDataFinishedTutorial();
             game.Frames(2);
             if (game.Scene != GameScenes.CardGame)

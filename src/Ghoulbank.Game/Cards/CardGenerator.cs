@@ -4,13 +4,14 @@ using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.TutorialFlow;
+using Ghoulbank.Protocol;
 
 namespace Ghoulbank.Game.Cards;
 
 /// <summary>
-/// Deals the one card that lies on the deck, on the scene object "Card Generator". While a row is half
-/// full the face already played is three times as likely, a first album card forces its kind for the rest
-/// of the row, the first card of a row may be an album card, and the tutorial forces fixed kinds.
+/// Deals the one card that lies on the deck, on the scene object "Card Generator". The server draws every
+/// card (the row boost, the album chances and the tutorial's fixed kinds are its rules); the generator lays
+/// out the card the server put on the deck and, on the first loading, the row the server holds.
 /// </summary>
 public sealed class CardGenerator : Behaviour
 {
@@ -38,7 +39,13 @@ public sealed class CardGenerator : Behaviour
     public Sprite? DiamondZombieHand_Front;
     public Sprite? ZombiePig_Front;
 
+    /// <summary>Seconds between state reads while the server does not answer the first one.</summary>
+    public const float RetrySeconds = 3f;
+
     private ComboManager? _combo;
+    private bool _stateRead;
+    private bool _dealPending;
+    private double _nextRead;
 
     /// <summary>The level of the current site.</summary>
     public Levels CurrentLevel => LevelList[LevelIndex];
@@ -83,16 +90,43 @@ public sealed class CardGenerator : Behaviour
     {
         if (Player.isLoaded && !isLoaded)
         {
+            // Every visit deals from the server's own table, which also holds a row cut short last time.
+            if (!_stateRead)
+            {
+                if (!GameTable.isReading && Time.Time >= _nextRead)
+                {
+                    _nextRead = Time.Time + RetrySeconds;
+                    GameTable.Read(() => _stateRead = true);
+                }
+                return;
+            }
             isLoaded = true;
             FirstLoading();
         }
+        if (GameTable.isResync && !GameTable.isReading)
+        {
+            GameTable.isResync = false;
+            Resync();
+        }
+        if (_dealPending && GameTable.CanDeal)
+        {
+            Generate();
+        }
     }
 
-    /// <summary>Deals one new card onto the deck.</summary>
+    /// <summary>
+    /// Deals the card the server put on the deck. While a throw's answer is still on its way the deal waits
+    /// for it (it normally arrives long before the played card lands); with the connection lost it never comes.
+    /// </summary>
     public void Generate()
     {
+        if (!GameTable.CanDeal)
+        {
+            _dealPending = true;
+            return;
+        }
+        _dealPending = false;
         var level = CurrentLevel;
-        var list = level.CardList;
         if (Package?.GetComponent<SpriteRenderer>() is { } deck)
         {
             deck.Sprite = level.Package;
@@ -103,91 +137,54 @@ public sealed class CardGenerator : Behaviour
         {
             Runtime.Destroy(NewCard);
         }
-        foreach (var c in list)
+        if (Tutorial.isRunning && Tutorial.Stage >= 2)
         {
-            c.Weight = c._Weight;
+            // The stage drives the tutorial's panels; the server forces the stage's kind in what it deals.
+            Tutorial.Stage++;
         }
-        var card = WeightedRandomization.Choose(list);
-        var counter = _combo?.Counter ?? 0;
-        if (counter is 1 or 2)
-        {
-            card = DrawWithinRow(level, card);
-        }
-        else
-        {
-            card = AlbumChances(level, card);
-        }
-        if (Tutorial.isRunning)
-        {
-            card = TutorialCard(level, card);
-        }
-        if (card != null)
+        if (CardFor(level, GameTable.Deck!) is { } card)
         {
             NewCard = MakeCardObject(card, level);
         }
         GesturePosition.cardHoldCounter = 0f;
     }
 
-    private Card? DrawWithinRow(Levels level, Card? card)
+    /// <summary>
+    /// The level's card for a card the server dealt: the first with its face, else the first of its kind.
+    /// A face this level lacks means the server's catalogue is not the game's; the kind still plays.
+    /// </summary>
+    public static Card? CardFor(Levels level, DealtCard dealt)
     {
-        var prefs = GameServices.Prefs;
-        var first = prefs.GetString(PrefKeys.Card1Name, PrefKeys.CardNameNone);
-        var second = prefs.GetString(PrefKeys.Card2Name, PrefKeys.CardNameNone);
-        if (first != PrefKeys.CardNameNone && (second == first || second == PrefKeys.CardNameNone))
+        if (level.FirstWithFace(dealt.Face) is { } card)
         {
-            var played = level.FirstWithFace(first);
-            if (played != null)
-            {
-                var remembered = played.Weight;
-                played.Weight *= 3;
-                card = WeightedRandomization.Choose(level.CardList);
-                played.Weight = remembered;
-            }
-            else
-            {
-                card = WeightedRandomization.Choose(level.CardList);
-            }
+            return card;
         }
-        return first switch
-        {
-            AlbumFaces.Skull => level.FirstOfKind(Card.CardTypeEnum.Skull),
-            AlbumFaces.DiamondZombieHand => level.FirstOfKind(Card.CardTypeEnum.DiamondZombieHand),
-            AlbumFaces.ZombiePig => level.FirstOfKind(Card.CardTypeEnum.ZombiePig),
-            _ => card,
-        };
+        Debug.LogWarning($"The dealt face '{dealt.Face}' is not in this site's level; showing the first card of its kind.");
+        return Enum.TryParse<Card.CardTypeEnum>(dealt.Kind, out var kind) && Enum.IsDefined(kind) && level.FirstOfKind(kind) is { } ofKind
+            ? ofKind
+            : level.CardList.FirstOrDefault();
     }
 
-    private static Card? AlbumChances(Levels level, Card? card)
+    /// <summary>The server refused a throw: the row and the deck are laid out again as the server holds them.</summary>
+    private void Resync()
     {
-        if (Player.CollectionCard_Skull <= 2 && SharedRandom.Range(0, 20) == 1)
+        GesturePosition.AutoPlay = false;
+        if (NewCard is { IsDestroyed: false })
         {
-            card = level.FirstOfKind(Card.CardTypeEnum.Skull);
+            Runtime.Destroy(NewCard);
         }
-        if (Player.CollectionCard_DiamondZombieHand <= 2 && SharedRandom.Range(0, 80) == 1)
-        {
-            card = level.FirstOfKind(Card.CardTypeEnum.DiamondZombieHand);
-        }
-        if (Player.CollectionCard_ZombiePig <= 2 && SharedRandom.Range(0, 160) == 1)
-        {
-            card = level.FirstOfKind(Card.CardTypeEnum.ZombiePig);
-        }
-        return card;
+        _combo?.LayRow(GameTable.Row);
+        ResumeAutoPlay();
+        Generate();
     }
 
-    private static Card? TutorialCard(Levels level, Card? card)
+    /// <summary>A row already begun was paid for by its first throw: the rest of it plays by itself.</summary>
+    private static void ResumeAutoPlay()
     {
-        if (Tutorial.Stage >= 2)
+        if (GameTable.Row.Count is 1 or 2)
         {
-            Tutorial.Stage++;
+            GesturePosition.AutoPlay = true;
         }
-        return Tutorial.Stage switch
-        {
-            5 => level.FirstOfKind(Card.CardTypeEnum.Zombies),
-            6 or 7 => level.FirstOfKind(Card.CardTypeEnum.ZombiesExtra),
-            8 or 9 or 10 => level.FirstOfKind(Card.CardTypeEnum.Attack),
-            >= 11 and <= 14 => level.FirstOfKind(Card.CardTypeEnum.Shield),
-            _ => card,
-        };
     }
 
     private GameObject? MakeCardObject(Card card, Levels level)
@@ -228,6 +225,8 @@ public sealed class CardGenerator : Behaviour
         {
             return;
         }
+        _combo?.LayRow(GameTable.Row);
+        ResumeAutoPlay();
         Generate();
         foreach (var level in LevelList)
         {

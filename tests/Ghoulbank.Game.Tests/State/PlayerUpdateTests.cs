@@ -328,23 +328,15 @@ public sealed class PlayerUpdateTests
     }
 
     [Fact]
-    public void Saves_write_exactly_their_own_keys()
+    public void The_tutorial_save_writes_only_its_own_key()
     {
         using var f = new SyncFixture(SyncFixture.Healthy);
         f.Harness.Frames(6);
 
-        PlayerUpdate.SetCustomData();
-        PlayerUpdate.SetCustomDataOnlyDamage();
         PlayerUpdate.SetCustomDataFinishedTutorial();
 
-        var writes = f.Backend.Calls.Where(c => c.Operation == nameof(BackendClient.WritePlayerData))
-            .Select(c => string.Join(",", c.Arg<IReadOnlyDictionary<string, string>>(0).Keys)).ToList();
-        Assert.Equal(new[]
-        {
-            "Shields,Current_Site,Progress,Sector_1,Sector_2,Sector_3,Sector_4,CollectionCard_Skull,CollectionCard_DiamondZombieHand,CollectionCard_ZombiePig",
-            "Sector_1_dmg,Sector_2_dmg,Sector_3_dmg,Sector_4_dmg",
-            "Tutorial",
-        }, writes);
+        var write = f.Backend.Last(nameof(BackendClient.WritePlayerData)).Arg<IReadOnlyDictionary<string, string>>(0);
+        Assert.Equal(new Dictionary<string, string> { ["Tutorial"] = "Done" }, write);
     }
 
     [Fact]
@@ -361,6 +353,6 @@ public sealed class PlayerUpdateTests
         PlayerUpdate.AddShield();
         Assert.Equal(3, Player.Shields);
         Assert.False(ShieldManager.UpdateShield);
-        Assert.Equal(2, f.Backend.CountOf(nameof(BackendClient.WritePlayerData)));
+        Assert.Equal(0, f.Backend.CountOf(nameof(BackendClient.WritePlayerData)));
     }
 }
