@@ -36,8 +36,22 @@ public sealed class TableServer
             .Answer(nameof(BackendClient.Invest), _ => Reward(0, 0));
     }
 
-    /// <summary>The face of the next card the server deals.</summary>
+    /// <summary>The face of the next card the server deals, once the faces queued by <see cref="Deal"/> are used up.</summary>
     public string NextFace { get; set; } = "Z";
+
+    private readonly Queue<string> _faces = new();
+
+    /// <summary>The faces of the next cards the server deals, in order.</summary>
+    public TableServer Deal(params string[] faces)
+    {
+        foreach (var face in faces)
+        {
+            _faces.Enqueue(face);
+        }
+        return this;
+    }
+
+    private DealtCard Draw() => Card(_faces.Count > 0 ? _faces.Dequeue() : NextFace);
 
     /// <summary>The server's game cards; taken from the record at the first read.</summary>
     public int? GC { get; set; }
@@ -66,6 +80,9 @@ public sealed class TableServer
 
     public int Throws { get; private set; }
 
+    /// <summary>Rewarded videos the server still pays today.</summary>
+    public int VideosLeft { get; set; } = 5;
+
     /// <summary>Game cards the server spent: one per row begun.</summary>
     public int Spent { get; private set; }
 
@@ -81,13 +98,13 @@ public sealed class TableServer
         [Player.Stage_Sector_1, Player.Stage_Sector_2, Player.Stage_Sector_3, Player.Stage_Sector_4],
         [Player.Sector_1_dmg, Player.Sector_2_dmg, Player.Sector_3_dmg, Player.Sector_4_dmg],
         new AlbumCounts(Player.CollectionCard_Skull, Player.CollectionCard_DiamondZombieHand, Player.CollectionCard_ZombiePig),
-        Tutorial.Stage, !Tutorial.isRunning, [.. Row], Deck ?? Card(NextFace), 5, Raid));
+        Tutorial.Stage, !Tutorial.isRunning, [.. Row], Deck ?? Card(NextFace), VideosLeft, Raid));
 
     private GameState Read()
     {
         ZC ??= Player.ZombieCurrency;
         GC ??= Player.GameCards;
-        Deck ??= Card(NextFace);
+        Deck ??= Draw();
         return State();
     }
 
@@ -106,17 +123,19 @@ public sealed class TableServer
             Spent++;
         }
         Throws++;
-        var landed = Deck ?? Card(NextFace);
+        var landed = Deck ?? Draw();
         Row.Add(landed);
         var slot = Row.Count;
-        Deck = Card(NextFace);
+        Deck = Draw();
         RowResult? row = null;
+        var state = State();
         if (slot == 3)
         {
             row = Pay(Row);
             Row.Clear();
+            state = Paid(State(), row);
         }
-        return new ThrowAnswer(landed, slot, Deck, row, State());
+        return new ThrowAnswer(landed, slot, Deck, row, state);
     }
 
     private RowResult Pay(List<DealtCard> cards)
@@ -147,6 +166,25 @@ public sealed class TableServer
     }
 
     /// <summary>A purchase the game has already shown: the server agrees with the record it left.</summary>
+    /// <summary>The row's shield and album card in the state that comes with it.</summary>
+    private static GameState Paid(GameState state, RowResult row)
+    {
+        if (row.ShieldAdded)
+        {
+            state = state with { Shields = Math.Min(3, state.Shields + 1) };
+        }
+        var album = state.Album;
+        state = row.AlbumCard switch
+        {
+            nameof(ComboManager.Skull) when album.Skull < 3 => state with { Album = album with { Skull = album.Skull + 1 } },
+            nameof(ComboManager.DiamondZombieHand) when album.DiamondZombieHand < 3 =>
+                state with { Album = album with { DiamondZombieHand = album.DiamondZombieHand + 1 } },
+            nameof(ComboManager.ZombiePig) when album.ZombiePig < 3 => state with { Album = album with { ZombiePig = album.ZombiePig + 1 } },
+            _ => state,
+        };
+        return state;
+    }
+
     private object Sector(int n, bool repair)
     {
         ZC = Player.ZombieCurrency;
