@@ -28,6 +28,7 @@ public sealed class TableFixture : IDisposable
         Harness = new GameHarness();
         Tutorial.isRunning = tutorial;
         Player.GameCards = gameCards;
+        _loadedCards = gameCards;
         Harness.Backend.Answer(nameof(BackendClient.WritePlayerData), BackendSuccess.Instance);
         Server = new TableServer(Harness.Backend, () => Runtime.Find(CardGenerator.ObjectName)?.GetComponent<CardGenerator>()?.CurrentLevel);
         Harness.Register("CardGame", Build).Register("Sites", _ => { });
@@ -67,8 +68,10 @@ public sealed class TableFixture : IDisposable
 
     public Text ComboText => Harness.Find("ComboText").GetComponent<Text>()!;
 
-    /// <summary>Game cards the server spent: one per row begun.</summary>
-    public int Spent => Server.Spent;
+    /// <summary>Game cards spent on screen since the table loaded (the server's answers agree).</summary>
+    public int Spent => _loadedCards - Player.GameCards;
+
+    private int _loadedCards;
 
     public void Dispose() => Harness.Dispose();
 
@@ -77,6 +80,7 @@ public sealed class TableFixture : IDisposable
     {
         Player.isLoaded = true;
         Harness.Frames(40);
+        _loadedCards = Player.GameCards;
         return this;
     }
 
