@@ -5,6 +5,7 @@ using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.TutorialFlow;
 using Ghoulbank.Protocol;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Cards;
 

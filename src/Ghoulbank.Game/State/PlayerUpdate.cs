@@ -7,6 +7,7 @@ using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.Social;
 using Ghoulbank.Game.TutorialFlow;
 using Version = Ghoulbank.Game.Account.Version;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.State;
 
@@ -221,7 +222,7 @@ public sealed class PlayerUpdate : Behaviour
     /// <summary>A shield won by a row: shown at once; the server added it with the row.</summary>
     public static void AddShield()
     {
-        if (Player.Shields < 3)
+        if (Player.Shields < AttackRules.MaxShields)
         {
             Player.Shields++;
             ShieldManager.UpdateShield = true;

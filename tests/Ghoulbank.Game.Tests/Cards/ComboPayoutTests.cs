@@ -3,6 +3,7 @@ using Ghoulbank.Game.Cards;
 using Ghoulbank.Game.Platform.Backend;
 using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.State;
+using Ghoulbank.Rules;
 using Kind = Ghoulbank.Game.Cards.Card.CardTypeEnum;
 
 namespace Ghoulbank.Game.Tests.Cards;
