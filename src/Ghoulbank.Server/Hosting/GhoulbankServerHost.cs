@@ -5,6 +5,7 @@ using Ghoulbank.Server.Currency;
 using Ghoulbank.Server.Errors;
 using Ghoulbank.Server.Events;
 using Ghoulbank.Server.Friends;
+using Ghoulbank.Server.Game;
 using Ghoulbank.Server.Inventory;
 using Ghoulbank.Server.PlayerData;
 using Ghoulbank.Server.Seeding;
@@ -76,6 +77,7 @@ public static class GhoulbankServerHost
         api.MapStatistics();
         api.MapFriends();
         api.MapServerFunctions();
+        api.MapGame();
         if (config.GetValue<bool>(ServerDefaults.SocialHosted))
         {
             app.MapSocialGraph();
@@ -117,6 +119,7 @@ public static class GhoulbankServerHost
         services.AddTransient<ISocialTokenVerifier>(sp => sp.GetRequiredService<HttpSocialNetwork>());
         services.AddTransient<ISocialFriends>(sp => sp.GetRequiredService<HttpSocialNetwork>());
         services.AddServerFunctions();
+        services.AddGame();
         services.AddHostedService<StorageStartup>();
         services.AddHostedService<SessionSweeper>();
 

@@ -30,7 +30,8 @@ public sealed class BackendServer : IAsyncDisposable
     public HttpClient Http { get; }
     public IServiceProvider Services => _app.Services;
 
-    public static async Task<BackendServer> StartAsync(string store, Uri? socialBase, IDictionary<string, string?>? extra = null)
+    public static async Task<BackendServer> StartAsync(string store, Uri? socialBase, IDictionary<string, string?>? extra = null,
+        Action<IServiceCollection>? services = null)
     {
         var settings = new Dictionary<string, string?>
         {
@@ -55,10 +56,11 @@ public sealed class BackendServer : IAsyncDisposable
             settings[k] = v;
         }
         var clock = new FakeTimeProvider(Start);
-        var app = GhoulbankServerHost.Build([], settings, services =>
+        var app = GhoulbankServerHost.Build([], settings, collection =>
         {
-            services.AddSingleton<TimeProvider>(clock);
-            services.AddLogging(l => l.ClearProviders());
+            collection.AddSingleton<TimeProvider>(clock);
+            collection.AddLogging(l => l.ClearProviders());
+            services?.Invoke(collection);
         });
         await app.StartAsync();
         return new BackendServer(app, GhoulbankServerHost.BoundAddress(app), clock, store, testStore.DisposeAsync);
