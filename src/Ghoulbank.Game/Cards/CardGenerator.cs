@@ -113,6 +113,13 @@ public sealed class CardGenerator : Behaviour
         {
             Generate();
         }
+        else if (_dealPending && GameTable.Deck == null && !GameTable.isReading && !GameTable.ConnectionLost
+            && GameTable.ThrowsInFlight == 0 && Time.Time >= _nextRead)
+        {
+            // A throw went wrong and the read after it did too: ask again until the server says where the table stands.
+            _nextRead = Time.Time + RetrySeconds;
+            GameTable.ReadAgain();
+        }
     }
 
     /// <summary>

@@ -101,14 +101,19 @@ public static class GameTable
         }, error =>
         {
             ThrowsInFlight--;
+            // Whatever the server made of the throw, the card on its deck is not known until it says so again.
+            Deck = null;
             Failed(error);
             if (!ConnectionLost)
             {
-                // Refused (no game card left, say): the server's row and deck replace what the screen guessed.
-                Read(() => isResync = true);
+                // Refused (no game card left, say) or unreadable: the server's row and deck replace the screen's guess.
+                ReadAgain();
             }
         });
     }
+
+    /// <summary>Reads the server's table again and lays it out anew when it answers.</summary>
+    public static void ReadAgain() => Read(() => isResync = true);
 
     /// <summary>Applies the state held with the last completed row, once its payout shows.</summary>
     public static void ApplyHeld()
@@ -164,12 +169,12 @@ public static class GameTable
     }
 
     /// <summary>
-    /// A failed game request: no answer at all stops play behind the lost-connection notice; a refusal is
-    /// logged, and the caller takes the server's state again.
+    /// A failed game request: no answer at all (no connection, a time-out) stops play behind the lost-connection
+    /// notice; a refusal or an unreadable answer is logged, and the caller takes the server's state again.
     /// </summary>
     public static void Failed(BackendError error)
     {
-        if (error.HttpStatus == 0)
+        if (error.HttpStatus == 0 && error.Error is BackendErrorCode.ConnectionError or BackendErrorCode.Timeout)
         {
             ConnectionLost = true;
             Debug.LogWarning("The backend did not answer a game request; play stops until it answers again.");
