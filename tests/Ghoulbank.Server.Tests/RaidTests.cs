@@ -122,4 +122,68 @@ public sealed class RaidTests(GamePool pool) : IClassFixture<GamePool>
         var later = await veteran.WinRaid();
         (await veteran.Touch(later.RaidId, AttackRules.TutorialFriendId, 1)).AssertError(HttpStatusCode.NotFound, BackendErrorCode.AccountNotFound);
     }
+
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task The_victims_save_right_after_a_raid_leaves_the_raid_standing(string store)
+    {
+        var server = await pool.Get(store);
+        var raider = await Raider(server);
+        var victim = await Victim(server, shields: 1);
+        var stale = await victim.Data();
+        var raid = await raider.WinRaid();
+        (await raider.Touch(raid.RaidId, victim.AccountId, 1)).EnsureOk();
+        (await raider.Touch(raid.RaidId, victim.AccountId, 4)).EnsureOk();
+
+        // The victim's client still holds one shield and no marks, and saves them.
+        var save = new Dictionary<string, string> { ["Shields"] = stale["Shields"], ["Current_Site"] = "1", ["Progress"] = "1" };
+        (await victim.Post(BackendRoutes.PlayerData, new WritePlayerDataRequest(save))).AssertError(HttpStatusCode.Forbidden, BackendErrorCode.DecidedByServer);
+        var marks = new Dictionary<string, string> { ["Sector_1_dmg"] = "", ["Sector_2_dmg"] = "", ["Sector_3_dmg"] = "", ["Sector_4_dmg"] = "" };
+        (await victim.Post(BackendRoutes.PlayerData, new WritePlayerDataRequest(marks))).AssertError(HttpStatusCode.Forbidden, BackendErrorCode.DecidedByServer);
+
+        var data = await victim.Data();
+        Assert.Equal(("0", raider.AccountId), (data["Shields"], data["Sector_4_dmg"]));
+        // Saved from the server's answer, the same save goes through.
+        var now = await victim.State();
+        save["Shields"] = now.Shields.ToString();
+        (await victim.Post(BackendRoutes.PlayerData, new WritePlayerDataRequest(save))).EnsureOk();
+    }
+
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task The_old_report_after_a_raid_answers_once_and_writes_nothing(string store)
+    {
+        var server = await pool.Get(store);
+        var raider = await Raider(server);
+        var victim = await Victim(server, shields: 0);
+        var raid = await raider.WinRaid();
+        (await raider.Touch(raid.RaidId, victim.AccountId, 2)).EnsureOk();
+        var settled = await victim.Data();
+        var report = new Dictionary<string, string>
+        {
+            ["friendId"] = victim.AccountId, ["Shields"] = "0",
+            ["Sector_1_dmg"] = raider.AccountId, ["Sector_2_dmg"] = raider.AccountId, ["Sector_3_dmg"] = "", ["Sector_4_dmg"] = "",
+        };
+        var call = new ServerFunctionRequest(ServerFunctionNames.UpdateFriendAfterAttack, report);
+        Assert.Null((await raider.Post(BackendRoutes.ServerFunctions, call)).EnsureOk().As(J.ServerFunctionAnswer).Error);
+        Assert.Equal(settled, await victim.Data());
+        (await raider.Post(BackendRoutes.ServerFunctions, call)).AssertError(HttpStatusCode.Forbidden, BackendErrorCode.DecidedByServer);
+    }
+
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task Two_players_raiding_each_other_at_once_both_land(string store)
+    {
+        var server = await pool.Get(store);
+        for (var pair = 0; pair < 4; pair++)
+        {
+            var (a, b) = (await Raider(server), await Raider(server));
+            await a.Seed(new() { ["Shields"] = "0" });
+            await b.Seed(new() { ["Shields"] = "0" });
+            var (raidA, raidB) = (await a.WinRaid(), await b.WinRaid());
+            var touches = await Task.WhenAll(
+                a.Touch(raidA.RaidId, b.AccountId, 1), b.Touch(raidB.RaidId, a.AccountId, 1),
+                a.Touch(raidA.RaidId, b.AccountId, 2), b.Touch(raidB.RaidId, a.AccountId, 2));
+            Assert.All(touches, t => Assert.Equal("Conquered", t.EnsureOk().As(J.RaidTouchAnswer).Outcome));
+            Assert.Equal([b.AccountId, b.AccountId, "", ""], (await a.State()).Marks);
+            Assert.Equal([a.AccountId, a.AccountId, "", ""], (await b.State()).Marks);
+        }
+    }
 }

@@ -1,28 +1,22 @@
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Accounts;
+using Ghoulbank.Server.Game;
 
 namespace Ghoulbank.Server.Currency;
 
+/// <summary>
+/// A client never sets its own balances: currencies change only by the server's rulings (rows paid, stages
+/// bought, raids, rewards). The routes stay so that an old client hears a clear refusal instead of a 404.
+/// </summary>
 public static class CurrencyEndpoints
 {
     public static IEndpointRouteBuilder MapCurrency(this IEndpointRouteBuilder app)
     {
-        app.MapPost(BackendRoutes.AddCurrency, Add);
-        app.MapPost(BackendRoutes.SubtractCurrency, Subtract);
+        app.MapPost(BackendRoutes.AddCurrency, Refuse);
+        app.MapPost(BackendRoutes.SubtractCurrency, Refuse);
         return app;
     }
 
-    private static async Task<CurrencyBalanceAnswer> Add(CurrencyChangeRequest request, Caller caller, CurrencyStore store,
-        CancellationToken ct)
-    {
-        store.CheckRequest(request);
-        return new(request.Currency, await store.AddAsync(caller.AccountId, request.Currency, request.Amount, ct));
-    }
-
-    private static async Task<CurrencyBalanceAnswer> Subtract(CurrencyChangeRequest request, Caller caller,
-        CurrencyStore store, CancellationToken ct)
-    {
-        store.CheckRequest(request);
-        return new(request.Currency, await store.SubtractAsync(caller.AccountId, request.Currency, request.Amount, ct));
-    }
+    private static CurrencyBalanceAnswer Refuse(CurrencyChangeRequest request, Caller caller) =>
+        throw ClientRulings.Refused("Balances change only through the game's moves (throws, building, raids, rewards).");
 }

@@ -25,17 +25,13 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
         await using (var connection = await db.OpenAsync(ct))
         {
             // After the first visit a read needs no writer.
-            if (await ReadTableAsync(connection, null, accountId) is { } table)
+            if (await LoadAsync(connection, null, accountId) is { Table: not null } loaded)
             {
-                var game = PlayerGame.From(await PlayerDataStore.ReadAsync(connection, null, accountId));
-                return await StateOfAsync(connection, null, accountId, table, game);
+                return await StateOfAsync(connection, null, accountId, loaded);
             }
         }
         return await db.WriteAsync(async (connection, tx) =>
-        {
-            var (table, game) = await OpenAsync(connection, tx, accountId);
-            return await StateOfAsync(connection, tx, accountId, table, game);
-        }, ct);
+            await StateOfAsync(connection, tx, accountId, await OpenAsync(connection, tx, accountId)), ct);
     }
 
     /// <summary>
@@ -45,7 +41,8 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
     public Task<ThrowAnswer> ThrowAsync(string accountId, ThrowRequest request, CancellationToken ct) =>
         db.WriteAsync(async (connection, tx) =>
         {
-            var (table, game) = await OpenAsync(connection, tx, accountId);
+            var opened = await OpenAsync(connection, tx, accountId);
+            var (table, game) = (opened.Table!, opened.Game);
             var row = TableCards.DecodeRow(table.RowCards);
             var landed = TableCards.Decode(table.Deck);
             if (row.Count == 0)
@@ -66,6 +63,10 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
             {
                 result = await PayRowAsync(connection, tx, accountId, game, Combo.Evaluate(row[0], row[1], row[2], game.Site));
                 paidZc = result.PaidZC > 0;
+                if (result.Raid is { } granted && opened.Raid is null)
+                {
+                    opened.Raid = new RaidRow { Id = granted.RaidId, TouchesLeft = granted.TouchesLeft };
+                }
                 row.Clear();
             }
             var source = random.Resume(table.RandomState);
@@ -88,7 +89,7 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
                 WHERE account_id = @AccountId
                 """, table, tx);
             await SaveAsync(connection, tx, accountId, game);
-            var state = await StateOfAsync(connection, tx, accountId, table, game);
+            var state = await StateOfAsync(connection, tx, accountId, opened, row);
             if (paidZc)
             {
                 await RankAsync(connection, tx, accountId, state, withLevel: false);
@@ -114,7 +115,8 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
         }
         return db.WriteAsync(async (connection, tx) =>
         {
-            var (table, game) = await OpenAsync(connection, tx, accountId);
+            var opened = await OpenAsync(connection, tx, accountId);
+            var game = opened.Game;
             var stage = game.Stages[sector - 1];
             var damaged = SiteRules.IsDamage(game.Marks[sector - 1]);
             int price;
@@ -155,7 +157,7 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
                 game.SetSite(game.Site + 1);
             }
             await SaveAsync(connection, tx, accountId, game);
-            var state = await StateOfAsync(connection, tx, accountId, table, game);
+            var state = await StateOfAsync(connection, tx, accountId, opened);
             await RankAsync(connection, tx, accountId, state, withLevel: true);
             return new SectorAnswer(price, completed, state);
         }, ct);
@@ -199,7 +201,14 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
             {
                 throw Refused(BackendErrorCode.InvalidMove, "This sector was already touched in this raid.");
             }
-            var (table, game) = await OpenAsync(connection, tx, accountId);
+            if (db.Kind == DbKind.Postgres)
+            {
+                // Raider and friend locked in one order, so two players raiding each other at once never deadlock.
+                await connection.ExecuteAsync("SELECT id FROM accounts WHERE id IN (@accountId, @friendId) ORDER BY id FOR UPDATE",
+                    new { accountId, friendId }, tx);
+            }
+            var opened = await OpenAsync(connection, tx, accountId);
+            var game = opened.Game;
             int friendShields;
             string[] friendMarks;
             var conquered = false;
@@ -254,7 +263,8 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
                     shields_used = shields_used + @shield
                 WHERE id = @id
                 """, new { friendId, sectorText, shield = conquered ? 0L : 1L, id = raid.Id }, tx);
-            var state = await StateOfAsync(connection, tx, accountId, table, game);
+            opened.Raid = await connection.QueryFirstOrDefaultAsync<RaidRow>(OpenRaidSql, new { accountId }, tx);
+            var state = await StateOfAsync(connection, tx, accountId, opened);
             if (prize > 0)
             {
                 await RankAsync(connection, tx, accountId, state, withLevel: false);
@@ -337,10 +347,6 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
                         ORDER BY created_at, id LIMIT 1{db.ForUpdate})
             """, new { accountId, friendId }, tx) == 1, ct);
 
-    /// <summary>The state as the server holds it now, for a client that compares before it writes.</summary>
-    public async Task<PlayerGame> PlayerGameAsync(DbConnection connection, DbTransaction? tx, string accountId) =>
-        PlayerGame.From(await PlayerDataStore.ReadAsync(connection, tx, accountId));
-
     private static readonly string[] AlbumKinds = ["Skull", "DiamondZombieHand", "ZombiePig"];
 
     private delegate Task<(int Zc, int Gc)> Reward(DbConnection connection, DbTransaction tx, CardTableRow table, PlayerGame game);
@@ -348,10 +354,10 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
     private Task<GameRewardAnswer> RewardAsync(string accountId, Reward reward, CancellationToken ct) =>
         db.WriteAsync(async (connection, tx) =>
         {
-            var (table, game) = await OpenAsync(connection, tx, accountId);
-            var (zc, gc) = await reward(connection, tx, table, game);
-            await SaveAsync(connection, tx, accountId, game);
-            var state = await StateOfAsync(connection, tx, accountId, table, game);
+            var opened = await OpenAsync(connection, tx, accountId);
+            var (zc, gc) = await reward(connection, tx, opened.Table!, opened.Game);
+            await SaveAsync(connection, tx, accountId, opened.Game);
+            var state = await StateOfAsync(connection, tx, accountId, opened);
             if (zc != 0)
             {
                 await RankAsync(connection, tx, accountId, state, withLevel: false);
@@ -404,19 +410,19 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
     }
 
     /// <summary>Locks the account (PostgreSQL), reads its game and its card table, dealing the first card on a first visit.</summary>
-    private async Task<(CardTableRow Table, PlayerGame Game)> OpenAsync(DbConnection connection, DbTransaction tx, string accountId)
+    private async Task<Loaded> OpenAsync(DbConnection connection, DbTransaction tx, string accountId)
     {
-        await LockAccountAsync(connection, tx, accountId);
-        var game = PlayerGame.From(await PlayerDataStore.ReadAsync(connection, tx, accountId));
-        if (await ReadTableAsync(connection, tx, accountId) is { } table)
+        var loaded = await LoadAsync(connection, tx, accountId);
+        if (loaded.Table is not null)
         {
-            return (table, game);
+            return loaded;
         }
+        var game = loaded.Game;
         var source = random.Resume(random.NewState());
         var input = new DealInput(0, Dealing.None, Dealing.None, game.Album[0], game.Album[1], game.Album[2],
             !game.TutorialDone, 1);
         var dealt = Dealing.Deal(LevelCatalog.DealtLevel(game.Site), input, source, source);
-        table = new CardTableRow
+        loaded.Table = new CardTableRow
         {
             AccountId = accountId, RandomState = source.State, Deck = TableCards.Encode(dealt.Card!),
             TutorialStage = dealt.TutorialStage,
@@ -425,20 +431,57 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
             """
             INSERT INTO card_tables (account_id, random_state, deck, row_cards, tutorial_stage, video_day, videos, tutorial_cards)
             VALUES (@AccountId, @RandomState, @Deck, @RowCards, @TutorialStage, @VideoDay, @Videos, @TutorialCards)
-            """, table, tx);
-        return (table, game);
+            """, loaded.Table, tx);
+        return loaded;
+    }
+
+    private const string OpenRaidSql =
+        """
+        SELECT id, victim_id, touches_left FROM raids
+        WHERE raider_id = @accountId AND touches_left > 0 ORDER BY created_at, id LIMIT 1
+        """;
+
+    /// <summary>
+    /// The player's data, card table and open raid in one command (a throw is the most frequent call of the game,
+    /// and every statement saved is allocation and a round trip saved); in a transaction on PostgreSQL it first
+    /// takes the account's lock.
+    /// </summary>
+    private async Task<Loaded> LoadAsync(DbConnection connection, DbTransaction? tx, string accountId)
+    {
+        var locking = tx is not null && db.Kind == DbKind.Postgres;
+        using var grid = await connection.QueryMultipleAsync(
+            (locking ? "SELECT id FROM accounts WHERE id = @accountId FOR UPDATE;\n" : "") +
+            $"""
+            SELECT data_key, data_value FROM player_data WHERE account_id = @accountId;
+            SELECT account_id, random_state, deck, row_cards, tutorial_stage, video_day, videos, tutorial_cards
+            FROM card_tables WHERE account_id = @accountId;
+            {OpenRaidSql};
+            """, new { accountId }, tx);
+        if (locking)
+        {
+            await grid.ReadAsync<string>();
+        }
+        var data = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, value) in await grid.ReadAsync<(string, string)>())
+        {
+            data[key] = value;
+        }
+        var table = await grid.ReadSingleOrDefaultAsync<CardTableRow>();
+        var raid = await grid.ReadFirstOrDefaultAsync<RaidRow>();
+        return new Loaded(PlayerGame.From(data), table, raid);
+    }
+
+    /// <summary>What a ruling starts from; the card table is none only before the first visit.</summary>
+    private sealed class Loaded(PlayerGame game, CardTableRow? table, RaidRow? raid)
+    {
+        public PlayerGame Game { get; } = game;
+        public CardTableRow? Table { get; set; } = table;
+        public RaidRow? Raid { get; set; } = raid;
     }
 
     private async Task<string?> LockAccountAsync(DbConnection connection, DbTransaction tx, string accountId) =>
         await connection.QuerySingleOrDefaultAsync<string>("SELECT id FROM accounts WHERE id = @accountId" + db.ForUpdate,
             new { accountId }, tx);
-
-    private static Task<CardTableRow?> ReadTableAsync(DbConnection connection, DbTransaction? tx, string accountId) =>
-        connection.QuerySingleOrDefaultAsync<CardTableRow>(
-            """
-            SELECT account_id, random_state, deck, row_cards, tutorial_stage, video_day, videos, tutorial_cards
-            FROM card_tables WHERE account_id = @accountId
-            """, new { accountId }, tx);
 
     private static async Task SaveAsync(DbConnection connection, DbTransaction tx, string accountId, PlayerGame game)
     {
@@ -449,15 +492,11 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
         }
     }
 
-    private async Task<GameState> StateOfAsync(DbConnection connection, DbTransaction? tx, string accountId,
-        CardTableRow table, PlayerGame game)
+    private async Task<GameState> StateOfAsync(DbConnection connection, DbTransaction? tx, string accountId, Loaded loaded,
+        List<LevelCard>? row = null)
     {
+        var (table, game, raid) = (loaded.Table!, loaded.Game, loaded.Raid);
         var (balances, recharges) = await currencies.ReadAsync(connection, accountId, tx);
-        var raid = await connection.QueryFirstOrDefaultAsync<RaidRow>(
-            """
-            SELECT id, victim_id, touches_left FROM raids
-            WHERE raider_id = @accountId AND touches_left > 0 ORDER BY created_at, id LIMIT 1
-            """, new { accountId }, tx);
         var recharge = recharges.GetValueOrDefault(CurrencyCodes.GC);
         var watched = table.VideoDay == Today() ? (int)table.Videos : 0;
         return new GameState(
@@ -466,7 +505,7 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
             game.Site, game.Progress, game.Shields, [.. game.Stages], [.. game.Marks],
             new AlbumCounts(game.Album[0], game.Album[1], game.Album[2]),
             (int)table.TutorialStage, game.TutorialDone,
-            TableCards.DecodeRow(table.RowCards).ConvertAll(TableCards.ToWire), TableCards.ToWire(TableCards.Decode(table.Deck)),
+            (row ?? TableCards.DecodeRow(table.RowCards)).ConvertAll(TableCards.ToWire), TableCards.ToWire(TableCards.Decode(table.Deck)),
             Math.Max(0, SupplyRules.RewardedVideosPerDay - watched),
             raid is null ? null : new RaidGrant(raid.Id, (int)raid.TouchesLeft, raid.VictimId));
     }

@@ -14,7 +14,7 @@ public sealed class BadInputCasesTests(ServerPool pool) : IClassFixture<ServerPo
     public async Task Members_no_request_declares_are_refused_and_change_nothing(string store)
     {
         var player = await (await pool.Get(store)).LoginAsync();
-        await player.WriteData(new() { ["Progress"] = "1" });
+        await player.Seed(new() { ["Progress"] = "1" });
         var before = await Records(player);
         (string Path, string Json)[] cases =
         [
@@ -37,7 +37,7 @@ public sealed class BadInputCasesTests(ServerPool pool) : IClassFixture<ServerPo
     public async Task Texts_holding_NUL_are_refused_on_both_stores(string store)
     {
         var player = await (await pool.Get(store)).LoginAsync();
-        await player.WriteData(new() { ["Progress"] = "1" });
+        await player.Seed(new() { ["Progress"] = "1" });
         var before = await Records(player);
         (string Path, string Json)[] cases =
         [
@@ -60,7 +60,7 @@ public sealed class BadInputCasesTests(ServerPool pool) : IClassFixture<ServerPo
     {
         var server = await pool.Get(Stores.Sqlite);
         var player = await server.LoginAsync();
-        await player.WriteData(new() { ["Progress"] = "1" });
+        await player.Seed(new() { ["Progress"] = "1" });
         using var http = new HttpClient { BaseAddress = server.Address };
         foreach (var size in new[] { MaxBody + 1, 1 << 20, 4 << 20 })
         {

@@ -2,6 +2,7 @@ using Dapper;
 using Ghoulbank.Protocol;
 using Ghoulbank.Rules;
 using Ghoulbank.Server.PlayerData;
+using Ghoulbank.Server.Statistics;
 using Ghoulbank.Server.Storage;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -68,6 +69,10 @@ public static class GameCalls
     /// <summary>Player data as the server's own rulings would leave it.</summary>
     public static Task Seed(this Player p, Dictionary<string, string> data) =>
         p.Server.Services.GetRequiredService<PlayerDataStore>().WriteAsync(p.AccountId, data, CancellationToken.None);
+
+    /// <summary>A statistic as the server's own rulings would have kept it.</summary>
+    public static Task SeedStatistic(this Player p, string name, int value) =>
+        p.Server.Services.GetRequiredService<StatisticsStore>().UpdateAsync(p.AccountId, [new StatisticValue(name, value)], CancellationToken.None);
 
     public static Task SetBalance(this Player p, string code, int balance) =>
         p.Server.Services.GetRequiredService<Database>().WriteAsync((c, tx) => c.ExecuteAsync(
