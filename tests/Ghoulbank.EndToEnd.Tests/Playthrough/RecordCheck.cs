@@ -47,6 +47,8 @@ public static class RecordCheck
             }
         }
         string Data(string key) => stored.Data.TryGetValue(key, out var v) ? v : "";
+        // Keys the game's load reads one by one with a default of their own (a key the server never had to write).
+        string DataOr(string key, string fallback) => stored.Data.TryGetValue(key, out var v) ? v : fallback;
         string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
         string? Balance(string code) => stored.Balances.TryGetValue(code, out var b) ? Num(b) : null;
 
@@ -55,17 +57,17 @@ public static class RecordCheck
         Same("Shields", Num(Player.Shields), Data("Shields"));
         Same("Current_Site", Num(Player.Current_Site), Data("Current_Site"));
         Same("Progress", Num(Player.Progress), Data("Progress"));
-        Same("Sector_1", Num(Player.Stage_Sector_1), Data("Sector_1"));
-        Same("Sector_2", Num(Player.Stage_Sector_2), Data("Sector_2"));
-        Same("Sector_3", Num(Player.Stage_Sector_3), Data("Sector_3"));
-        Same("Sector_4", Num(Player.Stage_Sector_4), Data("Sector_4"));
+        Same("Sector_1", Num(Player.Stage_Sector_1), DataOr("Sector_1", "1"));
+        Same("Sector_2", Num(Player.Stage_Sector_2), DataOr("Sector_2", "1"));
+        Same("Sector_3", Num(Player.Stage_Sector_3), DataOr("Sector_3", "1"));
+        Same("Sector_4", Num(Player.Stage_Sector_4), DataOr("Sector_4", "1"));
         Same("Sector_1_dmg", Player.Sector_1_dmg, Data("Sector_1_dmg"));
         Same("Sector_2_dmg", Player.Sector_2_dmg, Data("Sector_2_dmg"));
         Same("Sector_3_dmg", Player.Sector_3_dmg, Data("Sector_3_dmg"));
         Same("Sector_4_dmg", Player.Sector_4_dmg, Data("Sector_4_dmg"));
-        Same("CollectionCard_Skull", Num(Player.CollectionCard_Skull), Data("CollectionCard_Skull"));
-        Same("CollectionCard_DiamondZombieHand", Num(Player.CollectionCard_DiamondZombieHand), Data("CollectionCard_DiamondZombieHand"));
-        Same("CollectionCard_ZombiePig", Num(Player.CollectionCard_ZombiePig), Data("CollectionCard_ZombiePig"));
+        Same("CollectionCard_Skull", Num(Player.CollectionCard_Skull), DataOr("CollectionCard_Skull", "0"));
+        Same("CollectionCard_DiamondZombieHand", Num(Player.CollectionCard_DiamondZombieHand), DataOr("CollectionCard_DiamondZombieHand", "0"));
+        Same("CollectionCard_ZombiePig", Num(Player.CollectionCard_ZombiePig), DataOr("CollectionCard_ZombiePig", "0"));
         Same("Tutorial", "Done", Data("Tutorial"));
         Same("FullName (display name)", Player.FullName, stored.DisplayName);
         Same("AvatarUrl", Player.AvatarUrl, stored.AvatarUrl);
