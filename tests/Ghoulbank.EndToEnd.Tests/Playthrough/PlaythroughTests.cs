@@ -94,7 +94,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             Lap($"bonus and video: {table.Describe()}");
             Sync(game, backend, "after the rows");
 
-            SufferRaidAndRepair(game, backend, table);
+            SufferRaidAndRepair(game, backend, table, deck);
             Lap("raided by another player and repaired");
             before = Snapshot.Take();
             NoFailureLogged(game);
@@ -171,10 +171,10 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
     /// Another player raids the guest's site until a sector falls; the guest's periodic sync at the card table
     /// brings the marks, the own site shows the raider's face on each, and the guest repairs them.
     /// </summary>
-    private static void SufferRaidAndRepair(HeadlessGame game, LiveBackend backend, TablePlayer table)
+    private static void SufferRaidAndRepair(HeadlessGame game, LiveBackend backend, TablePlayer table, StackedDeck deck)
     {
         using var raider = RaiderClient.SignIn(backend, "Raider Rosa");
-        var conquered = raider.RaidUntilConquered(Player.AccountId);
+        var conquered = raider.RaidUntilConquered(Player.AccountId, deck);
         Assert.NotEmpty(conquered);
         game.RunUntil(() =>
         {
