@@ -187,10 +187,11 @@ public partial class SiteManager
     {
         FriendUpdate.GenerateNewFriend = true;
         FriendUpdate.FriendsList.Clear();
-        PlayerUpdate.AddZombieCurrency(attackPrize);
+        // The server credited each conquest as it settled it; with no touch settled there is nothing to show.
         if (_raidState is { } state)
         {
             _raidState = null;
+            PlayerUpdate.AddZombieCurrency(attackPrize);
             GameTable.Apply(state);
         }
         SetText(SummaryGameObjetPrizeText, string.Format(CultureInfo.CurrentCulture, "{0:N0}", attackPrize));
