@@ -72,8 +72,8 @@ public static class Migrations
             DROP INDEX ix_sessions_account;
             """),
         // The server deals and settles: each account's card table (the card on the deck, the row so far, the
-        // generator's state, the tutorial stage it has dealt to, the day's rewarded videos) and the raids that
-        // attack rows granted, each good for a number of touches on one opponent.
+        // generator's state, the tutorial stage it has dealt to, the day's rewarded videos, how many of its raids
+        // have touches left) and the raids that attack rows granted, each good for a number of touches on one opponent.
         (3, """
             CREATE TABLE card_tables (
                 account_id TEXT PRIMARY KEY,
@@ -83,7 +83,8 @@ public static class Migrations
                 tutorial_stage BIGINT NOT NULL,
                 video_day TEXT NOT NULL,
                 videos BIGINT NOT NULL,
-                tutorial_cards BIGINT NOT NULL
+                tutorial_cards BIGINT NOT NULL,
+                open_raids BIGINT NOT NULL
             );
             CREATE TABLE raids (
                 id TEXT PRIMARY KEY,
