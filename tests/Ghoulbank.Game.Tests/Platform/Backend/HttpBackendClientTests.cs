@@ -79,7 +79,9 @@ public sealed class HttpBackendClientTests(LoopbackBackend backend) : IClassFixt
         Success<BackendSuccess>((ok, fail) => client.SetAvatarUrl("Avatar2", ok, fail));
         Success<ServerFunctionResult>((ok, fail) => client.CallServerFunction("ResetUserData",
             new Dictionary<string, string> { ["UserAccountId"] = login.AccountId }, ok, fail));
-        Success<BackendSuccess>((ok, fail) => client.WritePlayerData(new Dictionary<string, string> { ["Tutorial"] = "Done" }, ok, fail));
+        // The server's own keys go through when they repeat what it holds; the player's own keys are stored.
+        Success<BackendSuccess>((ok, fail) => client.WritePlayerData(
+            new Dictionary<string, string> { ["Shields"] = "0", ["Current_Site"] = "1", ["Tutorial"] = "Done" }, ok, fail));
 
         Assert.Equal("Done", Success<PlayerDataResult>(client.ReadPlayerData).Data["Tutorial"]);
         var profile = Success<PlayerProfileResult>(client.ReadPlayerProfile);
