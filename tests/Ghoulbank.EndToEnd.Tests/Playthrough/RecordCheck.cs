@@ -47,16 +47,17 @@ public static class RecordCheck
             }
         }
         string Data(string key) => stored.Data.TryGetValue(key, out var v) ? v : "";
-        // Keys the game's load reads one by one with a default of their own (a key the server never had to write).
+        // The server writes its own keys when a ruling changes them, and reads a key it never wrote as its start
+        // value; so does the game: a new account's site is 1 and its sectors stand at stage 1 until a move says more.
         string DataOr(string key, string fallback) => stored.Data.TryGetValue(key, out var v) ? v : fallback;
         string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
         string? Balance(string code) => stored.Balances.TryGetValue(code, out var b) ? Num(b) : null;
 
         Same("ZC", Num(Player.ZombieCurrency), Balance(PlayerUpdate.ZC));
         Same("GC", Num(Player.GameCards), Balance(PlayerUpdate.GC));
-        Same("Shields", Num(Player.Shields), Data("Shields"));
-        Same("Current_Site", Num(Player.Current_Site), Data("Current_Site"));
-        Same("Progress", Num(Player.Progress), Data("Progress"));
+        Same("Shields", Num(Player.Shields), DataOr("Shields", "0"));
+        Same("Current_Site", Num(Player.Current_Site), DataOr("Current_Site", "1"));
+        Same("Progress", Num(Player.Progress), DataOr("Progress", "1"));
         Same("Sector_1", Num(Player.Stage_Sector_1), DataOr("Sector_1", "1"));
         Same("Sector_2", Num(Player.Stage_Sector_2), DataOr("Sector_2", "1"));
         Same("Sector_3", Num(Player.Stage_Sector_3), DataOr("Sector_3", "1"));
