@@ -88,12 +88,18 @@ public sealed class RaidedByOpponentTests
         game.TapWorld($"Site_{site}/Sector_2");
         game.RunUntil(() => game.Runtime.Find("Summary") != null, "the raid's summary", timeoutSeconds: 10);
 
-        // The revenge is spent and the raid it granted stands on the server, begun on that raider.
+        // The revenge is spent, and the raid it granted was settled on the server touch by touch as a revenge raid.
+        List<RaidRow> revenge = [];
+        game.RunUntil(() =>
+        {
+            using var c = db.OpenAsync().GetAwaiter().GetResult();
+            revenge = c.Query<RaidRow>("SELECT id, raider_id, victim_id, is_revenge FROM raid_history WHERE raider_id = @me", new { me }).ToList();
+            return revenge.Count > 0;
+        }, "the revenge raid in the history");
+        Assert.Equal((raid.RaiderId, 1L), (revenge.Single().VictimId, revenge.Single().IsRevenge));
         await using (var c = await db.OpenAsync())
         {
             Assert.NotEqual(0L, await c.QuerySingleAsync<long>("SELECT revenge_used_at FROM raid_history WHERE id = @id", new { id = raid.Id }));
-            Assert.Equal(raid.RaiderId, await c.QuerySingleAsync<string>(
-                "SELECT victim_id FROM raids WHERE raider_id = @me ORDER BY created_at DESC LIMIT 1", new { me }));
         }
     }
 }

@@ -19,7 +19,9 @@ public sealed class SitesAttackTests
     [Fact]
     public async Task A_raid_leaves_its_marks_on_the_friends_site_and_the_friend_repairs_one()
     {
-        await using var backend = await LiveBackend.StartAsync();
+        // The server deals attack cards only, so A's first row is an attack.
+        var deck = new StackedDeck { Kind = Ghoulbank.Rules.LevelCard.CardTypeEnum.Attack };
+        await using var backend = await LiveBackend.StartAsync(deck: deck);
         var deviceA = Path.Combine(backend.Folder, "device-a");
         var deviceB = Path.Combine(backend.Folder, "device-b");
 
@@ -51,10 +53,19 @@ public sealed class SitesAttackTests
             }, "the victim selected as the opponent");
             a.Frames(60);
             Assert.Equal(victim, FriendUpdate.SelectedFriendAccountId);
-            var before = Player.ZombieCurrency;
 
-            a.Runtime.Find(ComboManager.ObjectName)!.GetComponent<ComboManager>()!.Attack();
-            a.RunUntil(() => a.Scene == GameScenes.Sites && a.Runtime.Find("AttackBar") != null, "the victim's site in attack mode");
+            // Whatever the table opens first (the day's bonus, say) is answered before the throw.
+            var player = new Playthrough.TablePlayer(a, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
+            player.AtTable();
+            while (player.AnswerPanels())
+            {
+                player.AtTable();
+            }
+            Assert.Equal(victim, FriendUpdate.SelectedFriendAccountId);
+            var before = Player.ZombieCurrency;
+            a.Throw(TableView.Card(a.Runtime)!);
+            a.RunUntil(() => a.Scene == GameScenes.Sites && a.Runtime.Find("AttackBar") != null, "the victim's site in attack mode", timeoutSeconds: 20);
+            Assert.NotNull(GameTable.Raid);
             // The smoke cover clears before the site takes touches.
             a.Frames(60);
             a.TapWorld("Site_1/Sector_1");
@@ -63,7 +74,7 @@ public sealed class SitesAttackTests
 
             Assert.Equal(before + 2 * 20000, Player.ZombieCurrency);
             Assert.Empty(FriendUpdate.FriendsList);
-            // The report travels on its own: the raid is over once the victim's site carries the marks.
+            // The server settled each touch as it came: the victim's site carries the marks.
             FunctionResultProbe(a, victim, raider);
         }
 
@@ -140,7 +151,6 @@ public sealed class SitesAttackTests
             // A new account: a site of its own on the backend and the tutorial behind it (it may already have
             // walked to the site), then a fresh read, which brings the profile that an empty record skips.
             Tutorial.isRunning = false;
-            PlayerUpdate.SetCustomData();
             PlayerUpdate.SetCustomDataFinishedTutorial();
             game.Frames(2);
             if (game.Scene != GameScenes.CardGame)

@@ -70,7 +70,8 @@ public sealed class SocialLoginTests
             game.Tap("GuestButton");
             AtCardTable(game);
             guestId = Player.AccountId;
-            balance = Call<CurrencyResult>(game, (ok, fail) => GameServices.Backend.AddCurrency(PrefKeys.ZC, 500, ok, fail)).Balance;
+            // The guest's wallet moves by a move of the game (an investment) before the accounts join.
+            balance = Call<Ghoulbank.Protocol.GameRewardAnswer>(game, (ok, fail) => GameServices.Backend.Invest(ok, fail)).State.ZC;
 
             game.Runtime.Scenes.LoadScene("Login");
             AtLoginButtons(game);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ghoulbank.Engine;
+using Ghoulbank.Game.Platform.Backend;
 using Ghoulbank.Game.Presentation;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.TutorialFlow;
@@ -158,16 +159,62 @@ public sealed class MapInfect : Behaviour
             SectorState.SetStage(n, stage + 1);
         }
         Runtime.Find(AudioManager.ObjectName)?.GetComponent<AudioManager>()?.OnTakeOver();
-        if (repair)
-        {
-            PlayerUpdate.SetCustomDataOnlyDamage();
-        }
         Player.Progress += 1;
         PlayerUpdate.SubstractZombieCurrency(price);
         Runtime.Find(ProgressObject)?.GetComponent<Animation>()?.Play();
-        PlayerUpdate.SetCustomData();
-        Runtime.Find(SiteNames.SiteManagerObject)?.GetComponent<SiteManager>()?.LoadSelf();
+        var manager = Runtime.Find(SiteNames.SiteManagerObject)?.GetComponent<SiteManager>();
+        manager?.LoadSelf();
+        Rule(n, repair, manager);
         WaitForAnimation();
+    }
+
+    /// <summary>
+    /// Asks the server for the purchase the panel has already shown. Its answer sets the mirrors; where it
+    /// differs from what the screen shows (another price, a refusal), the site is drawn again from it.
+    /// </summary>
+    private static void Rule(int n, bool repair, SiteManager? manager)
+    {
+        var shown = Sites();
+        void Ruled(Protocol.SectorAnswer answer)
+        {
+            GameTable.Apply(answer.State);
+            Redraw(shown, manager, answer.SiteCompleted);
+        }
+        void Refused(BackendError error)
+        {
+            GameTable.Failed(error);
+            if (!GameTable.ConnectionLost)
+            {
+                GameTable.Read(() => Redraw(shown, manager, completed: false));
+            }
+        }
+        if (repair)
+        {
+            GameServices.Backend.RepairSector(n, Ruled, Refused);
+        }
+        else
+        {
+            GameServices.Backend.BuildSector(n, Ruled, Refused);
+        }
+    }
+
+    private static string Sites() => string.Join(",", Player.Current_Site, Player.Stage_Sector_1, Player.Stage_Sector_2,
+        Player.Stage_Sector_3, Player.Stage_Sector_4, Player.Sector_1_dmg, Player.Sector_2_dmg, Player.Sector_3_dmg, Player.Sector_4_dmg);
+
+    private static void Redraw(string shown, SiteManager? manager, bool completed)
+    {
+        if (manager == null || manager.IsDestroyed)
+        {
+            return;
+        }
+        if (Sites() != shown)
+        {
+            manager.LoadSelf();
+        }
+        if (completed)
+        {
+            manager.Sitecompleted?.SetActive(true);
+        }
     }
 
     /// <summary>Repairs sector <paramref name="Stage"/> (a sector number, 1 to 4).</summary>

@@ -39,5 +39,6 @@ public sealed class StocksManager : Behaviour
             }
         }
         PlayerUpdate.SubstractZombieCurrency(Price);
+        GameServices.Backend.Invest(answer => GameTable.Apply(answer.State), GameTable.Refused);
     }
 }

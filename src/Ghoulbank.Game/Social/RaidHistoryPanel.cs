@@ -5,6 +5,7 @@ using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Platform.Backend;
 using Ghoulbank.Game.Scenes;
 using Ghoulbank.Game.Sites;
+using Ghoulbank.Game.State;
 using Ghoulbank.Protocol;
 
 namespace Ghoulbank.Game.Social;
@@ -138,6 +139,8 @@ public sealed class RaidHistoryPanel : Behaviour
         FriendUpdate.FriendsList.Add(target);
         FriendUpdate.SelectedFriendAccountId = id;
         FriendUpdate.GenerateNewFriend = false;
+        // The raid's touches go to the server under the grant the revenge came with.
+        GameTable.Raid = answer.Raid;
         SiteManager.isAttack = true;
         GameObject.SetActive(false);
         if (Runtime.Find(CutScene.ObjectName)?.GetComponent<CutScene>() is { } cover)

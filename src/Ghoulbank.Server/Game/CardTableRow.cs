@@ -11,4 +11,7 @@ public sealed class CardTableRow
     public string VideoDay { get; set; } = "";
     public long Videos { get; set; }
     public long TutorialCards { get; set; }
+
+    /// <summary>Raids of this player with touches left; while 0 a ruling need not look for one.</summary>
+    public long OpenRaids { get; set; }
 }

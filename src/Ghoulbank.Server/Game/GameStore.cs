@@ -64,9 +64,10 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
             {
                 result = await PayRowAsync(connection, tx, accountId, game, Combo.Evaluate(row[0], row[1], row[2], game.Site));
                 paidZc = result.PaidZC > 0;
-                if (result.Raid is { } granted && opened.Raid is null)
+                if (result.Raid is { } granted)
                 {
-                    opened.Raid = new RaidRow { Id = granted.RaidId, TouchesLeft = granted.TouchesLeft };
+                    table.OpenRaids++;
+                    opened.Raid ??= new RaidRow { Id = granted.RaidId, TouchesLeft = granted.TouchesLeft };
                 }
                 row.Clear();
             }
@@ -86,7 +87,7 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
             await connection.ExecuteAsync(
                 """
                 UPDATE card_tables SET random_state = @RandomState, deck = @Deck, row_cards = @RowCards,
-                    tutorial_stage = @TutorialStage
+                    tutorial_stage = @TutorialStage, open_raids = @OpenRaids
                 WHERE account_id = @AccountId
                 """, table, tx);
             await SaveAsync(connection, tx, accountId, game);
@@ -274,6 +275,11 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
                     shields_used = shields_used + @shield
                 WHERE id = @id
                 """, new { friendId, sectorText, shield = conquered ? 0L : 1L, id = raid.Id }, tx);
+            if (raid.TouchesLeft == 1)
+            {
+                await connection.ExecuteAsync(
+                    "UPDATE card_tables SET open_raids = open_raids - 1 WHERE account_id = @accountId", new { accountId }, tx);
+            }
             opened.Raid = await connection.QueryFirstOrDefaultAsync<RaidRow>(OpenRaidSql, new { accountId }, tx);
             var state = await StateOfAsync(connection, tx, accountId, opened);
             if (prize > 0)
@@ -440,8 +446,8 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
         };
         await connection.ExecuteAsync(
             """
-            INSERT INTO card_tables (account_id, random_state, deck, row_cards, tutorial_stage, video_day, videos, tutorial_cards)
-            VALUES (@AccountId, @RandomState, @Deck, @RowCards, @TutorialStage, @VideoDay, @Videos, @TutorialCards)
+            INSERT INTO card_tables (account_id, random_state, deck, row_cards, tutorial_stage, video_day, videos, tutorial_cards, open_raids)
+            VALUES (@AccountId, @RandomState, @Deck, @RowCards, @TutorialStage, @VideoDay, @Videos, @TutorialCards, @OpenRaids)
             """, loaded.Table, tx);
         return loaded;
     }
@@ -455,9 +461,9 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
         """;
 
     /// <summary>
-    /// The player's data, card table and open raid in one command (a throw is the most frequent call of the game,
-    /// and every statement saved is allocation and a round trip saved); in a transaction on PostgreSQL it first
-    /// takes the account's lock.
+    /// The player's data and card table in one command, and the open raid only when the table counts one (a throw
+    /// is the most frequent call of the game, and every statement saved is allocation and writer time saved); in a
+    /// transaction on PostgreSQL it first takes the account's lock.
     /// </summary>
     private async Task<Loaded> LoadAsync(DbConnection connection, DbTransaction? tx, string accountId)
     {
@@ -466,9 +472,8 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
             (locking ? "SELECT id FROM accounts WHERE id = @accountId FOR UPDATE;\n" : "") +
             $"""
             SELECT data_key, data_value FROM player_data WHERE account_id = @accountId;
-            SELECT account_id, random_state, deck, row_cards, tutorial_stage, video_day, videos, tutorial_cards
+            SELECT account_id, random_state, deck, row_cards, tutorial_stage, video_day, videos, tutorial_cards, open_raids
             FROM card_tables WHERE account_id = @accountId;
-            {OpenRaidSql};
             """, new { accountId }, tx);
         if (locking)
         {
@@ -480,7 +485,9 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
             data[key] = value;
         }
         var table = await grid.ReadSingleOrDefaultAsync<CardTableRow>();
-        var raid = await grid.ReadFirstOrDefaultAsync<RaidRow>();
+        var raid = table is { OpenRaids: > 0 }
+            ? await connection.QueryFirstOrDefaultAsync<RaidRow>(OpenRaidSql, new { accountId }, tx)
+            : null;
         return new Loaded(PlayerGame.From(data), table, raid);
     }
 

@@ -179,6 +179,8 @@ public sealed class RaidHistoryStore(Database db, TimeProvider time, RaidSetting
                 INSERT INTO raids (id, raider_id, victim_id, touches_left, touched, shields_used, reported, created_at)
                 VALUES (@grant, @callerId, @raider, @touches, '', 0, 0, @now)
                 """, new { grant, callerId, raider = raid.RaiderId, touches = (long)Rules.AttackRules.AttackLimits, now }, tx);
+            await connection.ExecuteAsync(
+                "UPDATE card_tables SET open_raids = open_raids + 1 WHERE account_id = @callerId", new { callerId }, tx);
             return (raid.RaiderId, new RaidGrant(grant, Rules.AttackRules.AttackLimits, raid.RaiderId));
         }, ct);
 

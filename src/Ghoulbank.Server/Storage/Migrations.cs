@@ -97,9 +97,15 @@ public static class Migrations
             );
             CREATE INDEX ix_raids_raider ON raids (raider_id, created_at);
             """),
+        // How many of a player's raids have touches left, so a throw looks for one only when there is one.
+        (4, """
+            ALTER TABLE card_tables ADD COLUMN open_raids BIGINT NOT NULL DEFAULT 0;
+            UPDATE card_tables SET open_raids =
+                (SELECT COUNT(*) FROM raids WHERE raids.raider_id = card_tables.account_id AND raids.touches_left > 0);
+            """),
         // Every raid, for the players' histories, the grace period and revenge; and the background play of the
         // computer-played opponents, claimed per opponent so several instances never play one twice.
-        (4, """
+        (5, """
             CREATE TABLE raid_history (
                 id TEXT PRIMARY KEY,
                 raider_id TEXT NOT NULL,

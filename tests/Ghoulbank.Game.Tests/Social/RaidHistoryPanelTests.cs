@@ -3,6 +3,7 @@ using Ghoulbank.Game.Platform.Backend;
 using Ghoulbank.Game.Scenes;
 using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.Social;
+using Ghoulbank.Game.State;
 using Ghoulbank.Game.Tests.Sites;
 using Ghoulbank.Game.Tests.Support;
 using Ghoulbank.Protocol;
@@ -92,6 +93,7 @@ public sealed class RaidHistoryPanelTests
         Assert.Equal(GameScenes.Sites, site.Game.SceneName);
         Assert.True(SiteManager.isAttack);
         Assert.Equal("raider-1", FriendUpdate.SelectedFriendAccountId);
+        Assert.Equal("revenge-1", GameTable.Raid?.RaidId);
         Assert.Equal("Bonecrusher", site.Manager.FriendNameText!.GetComponent<Text>()!.Value);
         Assert.True(site.Path("Site_2").ActiveSelf);
     }

@@ -46,6 +46,24 @@ public sealed class IdleBackend : BackendClient
 
     public override void CallServerFunction(string functionName, IReadOnlyDictionary<string, string> arguments, Action<ServerFunctionResult> onSuccess, Action<BackendError> onFailure) { }
 
+    public override void ReadGameState(Action<GameState> onSuccess, Action<BackendError> onFailure) { }
+
+    public override void ThrowCard(int tutorialStage, Action<ThrowAnswer> onSuccess, Action<BackendError> onFailure) { }
+
+    public override void BuildSector(int sector, Action<SectorAnswer> onSuccess, Action<BackendError> onFailure) { }
+
+    public override void RepairSector(int sector, Action<SectorAnswer> onSuccess, Action<BackendError> onFailure) { }
+
+    public override void RaidTouch(string raidId, string friendId, int sector, Action<RaidTouchAnswer> onSuccess, Action<BackendError> onFailure) { }
+
+    public override void CollectAlbum(string kind, Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure) { }
+
+    public override void ClaimRewardedVideo(Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure) { }
+
+    public override void ClaimTutorialCards(Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure) { }
+
+    public override void Invest(Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure) { }
+
     public override void ReadRaidHistory(Action<RaidHistoryAnswer> onSuccess, Action<BackendError> onFailure) { }
 
     public override void TakeRevenge(string raidId, Action<RevengeAnswer> onSuccess, Action<BackendError> onFailure) { }

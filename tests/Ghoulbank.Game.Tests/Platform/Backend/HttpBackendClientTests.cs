@@ -93,12 +93,31 @@ public sealed class HttpBackendClientTests(LoopbackBackend backend) : IClassFixt
         Assert.Equal(300, inventory.VirtualCurrencyRechargeTimes["GC"]);
         Assert.StartsWith("Daily bonus", inventory.Items[0].DisplayName);
         Success<OpenContainerResult>((ok, fail) => client.OpenContainer(inventory.Items[0].ItemInstanceId, ok, fail));
-        Assert.Equal(17, Success<InventoryResult>(client.ReadInventory).VirtualCurrency["GC"]);
+
+        // A row of three throws: the first spends a game card, the third is paid, each deals the next card.
+        var state = Success<GameState>(client.ReadGameState);
+        Assert.Equal((17, 4, 4), (state.GC, state.Stages.Count, state.Marks.Count));
+        var deck = state.Deck;
+        ThrowAnswer? thrown = null;
+        for (var slot = 1; slot <= 3; slot++)
+        {
+            thrown = Success<ThrowAnswer>((ok, fail) => client.ThrowCard(0, ok, fail));
+            Assert.Equal((deck, slot), (thrown.Landed, thrown.Slot));
+            deck = thrown.Next;
+        }
+        Assert.NotNull(thrown!.Row);
+        Assert.Equal(16 + thrown.Row!.PaidGC, thrown.State.GC);
+        var built = Success<SectorAnswer>((ok, fail) => client.BuildSector(1, ok, fail));
+        Assert.Equal(2, built.State.Stages[0]);
+        Assert.Equal(thrown.State.ZC - built.Price, built.State.ZC);
+        Assert.Equal(thrown.State.GC + 3, Success<GameRewardAnswer>(client.ClaimRewardedVideo).State.GC);
 
         Assert.Equal("300", Success<TitleDataResult>(client.ReadTitleData).Data["SecondsToCharging"]);
-        Success<BackendSuccess>((ok, fail) => client.UpdateStatistics([new StatisticUpdate("Currency", 12_500)], ok, fail));
+        // The ranking follows the real balance: posting it again changes nothing and is answered.
+        var zc = Success<GameState>(client.ReadGameState).ZC;
+        Success<BackendSuccess>((ok, fail) => client.UpdateStatistics([new StatisticUpdate("Currency", zc)], ok, fail));
         var board = Success<LeaderboardResult>((ok, fail) => client.ReadLeaderboardAroundPlayer("Currency", 30, ok, fail));
-        Assert.Contains(board.Entries, e => e.AccountId == login.AccountId && e.Value == 12_500);
+        Assert.Contains(board.Entries, e => e.AccountId == login.AccountId && e.Value == zc);
         var bot = board.Entries.First(e => e.AccountId != login.AccountId);
 
         var friend = Success<ServerFunctionResult>((ok, fail) => client.CallServerFunction("GetFriend",
@@ -131,14 +150,15 @@ public sealed class HttpBackendClientTests(LoopbackBackend backend) : IClassFixt
     {
         using var client = Client();
         Success<LoginResult>((ok, fail) => client.LoginWithDeviceId(Guid.NewGuid().ToString(), true, ok, fail));
-        var error = Failure<CurrencyResult>((ok, fail) => client.SubtractCurrency("ZC", 20_000, ok, fail));
+        // Nothing to repair on a new site.
+        var error = Failure<SectorAnswer>((ok, fail) => client.RepairSector(1, ok, fail));
 
-        Assert.Equal(403, error.HttpStatus);
-        Assert.Equal(BackendErrorCode.DecidedByServer, error.Error);
-        Assert.Equal("DecidedByServer", error.ErrorName);
+        Assert.Equal(409, error.HttpStatus);
+        Assert.Equal(BackendErrorCode.InvalidMove, error.Error);
+        Assert.Equal("InvalidMove", error.ErrorName);
         var report = error.GenerateErrorReport().Split('\n');
-        Assert.Equal("SubtractCurrency failed (HTTP 403)", report[0]);
-        Assert.StartsWith("DecidedByServer (1019): ", report[1]);
+        Assert.Equal("RepairSector failed (HTTP 409)", report[0]);
+        Assert.StartsWith("InvalidMove (1020): ", report[1]);
         Assert.True(client.IsLoggedIn, "only a 401 ends the session");
     }
 
