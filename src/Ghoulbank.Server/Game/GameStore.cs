@@ -443,12 +443,19 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
         {
             AccountId = accountId, RandomState = source.State, Deck = TableCards.Encode(dealt.Card!),
             TutorialStage = dealt.TutorialStage,
+            // A raid granted before the table existed (a revenge) is counted from the start.
+            OpenRaids = await connection.ExecuteScalarAsync<long>(
+                "SELECT COUNT(*) FROM raids WHERE raider_id = @accountId AND touches_left > 0", new { accountId }, tx),
         };
         await connection.ExecuteAsync(
             """
             INSERT INTO card_tables (account_id, random_state, deck, row_cards, tutorial_stage, video_day, videos, tutorial_cards, open_raids)
             VALUES (@AccountId, @RandomState, @Deck, @RowCards, @TutorialStage, @VideoDay, @Videos, @TutorialCards, @OpenRaids)
             """, loaded.Table, tx);
+        if (loaded.Table.OpenRaids > 0)
+        {
+            loaded.Raid = await connection.QueryFirstOrDefaultAsync<RaidRow>(OpenRaidSql, new { accountId }, tx);
+        }
         return loaded;
     }
 
