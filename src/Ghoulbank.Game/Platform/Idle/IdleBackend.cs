@@ -24,6 +24,9 @@ public sealed class IdleBackend(MainThreadQueue? queue = null) : BackendClient
     /// <summary>When set, the table deals only cards with this face (the picture's asset name).</summary>
     public string? OnlyFace { get; set; }
 
+    /// <summary>Kinds the table never deals (a measured loop that must stay at the table leaves out attacks, say).</summary>
+    public HashSet<LevelCard.CardTypeEnum> Without { get; } = [];
+
     public override bool IsLoggedIn => true;
 
     public override void ReadGameState(Action<GameState> onSuccess, Action<BackendError> onFailure) =>
@@ -74,7 +77,11 @@ public sealed class IdleBackend(MainThreadQueue? queue = null) : BackendClient
 
     private LevelCard Deal()
     {
-        var level = LevelCatalog.DealtLevel(Player.Current_Site);
+        IReadOnlyList<LevelCard> level = LevelCatalog.DealtLevel(Player.Current_Site);
+        if (Without.Count > 0)
+        {
+            level = [.. level.Where(c => !Without.Contains(c.CardType))];
+        }
         if (OnlyFace != null && Dealing.FirstWithFace(level, OnlyFace) is { } only)
         {
             return only;
