@@ -30,10 +30,13 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
     private bool _resizing;
 
     private readonly BackendConnection _connection;
+    private readonly StopSignals? _stop;
 
-    public GhoulbankGame(DesktopOptions options, string dataDirectory, Task<FontFiles> fonts, BackendConnection connection)
+    public GhoulbankGame(DesktopOptions options, string dataDirectory, Task<FontFiles> fonts, BackendConnection connection,
+        StopSignals? stop = null)
     {
         _connection = connection;
+        _stop = stop;
         _options = options;
         _dataDirectory = dataDirectory;
         _fonts = fonts;
@@ -100,8 +103,22 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
         _renderer = new FrameRenderer(GraphicsDevice, _runtime.Assets, fonts);
     }
 
+    /// <summary>Writes what the last frames changed in the preferences; the run's last step before the backend stops.</summary>
+    public void SavePreferences()
+    {
+        if (_runtime != null)
+        {
+            GameServices.Prefs.Flush();
+        }
+    }
+
     protected override void Update(GameTime gameTime)
     {
+        if (_stop is { Requested: true })
+        {
+            Exit();
+            return;
+        }
         UpdateLetterbox();
         _runtime.Screen.Width = _box.Width;
         _runtime.Screen.Height = _box.Height;
