@@ -44,7 +44,7 @@ public static class AccountPanels
     }
 
     /// <summary>The notice of a sign-in that came back to the login buttons, with its close button.</summary>
-    public static LoginNoticePanel LoginNotice(SceneKit kit, GameObject canvas)
+    public static LoginNoticePanel LoginNotice(SceneKit kit, GameObject canvas, UserLogin? login = null)
     {
         var holder = SceneKit.Rect(canvas, "LoginNotice", Vector2.Zero, new Vector2(1080, 1920));
         var panel = SceneKit.Rect(holder, "NoticePanel", Vector2.Zero, new Vector2(1080, 1920));
@@ -53,9 +53,13 @@ public static class AccountPanels
         var window = Panel(kit, panel, "Window", new Vector2(0, -60), new Vector2(900, 620));
         SceneKit.Label(window, "Heading", "Not this time", new Vector2(0, 210), new Vector2(820, 100), 64, color: Palette.Blood);
         var message = Body(window, "Message", "", new Vector2(0, 40), new Vector2(800, 220), 42);
-        var notice = holder.AddComponent(new LoginNoticePanel { Message = message });
-        var ok = LoginScene.Button(kit, window, "NoticeOk", "UI/ButtonOrange", "OK", new Vector2(0, -200), new Vector2(420, 130));
+        var notice = holder.AddComponent(new LoginNoticePanel { Message = message, Login = login });
+        var ok = LoginScene.Button(kit, window, "NoticeOk", "UI/ButtonOrange", "OK", new Vector2(-210, -200), new Vector2(380, 130));
         ok.GetComponent<Button>()!.OnClick.AddCall(notice, nameof(LoginNoticePanel.Dismiss));
+        var retry = LoginScene.Button(kit, window, "NoticeRetry", "UI/ButtonGreen", "TRY AGAIN", new Vector2(210, -200), new Vector2(380, 130));
+        retry.GetComponent<Button>()!.OnClick.AddCall(notice, nameof(LoginNoticePanel.Retry));
+        notice.RetryButton = retry;
+        notice.OkButton = ok;
         return notice;
     }
 
@@ -128,12 +132,14 @@ public static class AccountPanels
             Transition = SelectionTransition.None,
         });
         SceneKit.Label(window, "NameCaption", "Your name (3 to 25 letters)", new Vector2(0, -140), new Vector2(760, 60), 36, color: Palette.Bone, style: FontStyle.Normal);
+        var problem = SceneKit.Label(window, "NameProblem", "", new Vector2(0, -340), new Vector2(860, 60), 36, color: Palette.Blood, style: FontStyle.Bold);
 
         var creation = panel.AddComponent(new ZombieCreation
         {
             ContentObject = content,
             Carousel = carousel,
             NameHolder = field,
+            NameProblem = problem.GetComponent<Text>(),
             PlayerProfile = playerProfile,
         });
         var left = kit.Image(window, "LeftArrow", "UI/ButtonRound", new Vector2(-370, 150), new Vector2(150, 150), raycast: true);

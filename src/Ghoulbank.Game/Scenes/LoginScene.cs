@@ -66,7 +66,7 @@ public static class LoginScene
         support.Transform.Size = new Vector2(300, 90);
 
         LoadingOverlay.VersionLabel(kit, canvas, new Vector2(360, -920));
-        AccountPanels.LoginNotice(kit, canvas);
+        AccountPanels.LoginNotice(kit, canvas, login);
         AccountPanels.TermsPanel(kit, canvas, loginPanel);
         LoadingOverlay.ConnectionWatcher(kit, canvas);
     }
