@@ -31,6 +31,9 @@ public partial class UserLogin : Behaviour
     /// <summary>The chain the notice's retry button runs: "guest", "social", or "" for none.</summary>
     public static string RetryChain = "";
 
+    /// <summary>Set once the player was told this run that nothing can be saved on this computer.</summary>
+    public static bool SaveProblemShown;
+
     public string gameId = "";
     public GameObject? Loader;
     public GameObject? RegisterObjects;
@@ -63,6 +66,12 @@ public partial class UserLogin : Behaviour
         if (prefs.GetString(PrefKeys.TitleId, "").Length == 0)
         {
             prefs.SetString(PrefKeys.TitleId, Guid.NewGuid().ToString("D"));
+        }
+        if (ActiveScene == "Login" && prefs.SaveProblem != null && !SaveProblemShown && LoginNotice.Length == 0)
+        {
+            SaveProblemShown = true;
+            LoginNotice = "The game can't save on this computer, so it plays without saving: "
+                + "your settings and your guest identity are gone once you close it. The log file says why.";
         }
         if (ActiveScene == "Login")
         {
