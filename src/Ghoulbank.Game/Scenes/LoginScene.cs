@@ -16,6 +16,8 @@ public static class LoginScene
         var kit = new SceneKit(scene);
         var camera = kit.Camera(Palette.Night);
         RatioFit.AddTo(kit, camera);
+        // Music and clicks from the first screen on.
+        AudioManager.AddTo(kit);
         kit.SpriteObject("Backdrop", null, "Backgrounds/Background1", new Vector3(0, 0, 5), order: -100, scale: 1.5f);
 
         var canvas = kit.Canvas("LoginCanvas");
