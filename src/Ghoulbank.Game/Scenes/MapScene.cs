@@ -76,5 +76,6 @@ public static class MapScene
         var play = LoginScene.Button(kit, top, "PlayButton", "UI/ButtonGreen", "PLAY", new Vector2(350, -850), new Vector2(320, 140));
         play.GetComponent<Button>()!.OnClick.AddCall(navigate, nameof(CutScene.LoadSites), "CardGame");
         Ambient.Buttons(kit);
+        LoadingOverlay.ConnectionWatcher(kit, kit.Canvas("OverlayCanvas", order: 40));
     }
 }

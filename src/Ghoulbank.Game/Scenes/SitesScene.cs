@@ -42,6 +42,7 @@ public static class SitesScene
         panel.MiniZombiesShops = screen.MiniShop;
         var overlays = kit.Canvas("OverlayCanvas", order: 40);
         SiteOverlays.BuildOverlays(kit, overlays, navigate, screen);
+        LoadingOverlay.ConnectionWatcher(kit, overlays);
 
         foreach (var sector in sectors)
         {

@@ -250,10 +250,10 @@ public partial class FriendUpdate : Behaviour
         }
         if (AvatarPictures.IsSocial(friend.AvatarUrl))
         {
-            // The entry joins once its picture has been tried; a refused or failed picture leaves it without one.
+            // The entry joins once its picture has been tried; a refused or failed picture gets the placeholder face.
             AvatarPictures.RequestSocial(friend.AvatarUrl, picture =>
             {
-                friend.AvatarSprite = picture;
+                friend.AvatarSprite = picture ?? AvatarPictures.Placeholder();
                 FriendsList.Add(friend);
                 if (InCardGame && !IsDestroyed && Dropdown != null)
                 {
@@ -266,7 +266,7 @@ public partial class FriendUpdate : Behaviour
             });
             return;
         }
-        friend.AvatarSprite = AvatarPictures.LoadBuiltIn(friend.AvatarUrl);
+        friend.AvatarSprite = AvatarPictures.LoadBuiltIn(friend.AvatarUrl) ?? AvatarPictures.Placeholder();
         if (InCardGame && Dropdown != null)
         {
             AddOption(friend);

@@ -112,6 +112,15 @@ public static class ReviewShots
                 return stage.Until(() => stage.Runtime.Find(CardCollection.ObjectName) != null, "the album").Frames(20);
             }),
             new("table-no-connection", (w, h) => Offline(Returning(w, h).Load(GameScenes.CardGame).Frames(30))),
+            new("table-friend-picture-failed", (w, h) =>
+            {
+                // The roster gives a friend whose social picture did not come the placeholder face.
+                var stage = Returning(w, h);
+                var friend = FriendUpdate.FriendsList[0];
+                friend.AvatarUrl = "http://social.invalid/graph/42/picture?type=large";
+                friend.AvatarSprite = AvatarPictures.Placeholder();
+                return stage.Load(GameScenes.CardGame).Frames(90);
+            }),
             new("table-backend-error", (w, h) => Show(ReviewStage.Start(w, h).Load(GameScenes.CardGame).Frames(30), "LoadingCanvas/Loading/Error400").Frames(10)),
             new("table-update", (w, h) => Show(Returning(w, h).Load(GameScenes.CardGame).Frames(30), "LoadingCanvas/UpdateNewVersion/UpdatePrompt").Frames(20)),
             new("table-tutorial-complete", (w, h) => NewPlayerAt(w, h, TutorialTexts.CardTable.Length).Load(GameScenes.CardGame).Frames(60)),
@@ -171,7 +180,9 @@ public static class ReviewShots
             new("site-attack", (w, h) => Attack(w, h, 0)),
             new("site-attack-struck", (w, h) => Attack(w, h, 2).Frames(60)),
             new("site-attack-summary", (w, h) => Attack(w, h, 2).Frames(300)),
+            new("site-connection-lost", (w, h) => Offline(Returning(w, h).Load(GameScenes.Sites).Frames(30))),
             new("map", (w, h) => Returning(w, h).Load(GameScenes.Map).Frames(90)),
+            new("map-connection-lost", (w, h) => Offline(Returning(w, h).Load(GameScenes.Map).Frames(30))),
             new("map-later-sites", (w, h) =>
             {
                 var stage = Returning(w, h);
