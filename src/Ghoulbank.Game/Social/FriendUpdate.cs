@@ -90,7 +90,7 @@ public partial class FriendUpdate : Behaviour
         if (GameServices.DevKey(Key.X))
         {
             GetSocialFriends();
-            Debug.Log("OK");
+            Debug.Log("Reading the social friends again.");
         }
         if (!Tutorial.isRunning)
         {
@@ -228,7 +228,7 @@ public partial class FriendUpdate : Behaviour
         try
         {
             Backend.CallServerFunction("GetFriend", new Dictionary<string, string> { ["friendId"] = AccountId },
-                answer => OnFriend(answer, choice), _ => Debug.Log("error"));
+                answer => OnFriend(answer, choice), error => Debug.Log($"An opponent's site could not be read: {error.ErrorMessage}"));
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or HttpRequestException)
         {

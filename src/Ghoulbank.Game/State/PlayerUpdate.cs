@@ -64,7 +64,7 @@ public sealed class PlayerUpdate : Behaviour
             Player.AvatarUrl = profile.AvatarUrl ?? "";
             Player.FullName = profile.DisplayName ?? "";
         }
-    }, _ => Debug.Log("Got error setting user data Ancestor to Brannoc"));
+    }, _ => Debug.Log("The player's profile could not be read."));
 
     private static void OnUserData(IReadOnlyDictionary<string, string> data)
     {
@@ -236,7 +236,7 @@ public sealed class PlayerUpdate : Behaviour
         ["Sector_4_dmg"] = Player.Sector_4_dmg,
     }, _ => Debug.Log("Successfully updated user data"), error =>
     {
-        Debug.Log("Got error setting user data Ancestor to Brannoc");
+        Debug.Log("The sector marks could not be saved.");
         Debug.Log(error.GenerateErrorReport());
     });
 
