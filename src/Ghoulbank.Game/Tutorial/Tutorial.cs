@@ -227,6 +227,11 @@ public partial class Tutorial : Behaviour
         FriendUpdate.isRefresh = true;
         FriendUpdate.SelectedFriendAccountId = "";
         PlayerUpdate.SetCustomDataFinishedTutorial();
+        // The last step's bubble and its finger go with the tutorial; nothing else would take them down.
+        foreach (var step in Steps)
+        {
+            step.SetActive(false);
+        }
         TutorialComplete?.SetActive(true);
         Enabled = false;
     }

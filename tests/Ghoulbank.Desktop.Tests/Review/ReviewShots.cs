@@ -66,6 +66,7 @@ public static class ReviewShots
                 var stage = Returning(w, h);
                 Player.isGuest = false;
                 stage.Prefs(PrefKeys.IsGuest, "false");
+                GameServices.Social = new Ghoulbank.Game.Platform.Idle.IdleSocial { SignedIn = true };
                 return Press(stage.Load(GameScenes.CardGame).Frames(60), "MenuCanvas/MenuButton").Frames(20);
             }),
             new("table-log-out-question", (w, h) =>
@@ -73,9 +74,22 @@ public static class ReviewShots
                 var stage = Returning(w, h);
                 Player.isGuest = false;
                 stage.Prefs(PrefKeys.IsGuest, "false");
+                GameServices.Social = new Ghoulbank.Game.Platform.Idle.IdleSocial { SignedIn = true };
                 stage.Load(GameScenes.CardGame).Frames(60);
                 Press(stage, "MenuCanvas/MenuButton").Frames(10);
                 return Press(stage, "MenuCanvas/SideMenu/Drawer/LoginButtons/LogoutButton").Frames(20);
+            }),
+            new("table-side-menu-after-log-out", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                Player.isGuest = false;
+                UserLogin.isGuest = false;
+                stage.Prefs(PrefKeys.IsGuest, "false");
+                GameServices.Social = new Ghoulbank.Game.Platform.Idle.IdleSocial { SignedIn = true };
+                stage.Load(GameScenes.CardGame).Frames(60);
+                Press(stage, "MenuCanvas/MenuButton").Frames(10);
+                Press(stage, "MenuCanvas/SideMenu/Drawer/LoginButtons/LogoutButton").Frames(10);
+                return Press(stage, "MenuCanvas/AreYouSure/Window/YesButton").Frames(20);
             }),
             new("table-daily-bonus", (w, h) =>
             {

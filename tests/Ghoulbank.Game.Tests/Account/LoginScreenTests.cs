@@ -96,7 +96,7 @@ public sealed class LoginScreenTests
     }
 
     [Fact]
-    public void A_logout_the_network_accepts_leaves_the_player_in_the_scene_as_a_social_player()
+    public void A_logout_the_network_accepts_leaves_the_player_in_the_scene_with_connect_in_the_menu()
     {
         using var f = new AccountFixture();
         f.Game.Prefs.SetString(PrefKeys.IsGuest, "false");
@@ -111,10 +111,12 @@ public sealed class LoginScreenTests
         f.Game.Frames(1);
 
         f.Tap("MenuButton");
+        Assert.Null(f.Game.Runtime.Find("SocialButton"));
         f.Tap("LogoutButton");
         f.Game.Frames(1);
-        // Once the question is up, the account buttons are gone for the rest of the scene.
-        Assert.Null(f.Game.Runtime.Find("LoginButtons"));
+        // While the question is up, neither account button shows.
+        Assert.Null(f.Game.Runtime.Find("LogoutButton"));
+        Assert.Null(f.Game.Runtime.Find("SocialButton"));
         f.Tap("YesButton");
         f.Game.Frames(2);
 
@@ -122,6 +124,9 @@ public sealed class LoginScreenTests
         Assert.False(f.Social.IsLoggedIn);
         Assert.Equal("false", f.Game.Prefs.GetString(PrefKeys.IsGuest));
         Assert.Null(f.Game.Runtime.Find("AreYouSure"));
+        // Signed out, the menu offers to connect again; there is nothing left to log out of.
+        Assert.NotNull(f.Game.Runtime.Find("SocialButton"));
+        Assert.Null(f.Game.Runtime.Find("LogoutButton"));
     }
 
     [Fact]
