@@ -92,7 +92,9 @@ public static class AccountPanels
     /// <summary>The blocker over the friend picker: it swallows touches for guests and goes away for social players.</summary>
     public static GameObject GuestBlocker(SceneKit kit, GameObject parent, Vector2 position, Vector2 size)
     {
-        var blocker = kit.Image(parent, "BlockDropdown", null, position, size, Palette.Shade, raycast: true);
+        // Opaque, and the picker's own shape: nothing of the picker below (its picture, a name) shows through.
+        var blocker = kit.Image(parent, "BlockDropdown", "UI/ButtonBlue", position, size, raycast: true);
+        blocker.GetComponent<Image>()!.PreserveAspect = false;
         var behaviour = blocker.AddComponent<BlockDropdownIfGuestButton>();
         blocker.AddComponent<Button>().OnClick.AddCall(behaviour, nameof(BlockDropdownIfGuestButton.OnPromoteSocial));
         SceneKit.Label(blocker, "Hint", "Sign in with the social network to pick friends", Vector2.Zero, size - new Vector2(40, 20), 28, color: Palette.Bone);
