@@ -43,6 +43,22 @@ public static class AccountPanels
         return terms;
     }
 
+    /// <summary>The notice of a page no browser opened: its address, copied, and an OK button. Hidden until needed.</summary>
+    public static AddressNotice AddressNotice(SceneKit kit, GameObject canvas)
+    {
+        var holder = SceneKit.Rect(canvas, "AddressNotice", Vector2.Zero, new Vector2(1080, 1920));
+        var panel = SceneKit.Rect(holder, "AddressPanel", Vector2.Zero, new Vector2(1080, 1920));
+        kit.Image(panel, "Shade", null, Vector2.Zero, new Vector2(1080, 1920), Palette.Shade, raycast: true);
+        var window = Panel(kit, panel, "Window", Vector2.Zero, new Vector2(940, 620));
+        SceneKit.Label(window, "Heading", "No browser", new Vector2(0, 210), new Vector2(820, 100), 64, color: Palette.Gold);
+        var message = Body(window, "Message", "", new Vector2(0, 30), new Vector2(860, 240), 36);
+        var notice = holder.AddComponent(new AddressNotice { Message = message });
+        var ok = LoginScene.Button(kit, window, "OkButton", "UI/ButtonOrange", "OK", new Vector2(0, -200), new Vector2(380, 130));
+        ok.GetComponent<Button>()!.OnClick.AddCall(notice, nameof(Account.AddressNotice.Close));
+        panel.SetActive(false);
+        return notice;
+    }
+
     /// <summary>The notice of a sign-in that came back to the login buttons, with its close button.</summary>
     public static LoginNoticePanel LoginNotice(SceneKit kit, GameObject canvas, UserLogin? login = null)
     {

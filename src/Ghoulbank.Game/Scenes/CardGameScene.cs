@@ -94,7 +94,9 @@ public static class CardGameScene
         LoadingOverlay.Build(kit, overlays);
         LoadingOverlay.ConnectionWatcher(kit, overlays);
         LoadingOverlay.UpdatePrompt(kit, overlays);
-        NavigationKit.SideMenu(kit, kit.Canvas("MenuCanvas", order: 60), login);
+        var menuCanvas = kit.Canvas("MenuCanvas", order: 60);
+        NavigationKit.SideMenu(kit, menuCanvas, login);
+        AccountPanels.AddressNotice(kit, menuCanvas);
         TutorialFlow.TutorialKit.AddToCardTable(kit);
 
         Ambient.AddToCardTable(kit);

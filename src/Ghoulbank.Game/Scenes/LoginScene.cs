@@ -70,6 +70,7 @@ public static class LoginScene
         LoadingOverlay.VersionLabel(kit, canvas, new Vector2(360, -920));
         AccountPanels.LoginNotice(kit, canvas, login);
         AccountPanels.TermsPanel(kit, canvas, loginPanel);
+        AccountPanels.AddressNotice(kit, canvas);
         LoadingOverlay.ConnectionWatcher(kit, canvas);
     }
 

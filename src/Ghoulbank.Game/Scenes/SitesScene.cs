@@ -43,6 +43,7 @@ public static class SitesScene
         var overlays = kit.Canvas("OverlayCanvas", order: 40);
         SiteOverlays.BuildOverlays(kit, overlays, navigate, screen);
         LoadingOverlay.ConnectionWatcher(kit, overlays);
+        AccountPanels.AddressNotice(kit, overlays);
 
         foreach (var sector in sectors)
         {

@@ -1,5 +1,6 @@
 using Ghoulbank.Engine;
 using Ghoulbank.Game.Account;
+using Ghoulbank.Game.Platform;
 using Ghoulbank.Game.Platform.Social;
 using Ghoulbank.Game.Scenes;
 using Ghoulbank.Game.State;
@@ -175,5 +176,41 @@ public sealed class LoginScreenTests
         Assert.NotNull(f.Game.Runtime.Find("WelcomeScreen"));
         f.Tap("CloseButton");
         Assert.Null(f.Game.Runtime.Find("WelcomePanel"));
+    }
+
+    /// <summary>The opener the game starts: one that gives up after it started (xdg-open with no browser), one that is missing.</summary>
+    public static TheoryData<string> BrowserlessMachines => ["false", "/nonexistent/opener"];
+
+    /// <summary>On a machine where no browser opens, the terms link shows the address and copies it.</summary>
+    [Theory]
+    [MemberData(nameof(BrowserlessMachines))]
+    public void A_link_no_browser_opens_shows_its_address_and_copies_it(string opener)
+    {
+        using var f = new AccountFixture();
+        var previousClipboard = ShareClipboard.Current;
+        var clipboard = new ShareClipboardMemory();
+        ShareClipboard.Current = clipboard;
+        Browser.Current = new BrowserProcess(opener);
+        try
+        {
+            f.Game.Prefs.DeleteKey(PrefKeys.Terms);
+            f.StartAtLogin();
+            f.Tap("TermsLink");
+            for (var i = 0; i < 500 && f.Game.Runtime.Find("AddressPanel") == null; i++)
+            {
+                Thread.Sleep(10);
+                f.Game.Frames(1);
+            }
+
+            Assert.NotNull(f.Game.Runtime.Find("AddressPanel"));
+            Assert.Equal(AccountSettings.TermsAddress, clipboard.Text);
+            Assert.Contains(AccountSettings.TermsAddress, f.Game.Find("AddressNotice").GetComponent<AddressNotice>()!.Message!.Value);
+            f.Tap("OkButton");
+            Assert.Null(f.Game.Runtime.Find("AddressPanel"));
+        }
+        finally
+        {
+            ShareClipboard.Current = previousClipboard;
+        }
     }
 }
