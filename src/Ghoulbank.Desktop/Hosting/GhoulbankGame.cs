@@ -19,6 +19,7 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
     private readonly Task<FontFiles> _fonts;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputBridge _input = new();
+    private readonly WindowCapture _capture = new();
     private Runtime _runtime = null!;
     private FrameRenderer _renderer = null!;
     private MonoGameAudioOutput? _audio;
@@ -78,6 +79,7 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
             Backend = _connection.CreateBackendClient,
             Social = _connection.CreateSocialClient,
         }, screen);
+        Ghoulbank.Game.Presentation.Development.ScreenCapture.Current = _capture;
         // The rewarded-video stand-in is drawn by the engine inside the game's own window.
         GameServices.Ads = new Ghoulbank.Game.Platform.Ads.VideoAdNetwork();
         if (_options.Scene is { } scene)
@@ -145,6 +147,7 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         _renderer.Draw(_runtime, _box);
+        _capture.AfterDraw(GraphicsDevice, _box);
         _framesDrawn++;
         if (_framesDrawn == 1)
         {

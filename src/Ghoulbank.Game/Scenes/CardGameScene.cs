@@ -100,6 +100,8 @@ public static class CardGameScene
         TutorialFlow.TutorialKit.AddToCardTable(kit);
 
         Ambient.AddToCardTable(kit);
+        // Development runs: key G saves a picture of the screen (on the login screen G signs in as a guest).
+        kit.Object("Screenshot").AddComponent<Presentation.Development.Screenshot>();
         RatioFit.AddToCardTable(kit, ComboY);
         RateUs.AddTo(kit);
 

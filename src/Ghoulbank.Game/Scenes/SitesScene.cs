@@ -80,6 +80,8 @@ public static class SitesScene
         screen.Sitecompleted.Find("Panel/NextSiteButton")!.GetComponent<Button>()!.OnClick.AddCall(manager, nameof(SiteManager.Reload));
 
         Ambient.AddToSites(kit);
+        // Development runs: key G saves a picture of the screen (on the login screen G signs in as a guest).
+        kit.Object("Screenshot").AddComponent<Presentation.Development.Screenshot>();
         RatioFit.AddTo(kit, camera);
         ShareButton.Build(kit, screen.BottomBar, ShareButtonPosition);
         RateUs.AddTo(kit);
