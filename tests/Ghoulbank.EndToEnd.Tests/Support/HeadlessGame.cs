@@ -210,9 +210,18 @@ public sealed class HeadlessGame : IDisposable
         PressAt(Runtime.Ui.CanvasToScreen(graphic.CanvasRect.Center));
     }
 
-    /// <summary>A finger on an object of the world (a sector, a card), through the main camera.</summary>
-    public void TapWorld(string path) =>
-        PressAt(Runtime.MainCamera!.WorldToScreenPoint(Path(path).Transform.Position, Runtime.Screen));
+    /// <summary>A finger on an object of the world (a sector, a card), through the main camera, on the middle of its touch shape.</summary>
+    public void TapWorld(string path)
+    {
+        var target = Path(path);
+        var at = target.Transform.Position;
+        if (target.GetComponent<PolygonCollider>() is { Points.Length: > 2 } shape)
+        {
+            var middle = shape.Points.Aggregate(Vector2.Zero, (sum, p) => sum + p) / shape.Points.Length;
+            at = Vector3.Transform(new Vector3(middle, 0f), target.Transform.LocalToWorld);
+        }
+        PressAt(Runtime.MainCamera!.WorldToScreenPoint(at, Runtime.Screen));
+    }
 
     /// <summary>Grabs the card on the deck and lets it go: a throw, which plays the row.</summary>
     public void Throw(GameObject card)
