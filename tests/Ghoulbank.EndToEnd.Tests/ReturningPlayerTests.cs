@@ -23,7 +23,8 @@ public sealed class ReturningPlayerTests
             if (game.Scene == "CardGame")
             {
                 shown.Add(game.Runtime.Find("FriendName")?.GetComponent<Text>()?.Value ?? "");
-                if (FriendUpdate.SelectedFriendAccountId == FriendUpdate.TutorialFriendId)
+                // Before the record is in it may hold the place of an opponent, but never with the cards live.
+                if (FriendUpdate.SelectedFriendAccountId == FriendUpdate.TutorialFriendId && Ghoulbank.Game.Account.Loading.isLoaded)
                 {
                     shown.Add("selected: " + FriendUpdate.TutorialFriendId);
                 }

@@ -46,7 +46,7 @@ public sealed class ReachabilityHealthProbe : Reachability, IDisposable
             using var answer = await _http.GetAsync(_health, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
             _reachable = answer.IsSuccessStatusCode && IsHealthAnswer(await ReadHeadAsync(answer, ct).ConfigureAwait(false));
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException)
         {
             if (ct.IsCancellationRequested)
             {

@@ -85,8 +85,19 @@ public partial class FriendUpdate : Behaviour
         InvokeRepeating(nameof(CheckStatus), CheckPeriod, CheckPeriod);
     }
 
+    /// <summary>The built-in friend is selected but waits to be shown until the record says the first game is on.</summary>
+    private bool _veylaPending;
+
     protected override void Update()
     {
+        if (_veylaPending && Player.isLoaded)
+        {
+            _veylaPending = false;
+            if (Tutorial.isRunning && SelectedFriendAccountId == TutorialFriendId)
+            {
+                ShowVeyla();
+            }
+        }
         if (GameServices.DevKey(Key.X))
         {
             GetSocialFriends();
@@ -324,6 +335,17 @@ public partial class FriendUpdate : Behaviour
         {
             return;
         }
+        if (!Player.isLoaded)
+        {
+            // Before the record is in, this may be a returning player: nothing of the built-in friend shows yet.
+            _veylaPending = true;
+            return;
+        }
+        ShowVeyla();
+    }
+
+    private void ShowVeyla()
+    {
         if (NameGameObject != null)
         {
             NameGameObject.Value = TutorialName;

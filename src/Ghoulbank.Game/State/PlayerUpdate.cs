@@ -77,6 +77,12 @@ public sealed class PlayerUpdate : Behaviour
                 if (tutorial == "Done")
                 {
                     Tutorial.isRunning = false;
+                    // The built-in friend held the place of an opponent until the record came: the table waits for
+                    // a real one instead of playing against the tutorial's.
+                    if (FriendUpdate.SelectedFriendAccountId == FriendUpdate.TutorialFriendId)
+                    {
+                        FriendUpdate.SelectedFriendAccountId = "";
+                    }
                 }
             }
             else

@@ -48,24 +48,18 @@ public partial class Tutorial : Behaviour
 
     private bool _sitesRequested;
 
-    private bool _veylaAfterLoad;
-
     protected override void Start()
     {
         foreach (var obj in ToHide)
         {
             obj.SetActive(false);
         }
-        // The built-in friend at once on a table whose record is known to be in the tutorial (after the raid the next
-        // load is a round trip away). Before the first load nobody is known yet: a returning player must not see the
-        // built-in friend flash up, so the friend waits for the record to say the tutorial is still on.
-        if (isRunning && Player.isLoaded)
+        // The built-in friend at once on every table: a brand-new record is empty, so its load sets up nobody, and
+        // after the raid the next load is a round trip away; the table's loading waits for an opponent meanwhile.
+        // Until the record is in, the friend is only selected, not shown (a returning player must never see it).
+        if (isRunning)
         {
             FriendUpdate.isSetupVeyla = true;
-        }
-        else
-        {
-            _veylaAfterLoad = true;
         }
     }
 
@@ -80,11 +74,6 @@ public partial class Tutorial : Behaviour
             ShowAll(ToHide);
             GameObject.SetActive(false);
             return;
-        }
-        if (_veylaAfterLoad && Player.isLoaded)
-        {
-            _veylaAfterLoad = false;
-            FriendUpdate.isSetupVeyla = true;
         }
         if (!Player.isLoaded)
         {

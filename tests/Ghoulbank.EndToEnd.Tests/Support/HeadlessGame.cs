@@ -215,10 +215,12 @@ public sealed class HeadlessGame : IDisposable
     {
         var target = Path(path);
         var at = target.Transform.Position;
-        if (target.GetComponent<PolygonCollider>() is { Points.Length: > 2 } shape)
+        // The building's upper middle: inside its touch shape and clear of the panels along the screen's bottom.
+        if (target.GetComponent<PolygonCollider>() is { Points.Length: > 2 } shape && !shape.ContainsProjected(new Vector2(at.X, at.Y)))
         {
             var middle = shape.Points.Aggregate(Vector2.Zero, (sum, p) => sum + p) / shape.Points.Length;
-            at = Vector3.Transform(new Vector3(middle, 0f), target.Transform.LocalToWorld);
+            var top = shape.Points.MaxBy(p => p.Y);
+            at = Vector3.Transform(new Vector3((middle + top) / 2f, 0f), target.Transform.LocalToWorld);
         }
         PressAt(Runtime.MainCamera!.WorldToScreenPoint(at, Runtime.Screen));
     }

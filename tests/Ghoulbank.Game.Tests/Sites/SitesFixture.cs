@@ -63,10 +63,12 @@ public sealed class SitesFixture : IDisposable
     public void Tap(GameObject sector)
     {
         var at = sector.Transform.Position;
-        if (sector.GetComponent<PolygonCollider>() is { Points.Length: > 2 } shape)
+        // The building's upper middle: inside its touch shape and clear of the panels along the screen's bottom.
+        if (sector.GetComponent<PolygonCollider>() is { Points.Length: > 2 } shape && !shape.ContainsProjected(new System.Numerics.Vector2(at.X, at.Y)))
         {
             var middle = shape.Points.Aggregate(System.Numerics.Vector2.Zero, (sum, p) => sum + p) / shape.Points.Length;
-            at = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(middle, 0f), sector.Transform.LocalToWorld);
+            var top = shape.Points.MaxBy(p => p.Y);
+            at = System.Numerics.Vector3.Transform(new System.Numerics.Vector3((middle + top) / 2f, 0f), sector.Transform.LocalToWorld);
         }
         var point = Runtime.MainCamera!.WorldToScreenPoint(at, Runtime.Screen);
         Runtime.Input.AddTouch(new Touch(1, point, TouchPhase.Began));

@@ -202,6 +202,11 @@ public sealed class FriendRosterTests
         FriendUpdate.isRefresh = true;
         table.Open();
         table.Game.Frames(2);
+        // Until the record is in, this may be a returning player: the friend holds the place, unseen.
+        Assert.Equal(("Tutorial", ""), (FriendUpdate.SelectedFriendAccountId, table.PanelName));
+
+        Ghoulbank.Game.State.Player.isLoaded = true;
+        table.Game.Frames(1);
 
         Assert.Equal(("Tutorial", "Veyla"), (FriendUpdate.SelectedFriendAccountId, table.PanelName));
         Assert.Equal(250000.ToString("n0", CultureInfo.CurrentCulture), table.Game.Find("FriendCurrency").GetComponent<Text>()!.Value);
