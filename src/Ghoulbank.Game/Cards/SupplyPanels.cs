@@ -82,8 +82,6 @@ public static class SupplyPanels
     {
         var holder = SceneKit.Rect(canvas, DailyBonusName, Vector2.Zero, new Vector2(1080f, 1920f));
         var panel = kit.Image(holder, "BonusPanel", null, Vector2.Zero, new Vector2(1080f, 1920f), Palette.Shade, raycast: true);
-        // A message panel: the cards rest while it is up, and closing it shows the wallet the bonus filled.
-        panel.AddComponent<Account.IncomingMessage>();
         var box = kit.Image(panel, "Panel", "UI/Panel", new Vector2(0f, 60f), new Vector2(860f, 820f), raycast: true);
         box.GetComponent<Image>()!.PreserveAspect = false;
         kit.Image(box, "Glow", "UI/Glow", new Vector2(0f, 210f), new Vector2(360f, 360f), new Color(1f, 0.85f, 0.3f, 0.6f));

@@ -21,9 +21,10 @@ public sealed class SignInFaultTests(FaultBackend backend) : IClassFixture<Fault
         // The probe reads only the answer's head, which may or may not arrive before the connection drops.
         { BackendFault.DroppedMidAnswer, null },
         { BackendFault.Slow, true },
-        { BackendFault.Html, false },
-        { BackendFault.TruncatedJson, false },
-        { BackendFault.WrongShape, false },
+        // Only the backend's own health answer counts: a sign-in page, a cut or a stranger's answer is out of reach.
+        { BackendFault.Html, true },
+        { BackendFault.TruncatedJson, true },
+        { BackendFault.WrongShape, true },
         { BackendFault.ServerErrorNoBody, true },
     };
 

@@ -161,7 +161,7 @@ public sealed class LoadingTests
         }
     }
 
-    /// <summary>The card table's own daily-bonus panel is such a message panel.</summary>
+    /// <summary>The card table's own album panel is such a message panel.</summary>
     [Fact]
     public void A_message_panel_pauses_the_cards_while_open_and_refreshes_the_wallet_when_closed()
     {
@@ -170,7 +170,7 @@ public sealed class LoadingTests
         f.Game.Load(GameScenes.CardGame);
         f.Game.Frames(1);
         var gestures = f.Game.Runtime.Scenes.ActiveScene!.FindPath(GesturePosition.ObjectName)!.GetComponent<GesturePosition>()!;
-        var message = f.Game.Runtime.Scenes.ActiveScene!.FindPath("Panels/" + SupplyPanels.DailyBonusName + "/BonusPanel")!;
+        var message = f.Game.Runtime.Scenes.ActiveScene!.FindPath("Panels/" + CardCollection.ObjectName)!;
         Assert.NotNull(message.GetComponent<IncomingMessage>());
         gestures.PauseGestures = false;
         var reads = f.Backend.CountOf(nameof(BackendClient.ReadInventory));
