@@ -68,6 +68,7 @@ public static class ReviewShots
                 var stage = Returning(w, h);
                 Player.isGuest = false;
                 stage.Prefs(PrefKeys.IsGuest, "false");
+                GameServices.Social = new Ghoulbank.Game.Platform.Idle.IdleSocial { SignedIn = true };
                 return Press(stage.Load(GameScenes.CardGame).Frames(60), "MenuCanvas/MenuButton").Frames(20);
             }),
             new("table-log-out-question", (w, h) =>
@@ -75,9 +76,22 @@ public static class ReviewShots
                 var stage = Returning(w, h);
                 Player.isGuest = false;
                 stage.Prefs(PrefKeys.IsGuest, "false");
+                GameServices.Social = new Ghoulbank.Game.Platform.Idle.IdleSocial { SignedIn = true };
                 stage.Load(GameScenes.CardGame).Frames(60);
                 Press(stage, "MenuCanvas/MenuButton").Frames(10);
                 return Press(stage, "MenuCanvas/SideMenu/Drawer/LoginButtons/LogoutButton").Frames(20);
+            }),
+            new("table-side-menu-after-log-out", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                Player.isGuest = false;
+                UserLogin.isGuest = false;
+                stage.Prefs(PrefKeys.IsGuest, "false");
+                GameServices.Social = new Ghoulbank.Game.Platform.Idle.IdleSocial { SignedIn = true };
+                stage.Load(GameScenes.CardGame).Frames(60);
+                Press(stage, "MenuCanvas/MenuButton").Frames(10);
+                Press(stage, "MenuCanvas/SideMenu/Drawer/LoginButtons/LogoutButton").Frames(10);
+                return Press(stage, "MenuCanvas/AreYouSure/Window/YesButton").Frames(20);
             }),
             new("table-daily-bonus", (w, h) =>
             {
@@ -114,6 +128,15 @@ public static class ReviewShots
                 return stage.Until(() => stage.Runtime.Find(CardCollection.ObjectName) != null, "the album").Frames(20);
             }),
             new("table-no-connection", (w, h) => Offline(Returning(w, h).Load(GameScenes.CardGame).Frames(30))),
+            new("table-friend-picture-failed", (w, h) =>
+            {
+                // The roster gives a friend whose social picture did not come the placeholder face.
+                var stage = Returning(w, h);
+                var friend = FriendUpdate.FriendsList[0];
+                friend.AvatarUrl = "http://social.invalid/graph/42/picture?type=large";
+                friend.AvatarSprite = AvatarPictures.Placeholder();
+                return stage.Load(GameScenes.CardGame).Frames(90);
+            }),
             new("table-backend-error", (w, h) => Show(ReviewStage.Start(w, h).Load(GameScenes.CardGame).Frames(30), "LoadingCanvas/Loading/Error400").Frames(10)),
             new("table-update", (w, h) => Show(Returning(w, h).Load(GameScenes.CardGame).Frames(30), "LoadingCanvas/UpdateNewVersion/UpdatePrompt").Frames(20)),
             new("table-tutorial-complete", (w, h) => NewPlayerAt(w, h, TutorialTexts.CardTable.Length).Load(GameScenes.CardGame).Frames(60)),
@@ -201,7 +224,9 @@ public static class ReviewShots
                 FriendUpdate.FriendsList[0].ProtectedForSeconds = 2520;
                 return stage.Load(GameScenes.CardGame).Frames(90);
             }),
+            new("site-connection-lost", (w, h) => Offline(Returning(w, h).Load(GameScenes.Sites).Frames(30))),
             new("map", (w, h) => Returning(w, h).Load(GameScenes.Map).Frames(90)),
+            new("map-connection-lost", (w, h) => Offline(Returning(w, h).Load(GameScenes.Map).Frames(30))),
             new("map-later-sites", (w, h) =>
             {
                 var stage = Returning(w, h);
@@ -318,16 +343,9 @@ public static class ReviewShots
     public static ReviewStage Dealing(int width, int height, string face)
     {
         var stage = Returning(width, height);
-        // Album cards come by chance on top of the weights; a full album takes them out of the deal.
-        (Player.CollectionCard_Skull, Player.CollectionCard_DiamondZombieHand, Player.CollectionCard_ZombiePig) = (3, 3, 3);
-        // The generator sets the weights and deals the first card in its first frame: set them after it, and deal again.
-        stage.Load(GameScenes.CardGame).Frames(1);
-        var generator = stage.FindAnywhere(CardGenerator.ObjectName).GetComponent<CardGenerator>()!;
-        foreach (var card in generator.CurrentLevel.CardList)
-        {
-            card._Weight = card.Front?.Path == face ? 10 : 0;
-        }
-        generator.Generate();
+        // The table in the process deals this face alone, from the first card on the deck.
+        ((Ghoulbank.Game.Platform.Idle.IdleBackend)GameServices.Backend).OnlyFace = Ghoulbank.Rules.LevelCatalog.AssetName(face);
+        stage.Load(GameScenes.CardGame);
         return stage.Frames(90);
     }
 
