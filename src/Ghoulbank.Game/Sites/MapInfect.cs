@@ -40,6 +40,12 @@ public sealed class MapInfect : Behaviour
 
     private Button? _background;
 
+    // The purchases sent and not yet answered, the screen as they left it, and the newest answer so far.
+    private static int _purchasesInFlight;
+    private static string _shown = "";
+    private static Protocol.GameState? _newest;
+    private static bool _completed;
+
     protected override void Awake()
     {
         var site = GameObject.Find(SiteNames.Site(Player.Current_Site));
@@ -174,18 +180,29 @@ public sealed class MapInfect : Behaviour
     /// </summary>
     private static void Rule(int n, bool repair, SiteManager? manager)
     {
-        var shown = Sites();
+        _purchasesInFlight++;
+        _shown = Sites();
         void Ruled(Protocol.SectorAnswer answer)
         {
-            GameTable.Apply(answer.State);
-            Redraw(shown, manager, answer.SiteCompleted);
+            _purchasesInFlight--;
+            // While later purchases are on their way, an answer would take back what the screen shows of them;
+            // purchases may also answer out of order, and each counts one more "Progress": the newest state is
+            // applied once all have answered.
+            if (_newest == null || answer.State.Progress >= _newest.Progress)
+            {
+                _newest = answer.State;
+            }
+            _completed |= answer.SiteCompleted;
+            Settled(manager);
         }
         void Refused(BackendError error)
         {
+            _purchasesInFlight--;
             GameTable.Failed(error);
             if (!GameTable.ConnectionLost)
             {
-                GameTable.Read(() => Redraw(shown, manager, completed: false));
+                _newest = null;
+                GameTable.Read(() => Settled(manager));
             }
         }
         if (repair)
@@ -196,6 +213,23 @@ public sealed class MapInfect : Behaviour
         {
             GameServices.Backend.BuildSector(n, Ruled, Refused);
         }
+    }
+
+    /// <summary>Once every purchase has its answer, the site is drawn again where the server's differs from the screen's.</summary>
+    private static void Settled(SiteManager? manager)
+    {
+        if (_purchasesInFlight > 0)
+        {
+            return;
+        }
+        if (_newest is { } state)
+        {
+            _newest = null;
+            GameTable.Apply(state);
+        }
+        var completed = _completed;
+        _completed = false;
+        Redraw(_shown, manager, completed);
     }
 
     private static string Sites() => string.Join(",", Player.Current_Site, Player.Stage_Sector_1, Player.Stage_Sector_2,

@@ -52,6 +52,8 @@ public partial class SiteManager
     /// <summary>The state after the last touch the server settled; the wallet takes it when the attack ends.</summary>
     private Protocol.GameState? _raidState;
 
+    private int _raidTouchesLeft;
+
     /// <summary>
     /// The entry of the site list a friend's site number names; a number that names no site (not a whole
     /// number, 0, or beyond the last site) stands for site 1.
@@ -258,8 +260,12 @@ public partial class SiteManager
         var friendId = Tutorial.isRunning ? TutorialFriendId : SelectedFriend.AccountId ?? "";
         GameServices.Backend.RaidTouch(raid.RaidId, friendId, n, answer =>
         {
-            GameTable.Raid = answer.State.Raid;
-            _raidState = answer.State;
+            // Touches may answer out of order: the one with the fewest touches left is the newest state.
+            if (_raidState == null || answer.TouchesLeft <= _raidTouchesLeft)
+            {
+                (_raidState, _raidTouchesLeft) = (answer.State, answer.TouchesLeft);
+                GameTable.Raid = answer.State.Raid;
+            }
             if (IsDestroyed)
             {
                 GameTable.Apply(answer.State);

@@ -124,6 +124,35 @@ public sealed class SectorPriceTests
     }
 
     [Fact]
+    public void An_answer_that_comes_while_a_later_purchase_is_on_its_way_takes_nothing_back()
+    {
+        using var site = new SitesFixture();
+        Player.ZombieCurrency = 20000;
+        site.Open();
+        site.Backend.Hold(nameof(BackendClient.BuildSector));
+        site.Panel.GameObject.SetActive(true);
+        site.Game.Frames(1);
+        site.Panel.Infect(1);
+        site.Panel.GameObject.SetActive(true);
+        site.Game.Frames(1);
+        site.Panel.Infect(2);
+        Assert.Equal((2, 2), (Player.Stage_Sector_1, Player.Stage_Sector_2));
+
+        // The first answer knows only the first purchase.
+        site.Server.Adjust = s => s with { Stages = [2, 1, 1, 1], Progress = 2, ZC = 17000 };
+        site.Backend.Release(nameof(BackendClient.BuildSector));
+        site.Game.Frames(2);
+        Assert.Equal((2, 2), (Player.Stage_Sector_1, Player.Stage_Sector_2));
+        Assert.True(site.Sector(1, 2).Find("Stage_2")!.ActiveSelf);
+
+        site.Server.Adjust = s => s;
+        site.Backend.Release(nameof(BackendClient.BuildSector));
+        site.Game.Frames(2);
+        Assert.Equal((2, 2, 3), (Player.Stage_Sector_1, Player.Stage_Sector_2, Player.Progress));
+        Assert.True(site.Sector(1, 2).Find("Stage_2")!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_purchase_that_cannot_be_paid_opens_the_small_shop_and_changes_nothing()
     {
         using var site = new SitesFixture();
