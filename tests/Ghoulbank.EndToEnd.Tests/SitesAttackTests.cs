@@ -82,7 +82,9 @@ public sealed class SitesAttackTests
         {
             Assert.Equal((raider, raider, "", ""), (Player.Sector_1_dmg, Player.Sector_2_dmg, Player.Sector_3_dmg, Player.Sector_4_dmg));
             Roster(b);
-            b.RunUntil(() => FriendUpdate.Find(raider) != null, "the raider in the victim's roster");
+            // Sector touches wait for the card table to have found its data and an opponent (the loading overlay's word).
+            b.RunUntil(() => FriendUpdate.Find(raider) != null && Ghoulbank.Game.Account.Loading.isLoaded,
+                "the raider in the victim's roster and the table ready");
             b.Runtime.Scenes.LoadScene(GameScenes.Sites);
             b.RunUntil(() => b.Scene == GameScenes.Sites, "the victim's own site");
             b.Frames(60);
