@@ -171,28 +171,37 @@ public sealed class AccountsTests(ServerPool pool) : IClassFixture<ServerPool>
     {
         { "Avatar1", true },
         { "Avatar12", true },
-        { "{social}42/picture?type=large", true },
+        { "{social}{me}/picture?type=large", true },
+        // The game builds the address with its own name for the network's host; only the id counts.
+        { "http://localhost:9/social/{me}/picture?type=large", true },
         { "Avatar", false },
         { "avatar1", false },
         { "Avatar1; DROP TABLE accounts", false },
-        { "http://evil.example/social/42/picture", false },
+        { "{social}{other}/picture?type=large", false },
+        { "{social}{me}/friends", false },
+        { "{social}{me}/picture?type=huge", false },
+        { "http://user@evil.example/social/{me}/picture", false },
         { "{social}", false },
         { "{social}../admin", false },
         { "javascript:alert(1)", false },
     };
 
     [Theory, MemberData(nameof(Avatars))]
-    public async Task Avatars_are_built_in_names_or_social_pictures(string avatar, bool accepted)
+    public async Task Avatars_are_built_in_names_or_the_players_own_social_picture(string avatar, bool accepted)
     {
         var server = await pool.Get(Stores.Sqlite);
         var player = await server.LoginAsync();
-        var value = avatar.Replace("{social}", pool.Social.BaseUrl.ToString());
+        var me = Random.Shared.Next(1_000_000, 9_000_000).ToString();
+        (await player.Post(BackendRoutes.LinkSocialAccount, new LinkSocialAccountRequest(pool.Social.IssueToken(me, "Ava Tar"), true)))
+            .EnsureOk();
+        var value = avatar.Replace("{social}", pool.Social.BaseUrl.ToString()).Replace("{me}", me).Replace("{other}", "1234567");
         var reply = await player.Post(BackendRoutes.AvatarUrl, new SetAvatarUrlRequest(value));
         var profile = (await player.Get(BackendRoutes.Profile)).EnsureOk().As(J.PlayerProfileAnswer);
         if (accepted)
         {
             reply.EnsureOk();
-            Assert.Equal(value, profile.AvatarUrl);
+            var expected = value.StartsWith("Avatar") ? value : $"{pool.Social.BaseUrl}{me}/picture?type=large";
+            Assert.Equal(expected, profile.AvatarUrl);
         }
         else
         {

@@ -24,6 +24,16 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         return friend;
     }
 
+    /// <summary>Puts the players side by side on the "Currency" leaderboard, where they can meet.</summary>
+    private static async Task Neighbours(params Player[] players)
+    {
+        var value = Random.Shared.Next(50_000_000, 60_000_000);
+        foreach (var p in players)
+        {
+            await p.PostStatistic("Currency", value++);
+        }
+    }
+
     private static Dictionary<string, string> Attack(string friendId, string shields, params string[] marks)
     {
         var args = new Dictionary<string, string> { ["friendId"] = friendId, ["Shields"] = shields };
@@ -43,6 +53,7 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         var friend = await FriendWithSite(server, conqueror);
         await friend.Subtract("ZC", 1_234);
         var caller = await server.LoginAsync();
+        await Neighbours(friend, caller);
 
         var answer = await caller.Call(ServerFunctionNames.GetFriend, new() { ["friendId"] = friend.AccountId });
 
@@ -64,6 +75,7 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         var server = await pool.Get(store);
         var fresh = await server.LoginAsync();
         var caller = await server.LoginAsync();
+        await Neighbours(fresh, caller);
         var result = (await caller.Call(ServerFunctionNames.GetFriend, new() { ["friendId"] = fresh.AccountId }))
             .FunctionResult!.Value;
         Assert.Equal("", result.GetProperty("Sector_1").GetString());

@@ -18,7 +18,7 @@ public sealed class BadInputCasesTests(ServerPool pool) : IClassFixture<ServerPo
         var before = await Records(player);
         (string Path, string Json)[] cases =
         [
-            (BackendRoutes.LoginWithDeviceId, """{"CustomId":"unknown-member-login","CreateAccount":true,"IsAdmin":true}"""),
+            (BackendRoutes.LoginWithDeviceId, """{"CustomId":"6f1c7a52-0d7e-4a43-9d44-2f7b4c1d9e01","CreateAccount":true,"IsAdmin":true}"""),
             (BackendRoutes.PlayerData, """{"Data":{"Progress":"2"},"AccountId":"someone-else"}"""),
             (BackendRoutes.AddCurrency, """{"Currency":"ZC","Amount":5,"Balance":999999}"""),
             (BackendRoutes.Statistics, """{"Statistics":[{"StatisticName":"Level","Value":3,"Extra":1}]}"""),
@@ -30,7 +30,7 @@ public sealed class BadInputCasesTests(ServerPool pool) : IClassFixture<ServerPo
         }
         Assert.Equal(before, await Records(player));
         (await Api.SendAsync(player.Server.Http, HttpMethod.Post, BackendRoutes.LoginWithDeviceId,
-            """{"CustomId":"unknown-member-login","CreateAccount":false}""")).AssertError(HttpStatusCode.NotFound, BackendErrorCode.AccountNotFound);
+            """{"CustomId":"6f1c7a52-0d7e-4a43-9d44-2f7b4c1d9e01","CreateAccount":false}""")).AssertError(HttpStatusCode.NotFound, BackendErrorCode.AccountNotFound);
     }
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
