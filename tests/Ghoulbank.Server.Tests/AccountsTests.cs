@@ -32,6 +32,43 @@ public sealed class AccountsTests(ServerPool pool) : IClassFixture<ServerPool>
         missing.AssertError(HttpStatusCode.NotFound, BackendErrorCode.AccountNotFound);
     }
 
+    public static TheoryData<string, bool> DeviceIds => new()
+    {
+        { "3f2504e0-4f89-41d3-9a0c-0305e82c3301", true },
+        { "3F2504E0-4F89-41D3-9A0C-0305E82C3301", true },
+        { "Zx9_-abcdefghijklmnopqrstuvwxyz01", true },
+        { new string('a', 100), true },
+        { "1", false },
+        { "Zx9_-abcdefghijklmnopqrstuvwxyz", false },
+        { new string('a', 101), false },
+        { "{3f2504e0-4f89-41d3-9a0c-0305e82c3301}", false },
+        { "3f2504e0-4f89-41d3-9a0c-0305e82c3301\n", false },
+        { "3f2504e0 4f89 41d3 9a0c 0305e82c3301", false },
+        { "ünïcödé-ünïcödé-ünïcödé-ünïcödé-ünïcödé", false },
+        { "", false },
+    };
+
+    /// <summary>A device id is a guest's lasting credential: the game's GUIDs and long random tokens only.</summary>
+    [Theory, MemberData(nameof(DeviceIds))]
+    public async Task Device_ids_are_the_games_guids_or_long_random_tokens(string customId, bool accepted)
+    {
+        var server = await pool.Get(Stores.Sqlite);
+        var reply = await Api.SendAsync(server.Http, HttpMethod.Post, BackendRoutes.LoginWithDeviceId,
+            Api.Json(new LoginWithDeviceIdRequest(customId, true)));
+        if (accepted)
+        {
+            reply.EnsureOk();
+            // Once made, the account is reached again by the same id.
+            var again = await Api.SendAsync(server.Http, HttpMethod.Post, BackendRoutes.LoginWithDeviceId,
+                Api.Json(new LoginWithDeviceIdRequest(customId, false)));
+            Assert.Equal(reply.As(J.LoginAnswer).AccountId, again.EnsureOk().As(J.LoginAnswer).AccountId);
+        }
+        else
+        {
+            reply.AssertError(HttpStatusCode.BadRequest, BackendErrorCode.InvalidRequest);
+        }
+    }
+
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
     public async Task Tickets_are_stored_only_as_hashes(string store)
     {

@@ -55,6 +55,56 @@ public sealed class BadInputCasesTests(ServerPool pool) : IClassFixture<ServerPo
         Assert.Equal(before, await Records(player));
     }
 
+    public static TheoryData<string, string, string, BackendErrorCode> Nits => new()
+    {
+        { "avatar name with a final newline", BackendRoutes.AvatarUrl, """{"AvatarUrl":"Avatar3\n"}""", BackendErrorCode.InvalidAvatarUrl },
+        { "avatar 0", BackendRoutes.AvatarUrl, """{"AvatarUrl":"Avatar0"}""", BackendErrorCode.InvalidAvatarUrl },
+        { "avatar 999", BackendRoutes.AvatarUrl, """{"AvatarUrl":"Avatar999"}""", BackendErrorCode.InvalidAvatarUrl },
+        { "a social address that is no picture", BackendRoutes.AvatarUrl, """{"AvatarUrl":"{social}app/verify"}""", BackendErrorCode.InvalidAvatarUrl },
+        { "shields with a leading zero", BackendRoutes.PlayerData, """{"Data":{"Shields":"01"}}""", BackendErrorCode.InvalidRequest },
+        { "a site with a sign", BackendRoutes.PlayerData, """{"Data":{"Current_Site":"+2"}}""", BackendErrorCode.InvalidRequest },
+        { "a key named twice", BackendRoutes.PlayerData, """{"Data":{"Progress":"2","Progress":"3"}}""", BackendErrorCode.InvalidRequest },
+        { "a member named twice", BackendRoutes.DisplayName, """{"DisplayName":"Abe Ghoul","DisplayName":"Bob Ghoul"}""", BackendErrorCode.InvalidRequest },
+        { "no body", BackendRoutes.DisplayName, "", BackendErrorCode.InvalidRequest },
+        { "a guessable device id", BackendRoutes.LoginWithDeviceId, """{"CustomId":"1","CreateAccount":true}""", BackendErrorCode.InvalidRequest },
+    };
+
+    /// <summary>Each refused with its code and a message of ours, never the framework's, and nothing changes.</summary>
+    [Theory, MemberData(nameof(Nits))]
+    public async Task Nits_are_refused_in_our_own_words(string nit, string path, string json, BackendErrorCode code)
+    {
+        var player = await (await pool.Get(Stores.Sqlite)).LoginAsync();
+        await player.WriteData(new() { ["Progress"] = "1" });
+        var before = await Records(player);
+
+        var reply = await player.PostRaw(path, json.Replace("{social}", pool.Social.BaseUrl.ToString()));
+
+        reply.AssertError(HttpStatusCode.BadRequest, code);
+        Assert.DoesNotContain("inferred", reply.Error.Message, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("parameter", reply.Error.Message, StringComparison.OrdinalIgnoreCase);
+        Assert.True(before == await Records(player), $"{nit} changed the player's records");
+    }
+
+    [Fact]
+    public async Task An_attack_report_with_shields_written_01_is_refused()
+    {
+        var server = await pool.Get(Stores.Sqlite);
+        var attacker = await server.LoginAsync();
+        var friend = await server.LoginAsync();
+        await friend.WriteData(new() { ["Shields"] = "2" });
+        await attacker.PostStatistic("Currency", 77_000_001);
+        await friend.PostStatistic("Currency", 77_000_002);
+
+        var answer = await attacker.Call(ServerFunctionNames.UpdateFriendAfterAttack, new()
+        {
+            ["friendId"] = friend.AccountId, ["Shields"] = "01",
+            ["Sector_1_dmg"] = "", ["Sector_2_dmg"] = "", ["Sector_3_dmg"] = "", ["Sector_4_dmg"] = "",
+        });
+
+        Assert.NotNull(answer.Error);
+        Assert.Equal("2", (await friend.Data())["Shields"]);
+    }
+
     [Fact]
     public async Task Oversized_bodies_get_their_answer_instead_of_a_reset_connection()
     {
