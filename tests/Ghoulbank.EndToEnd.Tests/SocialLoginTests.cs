@@ -101,7 +101,7 @@ public sealed class SocialLoginTests
         }
 
         Assert.Equal(1, await CountAsync(backend, "SELECT COUNT(*) FROM player_events WHERE name = @name", new { name = UserLogin.SocialAccountCreatedEvent }));
-        Assert.Equal(1, await CountAsync(backend, "SELECT COUNT(*) FROM accounts WHERE social_id IS NOT NULL AND is_bot = 0"));
+        Assert.Equal(1, await CountAsync(backend, "SELECT COUNT(*) FROM social_links l JOIN accounts a ON a.id = l.account_id WHERE a.is_bot = 0"));
     }
 
     [Fact]
