@@ -161,6 +161,7 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         { "stranger", false },
         { "far away on the leaderboard", false },
         { "near on the leaderboard", true },
+        { "as wealthy, with many ranked between", true },
         { "raider of the caller", true },
         { "social friend", true },
         { "computer-played opponent", true },
@@ -176,12 +177,12 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         var other = await server.LoginAsync();
         await other.SetAvatar("Avatar5");
         var db = server.Services.GetRequiredService<Database>();
-        var value = Random.Shared.Next(100_000_000, 200_000_000);
+        var value = Random.Shared.Next(100_000_000, 500_000_000);
         switch (who)
         {
-            case "far away on the leaderboard":
+            case "far away on the leaderboard" or "as wealthy, with many ranked between":
                 await caller.PostStatistic("Currency", value);
-                await other.PostStatistic("Currency", value + 1_000);
+                await other.PostStatistic("Currency", who.StartsWith("far") ? value * 2 : value + 1_000);
                 // A hundred players rank between them.
                 await db.WriteAsync((c, tx) => c.ExecuteAsync(
                     "INSERT INTO statistics (account_id, name, value) VALUES (@id, 'Currency', @v)",

@@ -105,7 +105,11 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies, Soc
         return friends.Any(f => f.Id == friendId);
     }
 
-    /// <summary>Whether fewer than <see cref="LeaderboardReach"/> entries rank between the two; a caller who never posted stands at 0.</summary>
+    /// <summary>
+    /// Whether the two are within a tenth of each other's value, or fewer than <see cref="LeaderboardReach"/>
+    /// entries rank between them; a caller who never posted stands at 0. The value test keeps an opponent drawn a
+    /// moment ago in reach on a crowded board, where one payout moves a player past thousands of others.
+    /// </summary>
     private static async Task<bool> NearOnLeaderboardAsync(DbConnection connection, string callerId, string friendId)
     {
         var statistic = StatisticNames.Currency;
@@ -117,6 +121,10 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies, Soc
         }
         var callerValue = await connection.QuerySingleOrDefaultAsync<long?>(
             "SELECT value FROM statistics WHERE name = @statistic AND account_id = @callerId", new { statistic, callerId }) ?? 0;
+        if (Math.Abs(callerValue - friendValue.Value) * 10 <= Math.Max(callerValue, friendValue.Value))
+        {
+            return true;
+        }
         var callerFirst = callerValue != friendValue.Value ? callerValue < friendValue.Value
             : string.CompareOrdinal(callerId, friendId) < 0;
         var (loValue, loId, hiValue, hiId) = callerFirst
