@@ -211,6 +211,8 @@ public sealed class AccountsTests(ServerPool pool) : IClassFixture<ServerPool>
         { "{social}{me}/picture?type=large", true },
         // The game builds the address with its own name for the network's host; only the id counts.
         { "http://localhost:9/social/{me}/picture?type=large", true },
+        { "https://social.example/{me}/picture", true },
+        { "https://pictures.example/{me}/picture", false },
         { "Avatar", false },
         { "avatar1", false },
         { "Avatar1; DROP TABLE accounts", false },

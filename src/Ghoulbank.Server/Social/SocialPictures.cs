@@ -30,7 +30,7 @@ public sealed class SocialPictures(IConfiguration config, SocialEndpoint endpoin
         {
             id = stored[StoredPrefix.Length..];
         }
-        else if (stored.Contains("social", StringComparison.OrdinalIgnoreCase) && TryParsePictureId(stored, out var legacy))
+        else if (TryParsePictureId(stored, out var legacy))
         {
             // Stored whole before avatars were kept as ids: rebuilt like the others.
             id = legacy;
@@ -43,8 +43,9 @@ public sealed class SocialPictures(IConfiguration config, SocialEndpoint endpoin
     }
 
     /// <summary>
-    /// The social id of a picture address: http(s), no user part, a path ending in ".../social/{id}/picture"
-    /// (any letter case of "social"), and at most a picture size as its query.
+    /// The social id of a picture address: http(s), no user part, "social" in any letter case somewhere in it
+    /// (which is how the game tells a network picture), a path ending in "/{id}/picture", and at most a picture
+    /// size as its query.
     /// </summary>
     public static bool TryParsePictureId(string address, out string id)
     {
@@ -57,8 +58,7 @@ public sealed class SocialPictures(IConfiguration config, SocialEndpoint endpoin
             return false;
         }
         var segments = uri.AbsolutePath.Split('/');
-        if (segments.Length < 4 || segments[^1] != "picture"
-            || !segments[^3].Equals("social", StringComparison.OrdinalIgnoreCase))
+        if (segments.Length < 3 || segments[^1] != "picture" || !address.Contains("social", StringComparison.OrdinalIgnoreCase))
         {
             return false;
         }
