@@ -47,11 +47,17 @@ public static class GhoulbankServerHost
             // Both halves run in this process: a fresh secret per start is all they need to share.
             config.AddInMemoryCollection([new(ServerDefaults.SocialAppSecret, SecureIds.NewSecret())]);
         }
+        string? earlierSocialFile = null;
         if (config.GetValue<bool>(ServerDefaults.SocialHosted) && string.IsNullOrEmpty(config[ServerDefaults.SocialSqlitePath]))
         {
             // The hosted network's accounts sit beside the backend's SQLite file, where its backups are taken.
-            var beside = Path.GetDirectoryName(Path.GetFullPath(config[ServerDefaults.SqlitePath]!))!;
-            config.AddInMemoryCollection([new(ServerDefaults.SocialSqlitePath, Path.Combine(beside, "social.db"))]);
+            var beside = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(config[ServerDefaults.SqlitePath]!))!, "social.db");
+            config.AddInMemoryCollection([new(ServerDefaults.SocialSqlitePath, beside)]);
+            var earlier = SocialGraphOptions.DefaultSqlitePath();
+            if (!File.Exists(beside) && File.Exists(earlier))
+            {
+                earlierSocialFile = earlier;
+            }
         }
         builder.WebHost.UseUrls(config[ServerDefaults.Urls] is { Length: > 0 } urls ? urls : ServerDefaults.DefaultUrl);
         // Kestrel's own limit is the drain limit; the body limit itself is the middleware's, which answers 413
@@ -63,6 +69,12 @@ public static class GhoulbankServerHost
         configureServices?.Invoke(builder.Services);
 
         var app = builder.Build();
+        if (earlierSocialFile is not null)
+        {
+            app.Logger.LogWarning(
+                "The hosted social network starts a new file beside the store, {New}, while {Earlier} holds the accounts of an earlier version: stop the server and move that file there (or set Social:SqlitePath to it), or its players sign in to new accounts",
+                app.Configuration[ServerDefaults.SocialSqlitePath], earlierSocialFile);
+        }
         if (ForwardedHeadersSetup.IsConfigured(config))
         {
             app.UseForwardedHeaders();
