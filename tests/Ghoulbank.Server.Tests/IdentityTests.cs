@@ -145,6 +145,59 @@ public sealed class IdentityTests(ServerPool pool) : IClassFixture<ServerPool>
         Assert.Equal(login.AccountId, second.AccountId);
     }
 
+    /// <summary>
+    /// A store of the version before identities had issuers, upgraded at start: the owner of a linked identity
+    /// signs in to their account again, a newcomer the network gave a linked id to afterwards does not, device
+    /// accounts sign in as before, a stored picture address is shown under today's address, and the seeded
+    /// opponents stay everyone's social friends.
+    /// </summary>
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task An_upgraded_store_keeps_its_players_accounts_and_gives_none_to_a_newcomer(string store)
+    {
+        await using var testStore = await TestStore.CreateAsync(store);
+        var (ownerId, recycledId, seedId) = ("1000001", "1000002", "100000000000001");
+        var (ownerDevice, recycledDevice) = (Guid.NewGuid().ToString(), Guid.NewGuid().ToString());
+        await using (var connection = await testStore.OpenAsync())
+        {
+            await connection.ExecuteAsync("CREATE TABLE schema_version (version BIGINT PRIMARY KEY, applied_at BIGINT NOT NULL)");
+            foreach (var (version, sql) in Migrations.All.Where(m => m.Version <= 2))
+            {
+                await connection.ExecuteAsync(sql);
+                await connection.ExecuteAsync("INSERT INTO schema_version (version, applied_at) VALUES (@version, 0)", new { version = (long)version });
+            }
+            await connection.ExecuteAsync(
+                """
+                INSERT INTO accounts (id, custom_id, social_id, display_name, avatar_url, is_bot, created_at) VALUES
+                    ('OLDOWNER', @ownerDevice, @ownerId, 'Olga Old', 'http://old-host:5080/social/1000001/picture?type=large', 0, 1),
+                    ('OLDOTHER', @recycledDevice, @recycledId, 'Otto Old', '', 0, 1),
+                    ('OLDBOT', NULL, @seedId, 'Bot Bones', 'Avatar2', 1, 1);
+                INSERT INTO player_data (account_id, data_key, data_value) VALUES ('OLDOWNER', 'Progress', '42'), ('OLDOTHER', 'Progress', '7');
+                """, new { ownerDevice, ownerId, recycledDevice, recycledId, seedId });
+        }
+        await using var social = await FakeSocialNetwork.StartAsync();
+        await using var server = await BackendServer.StartAsync(testStore, social.BaseUrl);
+        async Task<LoginAnswer> SocialLogin(string socialId, DateTimeOffset createdAt) =>
+            (await Api.SendAsync(server.Http, HttpMethod.Post, BackendRoutes.LoginWithSocialToken,
+                Api.Json(new LoginWithSocialTokenRequest(social.IssueToken(socialId, "Someone", createdAt), true)))).EnsureOk().As(J.LoginAnswer);
+
+        var owner = await SocialLogin(ownerId, BackendServer.Start.AddYears(-1));
+        Assert.Equal(("OLDOWNER", false), (owner.AccountId, owner.NewlyCreated));
+        var ownerPlayer = new Player(server, owner.AccountId, owner.SessionTicket);
+        Assert.Equal("42", (await ownerPlayer.Data())["Progress"]);
+        Assert.Equal($"{social.BaseUrl}{ownerId}/picture?type=large",
+            (await ownerPlayer.Get(BackendRoutes.Profile)).EnsureOk().As(J.PlayerProfileAnswer).AvatarUrl);
+        social.SetFriends(ownerId, seedId);
+        Assert.Equal(["OLDBOT"], (await ownerPlayer.Get(BackendRoutes.Friends)).EnsureOk().As(J.FriendsAnswer).Friends.Select(f => f.AccountId));
+
+        var newcomer = await SocialLogin(recycledId, BackendServer.Start.AddMinutes(1));
+        Assert.True(newcomer.NewlyCreated);
+        Assert.Empty(await new Player(server, newcomer.AccountId, newcomer.SessionTicket).Data());
+        var other = await server.LoginAsync(recycledDevice);
+        Assert.Equal("OLDOTHER", other.AccountId);
+        Assert.Equal("7", (await other.Data())["Progress"]);
+        Assert.Equal("OLDOWNER", (await server.LoginAsync(ownerDevice)).AccountId);
+    }
+
     [Fact]
     public async Task Friends_count_only_identities_of_the_callers_own_network()
     {
