@@ -68,7 +68,7 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
                 {
                     throw TooManyAccounts();
                 }
-                var name = DisplayNameRule.IsValid(identity.Name) ? identity.Name : "";
+                var name = PlayerNameRule.Repair(identity.Name, "");
                 var id = SecureIds.NewAccountId();
                 // The link goes in first: of two logins racing to create the same identity, one holds it and the
                 // other finds that one's account instead of making a second.
