@@ -39,6 +39,18 @@ public sealed class IdentityTests(ServerPool pool) : IClassFixture<ServerPool>
         return (answer["user_id"]!.GetValue<string>(), new Player(backend, login.AccountId, login.SessionTicket), login.NewlyCreated);
     }
 
+    /// <summary>A folder for the networks' files of one test, removed with them when the test ends.</summary>
+    private sealed class ScratchFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("ghoulbank-social-").FullName;
+
+        public void Dispose()
+        {
+            SqliteConnection.ClearAllPools();
+            try { Directory.Delete(Path, true); } catch (IOException) { }
+        }
+    }
+
     private static void DeleteSqlite(string path)
     {
         SqliteConnection.ClearAllPools();
@@ -51,8 +63,9 @@ public sealed class IdentityTests(ServerPool pool) : IClassFixture<ServerPool>
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
     public async Task A_store_restored_without_the_networks_file_signs_no_newcomer_into_an_old_account(string store)
     {
+        using var scratch = new ScratchFolder();
         await using var testStore = await TestStore.CreateAsync(store);
-        var socialDb = Path.Combine(Directory.CreateTempSubdirectory("ghoulbank-social-").FullName, "social.db");
+        var socialDb = Path.Combine(scratch.Path, "social.db");
 
         string victimSocialId, victimAccount;
         await using (var before = await BackendServer.StartAsync(testStore, null, Hosted(socialDb)))
@@ -75,8 +88,9 @@ public sealed class IdentityTests(ServerPool pool) : IClassFixture<ServerPool>
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
     public async Task Two_instances_each_hosting_a_network_keep_their_players_apart(string store)
     {
+        using var scratch = new ScratchFolder();
         await using var testStore = await TestStore.CreateAsync(store);
-        var dir = Directory.CreateTempSubdirectory("ghoulbank-social-").FullName;
+        var dir = scratch.Path;
         await using var a = await BackendServer.StartAsync(testStore, null, Hosted(Path.Combine(dir, "a.db"), "secret-a"));
         await using var b = await BackendServer.StartAsync(testStore, null, Hosted(Path.Combine(dir, "b.db"), "secret-b"));
 
@@ -93,8 +107,9 @@ public sealed class IdentityTests(ServerPool pool) : IClassFixture<ServerPool>
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
     public async Task Two_instances_sharing_one_hosted_network_reach_the_same_account(string store)
     {
+        using var scratch = new ScratchFolder();
         await using var testStore = await TestStore.CreateAsync(store);
-        var socialDb = Path.Combine(Directory.CreateTempSubdirectory("ghoulbank-social-").FullName, "social.db");
+        var socialDb = Path.Combine(scratch.Path, "social.db");
         await using var host = await BackendServer.StartAsync(testStore, null, Hosted(socialDb));
         // The other instance uses the first one's network, under the name 127.0.0.1 of its address.
         await using var other = await BackendServer.StartAsync(testStore, new Uri(host.Address, "social/"),
