@@ -5,6 +5,7 @@ public static class BackendRoutes
 {
     public const string LoginWithDeviceId = "api/login/device";
     public const string LoginWithSocialToken = "api/login/social";
+    public const string Logout = "api/logout";
     public const string LinkSocialAccount = "api/account/link-social";
     public const string DisplayName = "api/account/display-name";
     public const string AvatarUrl = "api/account/avatar-url";

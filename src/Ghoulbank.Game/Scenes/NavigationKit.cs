@@ -170,7 +170,7 @@ public static class NavigationKit
         kit.Image(panel, "Shade", null, Vector2.Zero, new Vector2(1080, 1920), Palette.Shade, raycast: true);
         var window = AccountPanels.Panel(kit, panel, "Window", Vector2.Zero, new Vector2(860, 560));
         SceneKit.Label(window, "Heading", "Log out?", new Vector2(0, 180), new Vector2(800, 100), 68, color: Palette.Gold);
-        AccountPanels.Body(window, "Body", "You stay in the game; the next start asks the social network again.",
+        AccountPanels.Body(window, "Body", "You stay in the game; the social network asks you to sign in again.",
             new Vector2(0, 30), new Vector2(760, 160), 40);
         var yes = LoginScene.Button(kit, window, "YesButton", "UI/ButtonRed", "LOG OUT", new Vector2(-190, -170), new Vector2(340, 120));
         var logout = panel.AddComponent<Logout>();

@@ -115,6 +115,9 @@ public sealed class ScriptedBackend(MainThreadQueue queue) : BackendClient
     public override void LoginWithSocialToken(string accessToken, bool createAccount, Action<LoginResult> onSuccess, Action<BackendError> onFailure) =>
         Record(nameof(LoginWithSocialToken), onSuccess, onFailure, accessToken, createAccount);
 
+    public override void LogOut(Action<BackendSuccess> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(LogOut), onSuccess, onFailure);
+
     public override void LinkSocialAccount(string accessToken, bool forceLink, Action<BackendSuccess> onSuccess, Action<BackendError> onFailure) =>
         Record(nameof(LinkSocialAccount), onSuccess, onFailure, accessToken, forceLink);
 

@@ -15,6 +15,9 @@ public abstract class BackendClient
     public abstract void LoginWithSocialToken(string accessToken, bool createAccount, Action<LoginResult> onSuccess,
         Action<BackendError> onFailure);
 
+    /// <summary>Ends the held session on the backend, which refuses its ticket from then on; signed out either way.</summary>
+    public abstract void LogOut(Action<BackendSuccess> onSuccess, Action<BackendError> onFailure);
+
     public abstract void LinkSocialAccount(string accessToken, bool forceLink, Action<BackendSuccess> onSuccess,
         Action<BackendError> onFailure);
 

@@ -49,6 +49,22 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
         Login(nameof(LoginWithSocialToken), BackendRoutes.LoginWithSocialToken,
             Body(new LoginWithSocialTokenRequest(accessToken, createAccount), J.LoginWithSocialTokenRequest), onSuccess, onFailure);
 
+    public override void LogOut(Action<BackendSuccess> onSuccess, Action<BackendError> onFailure)
+    {
+        var ticket = _ticket;
+        // The held ticket goes with the answer, whatever it is: a refused or unanswered logout still leaves the
+        // game signed out, and the ticket's own expiry ends it on the backend.
+        void Drop()
+        {
+            if (_ticket == ticket)
+            {
+                _ticket = null;
+            }
+        }
+        Send(nameof(LogOut), HttpMethod.Post, BackendRoutes.Logout, null, J.EmptyAnswer, _ => BackendSuccess.Instance,
+            s => { Drop(); onSuccess(s); }, e => { Drop(); onFailure(e); });
+    }
+
     public override void LinkSocialAccount(string accessToken, bool forceLink, Action<BackendSuccess> onSuccess,
         Action<BackendError> onFailure) =>
         PostEmpty(nameof(LinkSocialAccount), BackendRoutes.LinkSocialAccount,

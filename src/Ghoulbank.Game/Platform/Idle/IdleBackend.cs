@@ -13,6 +13,8 @@ public sealed class IdleBackend : BackendClient
 
     public override void LoginWithSocialToken(string accessToken, bool createAccount, Action<LoginResult> onSuccess, Action<BackendError> onFailure) { }
 
+    public override void LogOut(Action<BackendSuccess> onSuccess, Action<BackendError> onFailure) { }
+
     public override void LinkSocialAccount(string accessToken, bool forceLink, Action<BackendSuccess> onSuccess, Action<BackendError> onFailure) { }
 
     public override void SetDisplayName(string displayName, Action<BackendSuccess> onSuccess, Action<BackendError> onFailure) { }
