@@ -94,6 +94,7 @@ public static class SupplyPanels
         var button = claim.GetComponent<Button>()!;
         button.OnClick.AddCall(bonus, nameof(DailyBonus.OnConsumeDailyBonus));
         button.OnClick.AddCall(bonus, nameof(DailyBonus.Close));
+        SceneKit.ClosedBy(panel, claim);
         panel.SetActive(false);
         return bonus;
     }
@@ -113,6 +114,7 @@ public static class SupplyPanels
         close.Find("Label")!.GetComponent<Text>()!.FontSize = 44;
         var deals = kit.Object(DealsName).AddComponent(new Deals { Deal = panel });
         close.GetComponent<Button>()!.OnClick.AddCall(deals, nameof(Deals.Close));
+        SceneKit.ClosedBy(panel, close);
         panel.SetActive(false);
         return deals;
     }

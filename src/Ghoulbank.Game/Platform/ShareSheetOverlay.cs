@@ -32,6 +32,7 @@ public sealed class ShareSheetOverlay : ShareSheet
         copy.GetComponent<Button>()!.OnClick.AddCall(panel, nameof(ShareSheetPanel.Copy));
         var close = kit.Image(sheet, "CloseButton", "UI/Close", new Vector2(430, 310), new Vector2(110, 110), raycast: true);
         close.AddComponent<Button>().OnClick.AddCall(panel, nameof(ShareSheetPanel.Close));
+        SceneKit.ClosedBy(canvas, close);
         Presentation.CodedButtonAnimation.AddToButtons(canvas);
     }
 }

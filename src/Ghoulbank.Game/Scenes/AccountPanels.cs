@@ -56,6 +56,7 @@ public static class AccountPanels
         var notice = holder.AddComponent(new LoginNoticePanel { Message = message });
         var ok = LoginScene.Button(kit, window, "NoticeOk", "UI/ButtonOrange", "OK", new Vector2(0, -200), new Vector2(420, 130));
         ok.GetComponent<Button>()!.OnClick.AddCall(notice, nameof(LoginNoticePanel.Dismiss));
+        SceneKit.ClosedBy(panel, ok);
         return notice;
     }
 

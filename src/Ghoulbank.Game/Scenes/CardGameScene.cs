@@ -75,6 +75,7 @@ public static class CardGameScene
         var cursor = kit.Object("CursorObject");
         var gestures = kit.Object(GesturePosition.ObjectName);
         gestures.AddComponent(new GesturePosition { CursorObject = cursor, MiniCardsShop = shop, RotationPower = 3f });
+        gestures.AddComponent<KeyboardThrow>();
 
         var navigate = NavigationKit.Navigate(kit);
         kit.Object(EffectManager.ObjectName).AddComponent<EffectManager>();

@@ -117,6 +117,7 @@ public static class NavigationKit
 
         var close = kit.Image(menu, "CloseButton", "UI/Close", new Vector2(140, 860), new Vector2(110, 110), raycast: true);
         close.AddComponent<Button>().OnClick.AddCall(close.AddComponent<BackButton>(), nameof(BackButton.OnBackButton));
+        SceneKit.ClosedBy(menu, close);
         menu.SetActive(false);
 
         var open = kit.Image(canvas, "MenuButton", "UI/ButtonRound", new Vector2(-450, 860), new Vector2(130, 130), raycast: true);
@@ -176,6 +177,7 @@ public static class NavigationKit
         click.AddListener(() => panel.SetActive(false));
         var no = LoginScene.Button(kit, window, "NoButton", "UI/ButtonGreen", "STAY", new Vector2(190, -170), new Vector2(340, 120));
         no.GetComponent<Button>()!.OnClick.AddListener(() => panel.SetActive(false));
+        SceneKit.ClosedBy(panel, no);
         panel.SetActive(false);
         return panel;
     }

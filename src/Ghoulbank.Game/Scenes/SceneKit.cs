@@ -63,6 +63,10 @@ public sealed class SceneKit(Scene scene)
         return obj;
     }
 
+    /// <summary>Escape on the shown panel presses <paramref name="button"/>, as the panel's own close control.</summary>
+    public static CancelHandler ClosedBy(GameObject panel, GameObject button) =>
+        panel.AddComponent(new CancelHandler { Button = button.GetComponent<Button>() });
+
     public static GameObject Label(GameObject parent, string name, string text, Vector2 position, Vector2 size, int fontSize,
         TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null, FontStyle style = FontStyle.Bold)
     {

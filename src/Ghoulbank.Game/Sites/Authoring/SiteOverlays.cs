@@ -68,17 +68,20 @@ internal static class SiteOverlays
         screen.SummaryPrize = SceneKit.Label(summary, "Prize", "0", new Vector2(150, -40), new Vector2(460, 110), 76, TextAnchor.MiddleLeft, Palette.Gold);
         var collect = SiteUi.Button(kit, summary, "CollectButton", "UI/ButtonGreen", "COLLECT", new Vector2(0, -270), new Vector2(460, 150));
         collect.GetComponent<Button>()!.OnClick.AddCall(navigate, nameof(CutScene.LoadSites), "CardGame");
+        SceneKit.ClosedBy(screen.Summary, collect);
 
         screen.FreeCardsPromo = Popup(kit, canvas, "FreeCardsPromo", "+50 FREE CARDS!", new Vector2(820, 640), out var promo);
         kit.Image(promo, "Cards", "UI/CardIcon", new Vector2(0, 40), new Vector2(220, 220));
         var ok = SiteUi.Button(kit, promo, "OkButton", "UI/ButtonGreen", "GREAT!", new Vector2(0, -200), new Vector2(400, 140));
         ok.GetComponent<Button>()!.OnClick.AddListener(() => screen.FreeCardsPromo.SetActive(false));
+        SceneKit.ClosedBy(screen.FreeCardsPromo, ok);
 
         screen.MapConquer = Popup(kit, canvas, "MapConquer", "RAID A FRIEND", new Vector2(820, 600), out var conquer);
         SceneKit.Label(conquer, "Message", "Three attack cards in a row take you to a friend's site.", new Vector2(0, 30), new Vector2(700, 160), 38,
             color: Palette.Bone, style: FontStyle.Normal);
         var got = SiteUi.Button(kit, conquer, "OkButton", "UI/ButtonGreen", "OK", new Vector2(0, -180), new Vector2(300, 130));
         got.GetComponent<Button>()!.OnClick.AddListener(() => screen.MapConquer.SetActive(false));
+        SceneKit.ClosedBy(screen.MapConquer, got);
     }
 
     /// <summary>A hidden full-screen group: a shade, a framed panel and its title.</summary>
@@ -96,5 +99,6 @@ internal static class SiteOverlays
     {
         var close = kit.Image(panel, "Close", "UI/Close", position, new Vector2(100, 100), raycast: true);
         close.AddComponent<Button>().OnClick.AddListener(() => target.SetActive(false));
+        SceneKit.ClosedBy(target, close);
     }
 }
