@@ -28,7 +28,7 @@ public sealed class DrawListBuilder
         var scale = runtime.Ui.CanvasScale;
         for (var i = 0; i < canvases.Count; i++)
         {
-            _interface.Emit(canvases[i].GameObject, list, scale);
+            _interface.Emit(canvases[i].GameObject, list, scale, runtime.TextScale);
         }
         if (runtime.Ui.FocusRingVisible && runtime.Ui.KeyboardFocus is { } focus)
         {

@@ -96,6 +96,12 @@ public static class NavigationKit
             y -= 160f;
         }
 
+        var settings = Presentation.SettingsPanel.Build(kit, canvas);
+        var comfort = SceneKit.Rect(drawer, "MenuExtras", new Vector2(0, -345), new Vector2(560, 120));
+        var settingsEntry = LoginScene.Button(kit, comfort, "SettingsButton", "UI/ButtonBlue", "Settings", new Vector2(-135, 0), new Vector2(250, 110));
+        settingsEntry.Find("Label")!.GetComponent<Text>()!.FontSize = 44;
+        settingsEntry.GetComponent<Button>()!.OnClick.AddListener(() => settings.SetActive(true));
+
         var account = SceneKit.Rect(drawer, "LoginButtons", new Vector2(0, -120), new Vector2(560, 300));
         var areYouSure = LogoutConfirmation(kit, canvas);
         account.AddComponent(new LoginButtonsHider { AreYouSure = areYouSure });
@@ -126,6 +132,7 @@ public static class NavigationKit
         open.AddComponent<ButtonHider>();
         // The menu opens above every other control of the canvas, and its question above the menu.
         menu.SetAsLastSibling();
+        settings.SetAsLastSibling();
         areYouSure.SetAsLastSibling();
         return menu;
     }

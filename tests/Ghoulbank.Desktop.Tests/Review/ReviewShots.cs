@@ -30,6 +30,9 @@ public static class ReviewShots
 
     public static Shot Named(string name) => All.Single(s => s.Name == name);
 
+    /// <summary>The panels of the comfort and fairness work, reviewed at every window size with large text too.</summary>
+    public static IReadOnlySet<string> ComfortPanels { get; } = new HashSet<string> { "table-settings", "table-focus-ring" };
+
     private static List<Shot> Build()
     {
         var shots = new List<Shot>
@@ -76,6 +79,16 @@ public static class ReviewShots
                 stage.Load(GameScenes.CardGame).Frames(60);
                 Press(stage, "MenuCanvas/MenuButton").Frames(10);
                 return Press(stage, "MenuCanvas/SideMenu/Drawer/LoginButtons/LogoutButton").Frames(20);
+            }),
+            new("table-settings", (w, h) => Press(Press(Returning(w, h).Load(GameScenes.CardGame).Frames(60), "MenuCanvas/MenuButton").Frames(10),
+                "MenuCanvas/SideMenu/Drawer/MenuExtras/SettingsButton").Frames(20)),
+            new("table-focus-ring", (w, h) =>
+            {
+                var stage = Returning(w, h).Load(GameScenes.CardGame).Frames(60);
+                stage.Runtime.Input.PressKey(Ghoulbank.Engine.Key.Tab);
+                stage.Frames(1);
+                stage.Runtime.Input.PressKey(Ghoulbank.Engine.Key.Tab);
+                return stage.Frames(10);
             }),
             new("table-daily-bonus", (w, h) =>
             {
