@@ -64,9 +64,8 @@ internal sealed class FocusNavigator
         if (Focus != null && !IsReachable(Focus))
         {
             // A panel opened over the focus: the next key starts inside the panel.
-            if (AnyNavigationKey(input))
+            if (AnyNavigationKey(input) && FocusFirst())
             {
-                FocusFirst();
                 ConsumeNavigationKeys(input);
             }
             return;
@@ -74,10 +73,9 @@ internal sealed class FocusNavigator
         if (Focus == null)
         {
             // Up stays with the game (it throws the card); the other arrows bring the focus in.
-            if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right))
+            if ((input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)) && FocusFirst())
             {
                 ConsumeNavigationKeys(input);
-                FocusFirst();
             }
             return;
         }
@@ -150,16 +148,17 @@ internal sealed class FocusNavigator
         return true;
     }
 
-    private void FocusFirst()
+    private bool FocusFirst()
     {
         CollectReachable();
         if (_reachable.Count == 0)
         {
             Set(null, false);
-            return;
+            return false;
         }
         _reachable.Sort(ReadingOrder);
         Set(_reachable[0], true);
+        return true;
     }
 
     /// <summary>

@@ -95,6 +95,9 @@ public static class SupplyPanels
         button.OnClick.AddCall(bonus, nameof(DailyBonus.OnConsumeDailyBonus));
         button.OnClick.AddCall(bonus, nameof(DailyBonus.Close));
         SceneKit.ClosedBy(panel, claim);
+        // The bonus lands with coins flying from the panel into the wallet as it is read back.
+        var coins = PayoutEffects.Coins(kit, "BonusCoins", coins: 10, spread: 260f, stars: 4, smoke: false, from: new Vector2(0f, 60f));
+        button.OnClick.AddListener(() => kit.Scene.Runtime.Instantiate(coins));
         panel.SetActive(false);
         return bonus;
     }

@@ -208,10 +208,12 @@ public static class CardGameScene
         // Its own canvas above the payout effects' (order 30): the coins, shield and crosshair fly over the row
         // and would hide the amount.
         var comboCanvas = kit.Canvas("ComboCanvas", order: Cards.Table.PayoutEffects.Order + 5);
-        var comboText = SceneKit.Label(comboCanvas, "ComboText", "", new Vector2(0, 700), new Vector2(1000, 150), 104, color: Palette.Gold, style: FontStyle.Title);
+        var comboText = SceneKit.Label(comboCanvas, "ComboText", "", new Vector2(0, 760), new Vector2(1000, 150), 104, color: Palette.Gold, style: FontStyle.Title);
         comboText.AddComponent(new Animation { PlayAutomatically = false }).AddClip(new AnimationClip("Punch")
             .Animate("", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 0.3f), new Keyframe(0.14f, 1.25f), new Keyframe(0.3f, 1f)));
         comboText.AddComponent<ComboTextPunch>();
+        var payLine = SceneKit.Label(comboCanvas, "PayLine", "", Cards.Table.PayoutEffects.UnderRow, new Vector2(1000, 70), 46, color: Palette.Gold);
+        payLine.AddComponent(new Presentation.Reward.PayLine { Label = payLine.GetComponent<Text>() });
 
         var hint = SceneKit.Label(hud, "Hint", "Grab the card and throw it!", new Vector2(0, -250), new Vector2(1000, 80), 46,
             color: Palette.Bone);

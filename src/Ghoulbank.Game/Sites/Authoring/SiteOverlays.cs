@@ -67,6 +67,11 @@ internal static class SiteOverlays
         kit.Image(summary, "Coin", "UI/Coin", new Vector2(-150, -40), new Vector2(110, 110));
         screen.SummaryPrize = SceneKit.Label(summary, "Prize", "0", new Vector2(150, -40), new Vector2(460, 110), 76, TextAnchor.MiddleLeft, Palette.Gold);
         var collect = SiteUi.Button(kit, summary, "CollectButton", "UI/ButtonGreen", "COLLECT", new Vector2(0, -270), new Vector2(460, 150));
+        var prize = screen.Summary.AddComponent(new Presentation.Reward.PrizeHold
+        {
+            Coins = Cards.Table.PayoutEffects.Coins(kit, "PrizeCoins", coins: 10, spread: 240f, stars: 0, smoke: false, from: new Vector2(150, -40)),
+        });
+        collect.GetComponent<Button>()!.OnClick.AddCall(prize, nameof(Presentation.Reward.PrizeHold.Collect));
         collect.GetComponent<Button>()!.OnClick.AddCall(navigate, nameof(CutScene.LoadSites), "CardGame");
         SceneKit.ClosedBy(screen.Summary, collect);
 
