@@ -3,10 +3,10 @@ using Ghoulbank.Engine;
 using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Cards;
 using Ghoulbank.Game.Cards.Table;
-using Ghoulbank.Game.Content;
 using Ghoulbank.Game.Presentation;
 using Ghoulbank.Game.Social;
 using Ghoulbank.Game.State;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Scenes;
 

@@ -4,6 +4,7 @@ using Ghoulbank.Engine;
 using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Presentation;
 using Ghoulbank.Game.Sites;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Scenes;
 

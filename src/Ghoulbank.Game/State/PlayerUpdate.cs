@@ -7,6 +7,7 @@ using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.Social;
 using Ghoulbank.Game.TutorialFlow;
 using Version = Ghoulbank.Game.Account.Version;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.State;
 
@@ -247,7 +248,7 @@ public sealed class PlayerUpdate : Behaviour
 
     public static void AddShield()
     {
-        if (Player.Shields < 3)
+        if (Player.Shields < AttackRules.MaxShields)
         {
             Player.Shields++;
             ShieldManager.UpdateShield = true;

@@ -4,6 +4,7 @@ using Ghoulbank.Game.Scenes;
 using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.Social;
 using Ghoulbank.Game.State;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.TutorialFlow;
 
@@ -15,7 +16,7 @@ namespace Ghoulbank.Game.TutorialFlow;
 public partial class Tutorial : Behaviour
 {
     public const string ObjectName = "Tutorial";
-    public const int LastStage = 15;
+    public const int LastStage = TutorialRules.LastStage;
     public const float ZombieCreationDelay = 2f;
 
     /// <summary>The first-game tutorial is under way.</summary>

@@ -10,6 +10,7 @@ using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.Social;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.TutorialFlow;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Desktop.Tests.Review;
 

@@ -1,5 +1,6 @@
 using Ghoulbank.Game.Cards;
 using Ghoulbank.Game.Tests.Support;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Tests.Cards;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ghoulbank.Engine;
 using Ghoulbank.Game.Presentation;
 using Ghoulbank.Game.Scenes;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Cards.Table;
 
