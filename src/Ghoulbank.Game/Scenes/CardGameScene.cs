@@ -178,6 +178,15 @@ public static class CardGameScene
         });
     }
 
+    /// <summary>The table's "%" button: the odds panel of the side menu's canvas, above everything on the table.</summary>
+    private static void OddsButton(SceneKit kit, GameObject hud, Vector2 position)
+    {
+        var button = kit.Image(hud, "OddsButton", "UI/ButtonRound", position, new Vector2(130, 130), raycast: true);
+        SceneKit.Label(button, "Label", "%", new Vector2(0, 4), new Vector2(100, 100), 64, color: Palette.Gold);
+        button.AddComponent<Button>().OnClick.AddListener(() =>
+            kit.Scene.FindPath("MenuCanvas/" + Presentation.OddsPanel.ObjectName)?.SetActive(true));
+    }
+
     private sealed record Hud(Text Wallet, Text Cards, Text ComboText);
 
     /// <summary>Where the opponent's panel sits on the table: along the bottom, clear of the row and the deck.</summary>
@@ -228,6 +237,7 @@ public static class CardGameScene
         siteButton.OnClick.AddCall(siteHide, nameof(Sites.SiteButtonHide.OnClick));
         siteButton.OnClick.AddCall(navigate, nameof(CutScene.LoadSites), GameScenes.Sites);
         NavigationKit.MapButton(kit, hud, new Vector2(-370, -430));
+        OddsButton(kit, hud, new Vector2(370, -430));
         return new Hud(walletText.GetComponent<Text>()!, cardsText.GetComponent<Text>()!, comboText.GetComponent<Text>()!);
     }
 }

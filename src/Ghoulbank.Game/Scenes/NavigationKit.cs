@@ -101,6 +101,10 @@ public static class NavigationKit
         var settingsEntry = LoginScene.Button(kit, comfort, "SettingsButton", "UI/ButtonBlue", "Settings", new Vector2(-135, 0), new Vector2(250, 110));
         settingsEntry.Find("Label")!.GetComponent<Text>()!.FontSize = 44;
         settingsEntry.GetComponent<Button>()!.OnClick.AddListener(() => settings.SetActive(true));
+        var odds = Presentation.OddsPanel.Build(kit, canvas);
+        var oddsEntry = LoginScene.Button(kit, comfort, "OddsButton", "UI/ButtonBlue", "Odds", new Vector2(135, 0), new Vector2(250, 110));
+        oddsEntry.Find("Label")!.GetComponent<Text>()!.FontSize = 44;
+        oddsEntry.GetComponent<Button>()!.OnClick.AddListener(() => odds.SetActive(true));
 
         var account = SceneKit.Rect(drawer, "LoginButtons", new Vector2(0, -120), new Vector2(560, 300));
         var areYouSure = LogoutConfirmation(kit, canvas);
@@ -133,6 +137,7 @@ public static class NavigationKit
         // The menu opens above every other control of the canvas, and its question above the menu.
         menu.SetAsLastSibling();
         settings.SetAsLastSibling();
+        odds.SetAsLastSibling();
         areYouSure.SetAsLastSibling();
         return menu;
     }

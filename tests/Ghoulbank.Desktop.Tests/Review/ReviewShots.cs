@@ -32,7 +32,7 @@ public static class ReviewShots
     public static Shot Named(string name) => All.Single(s => s.Name == name);
 
     /// <summary>The panels of the comfort and fairness work, reviewed at every window size with large text too.</summary>
-    public static IReadOnlySet<string> ComfortPanels { get; } = new HashSet<string> { "table-settings", "table-focus-ring" };
+    public static IReadOnlySet<string> ComfortPanels { get; } = new HashSet<string> { "table-settings", "table-odds", "table-focus-ring", "table-row-pays" };
 
     private static List<Shot> Build()
     {
@@ -83,6 +83,7 @@ public static class ReviewShots
             }),
             new("table-settings", (w, h) => Press(Press(Returning(w, h).Load(GameScenes.CardGame).Frames(60), "MenuCanvas/MenuButton").Frames(10),
                 "MenuCanvas/SideMenu/Drawer/MenuExtras/SettingsButton").Frames(20)),
+            new("table-odds", (w, h) => Press(Returning(w, h).Load(GameScenes.CardGame).Frames(60), "HUD/OddsButton").Frames(20)),
             new("table-focus-ring", (w, h) =>
             {
                 var stage = Returning(w, h).Load(GameScenes.CardGame).Frames(60);
