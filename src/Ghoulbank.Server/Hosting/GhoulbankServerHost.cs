@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Accounts;
+using Ghoulbank.Server.Shop;
 using Ghoulbank.Server.Currency;
 using Ghoulbank.Server.Errors;
 using Ghoulbank.Server.Events;
@@ -76,6 +77,7 @@ public static class GhoulbankServerHost
         api.MapStatistics();
         api.MapFriends();
         api.MapServerFunctions();
+        api.MapShop();
         if (config.GetValue<bool>(ServerDefaults.SocialHosted))
         {
             app.MapSocialGraph();
@@ -108,6 +110,7 @@ public static class GhoulbankServerHost
         services.AddSingleton<PlayerDataStore>();
         services.AddSingleton<CurrencyStore>();
         services.AddSingleton<InventoryStore>();
+        services.AddSingleton<Shop.ShopStore>();
         services.AddSingleton<LeaderboardPositions>();
         services.AddSingleton<StatisticsStore>();
         services.AddSingleton<BotSeeder>();
@@ -131,6 +134,7 @@ public static class GhoulbankServerHost
             o.SerializerOptions.RespectRequiredConstructorParameters = true;
             o.SerializerOptions.NumberHandling = JsonNumberHandling.Strict;
             o.SerializerOptions.TypeInfoResolverChain.Insert(0, ProtocolJsonContext.Default);
+            o.SerializerOptions.TypeInfoResolverChain.Insert(1, ShopJsonContext.Default);
         });
         services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         services.AddGhoulbankRateLimiting(config);

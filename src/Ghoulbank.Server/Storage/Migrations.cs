@@ -71,5 +71,12 @@ public static class Migrations
             CREATE INDEX ix_sessions_expiry ON sessions (expires_at);
             DROP INDEX ix_sessions_account;
             """),
+        // The shop's investment widget: the shares each account has bought towards the next full gauge.
+        (3, """
+            CREATE TABLE shop_investments (
+                account_id TEXT PRIMARY KEY,
+                shares BIGINT NOT NULL
+            );
+            """),
     ];
 }
