@@ -71,6 +71,14 @@ public static class CardGameScene
         var shop = MiniCardsShopPanel.Build(kit, panels);
         comboManager.Album = AlbumPanel.Build(kit, panels);
         SupplyPanels.Build(kit, panels, shop);
+        var cardShop = Shop.CardShopPanel.Build(kit, panels);
+        // "OK" and "BUY CARDS" side by side at the foot of the out-of-cards panel.
+        var ok = shop.Find("Panel/CloseButton")!;
+        ok.Transform.LocalPosition = new Vector3(-195f, -340f, 0f);
+        ok.Transform.Size = new Vector2(340f, 130f);
+        var buy = LoginScene.Button(kit, shop.Find("Panel")!, "BuyCardsButton", "UI/ButtonOrange", "BUY CARDS", new Vector2(195f, -340f), new Vector2(340f, 130f));
+        buy.Find("Label")!.GetComponent<Text>()!.FontSize = 44;
+        buy.GetComponent<Button>()!.OnClick.AddListener(() => cardShop.SetActive(true));
 
         var cursor = kit.Object("CursorObject");
         var gestures = kit.Object(GesturePosition.ObjectName);

@@ -21,7 +21,7 @@ internal static class SiteOverlays
         CloseButton(kit, mini, screen.MiniShop, new Vector2(380, 300));
 
         screen.FullShop = Popup(kit, canvas, Sector.FullShop, "ZOMBIE SHOP", new Vector2(920, 1100), out var full);
-        SceneKit.Label(full, "Pitch", "Invest in the horde: every share spreads the infection further.", new Vector2(0, 330),
+        var pitch = SceneKit.Label(full, "Pitch", "Invest in the horde: every share spreads the infection further.", new Vector2(0, 330),
             new Vector2(780, 130), 36, color: Palette.Bone, style: FontStyle.Normal);
         var pictures = SceneKit.Rect(full, "Infected", new Vector2(0, 90), new Vector2(400, 300));
         var infected = new GameObject?[4];
@@ -40,10 +40,21 @@ internal static class SiteOverlays
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
         var slider = gauge.AddComponent(new Slider { Fill = fillImage, Interactable = false });
-        var percent = SceneKit.Label(full, "Percentage", "%0", new Vector2(0, -190), new Vector2(300, 60), 40, color: Palette.Gold);
-        var stocks = full.AddComponent(new StocksManager { Slider = slider, PercantageText = SiteUi.TextOf(percent), InfectedObjects = infected });
-        var invest = SiteUi.Button(kit, full, "Invest", "UI/ButtonGreen", "INVEST 1,000", new Vector2(0, -340), new Vector2(560, 150));
+        var percent = SceneKit.Label(full, "Percentage", "0 %", new Vector2(0, -190), new Vector2(300, 60), 40, color: Palette.Gold);
+        var invest = SiteUi.Button(kit, full, "Invest", "UI/ButtonGreen", "INVEST", new Vector2(-150, -340), new Vector2(500, 150));
+        var stocks = full.AddComponent(new StocksManager
+        {
+            Slider = slider,
+            PercantageText = SiteUi.TextOf(percent),
+            InfectedObjects = infected,
+            PriceText = invest.Find("Label")!.GetComponent<Text>(),
+            Promise = pitch.GetComponent<Text>(),
+        });
         invest.GetComponent<Button>()!.OnClick.AddCall(stocks, nameof(StocksManager.OnInvestClicked));
+        // The game-card packs, over the shop.
+        var cardShop = Shop.CardShopPanel.Build(kit, canvas);
+        var cards = SiteUi.Button(kit, full, "BuyCards", "UI/ButtonOrange", "CARDS", new Vector2(270, -340), new Vector2(300, 150));
+        cards.GetComponent<Button>()!.OnClick.AddListener(() => cardShop.SetActive(true));
         CloseButton(kit, full, screen.FullShop, new Vector2(390, 490));
         screen.ShopButton.GetComponent<Button>()!.OnClick.AddListener(() => screen.FullShop.SetActive(true));
     }
