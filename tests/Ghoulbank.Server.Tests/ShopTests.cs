@@ -109,3 +109,22 @@ public sealed class ShopTests(ServerPool pool) : IClassFixture<ServerPool>
         Assert.Equal(0, Shop(await player.Get(BackendRoutes.Shop)).Shares);
     }
 }
+
+/// <summary>The invitation's page: a real page on the backend, whose address cannot be turned into markup by the caller's host header.</summary>
+public sealed class InvitePageTests(ServerPool pool) : IClassFixture<ServerPool>
+{
+    [Fact]
+    public async Task The_invitation_links_to_a_page_that_says_how_to_join_and_a_hostile_host_header_stays_text()
+    {
+        var server = await pool.Get(Stores.Sqlite);
+        var page = await Api.SendAsync(server.Http, HttpMethod.Get, "play");
+        Assert.Equal(HttpStatusCode.OK, page.Status);
+        Assert.Contains("--backend http://", page.Body);
+
+        using var request = new HttpRequestMessage(HttpMethod.Get, "play");
+        request.Headers.TryAddWithoutValidation("Host", "evil\"><script>x</script>");
+        using var response = await server.Http.SendAsync(request);
+        var body = await response.Content.ReadAsStringAsync();
+        Assert.DoesNotContain("<script>", body);
+    }
+}

@@ -68,7 +68,8 @@ public sealed class CardShop : Behaviour
         GameServices.Prefs.SetInt(PrefKeys.GC, answer.GC);
     }
 
-    private void ShowOffer(ShopAnswer? offer)
+    /// <summary>Shows an offer as the server answered it (null while waiting).</summary>
+    public void ShowOffer(ShopAnswer? offer)
     {
         Offer = offer;
         for (var i = 0; i < PackButtons.Length; i++)

@@ -65,7 +65,8 @@ public sealed class StocksManager : Behaviour
 
     public void StartAgain() => ShowShares(0, 3);
 
-    private void Show(ShopAnswer answer)
+    /// <summary>Shows the shares and the price as the server answered them.</summary>
+    public void Show(ShopAnswer answer)
     {
         Price = answer.SharePrice;
         SetText(PriceText, string.Format(CultureInfo.InvariantCulture, "INVEST {0:N0}", answer.SharePrice));

@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Accounts;
+using Ghoulbank.Server.Invite;
 using Ghoulbank.Server.Shop;
 using Ghoulbank.Server.Currency;
 using Ghoulbank.Server.Errors;
@@ -67,6 +68,7 @@ public static class GhoulbankServerHost
         app.MapOpenApi();
         app.MapHealthChecks("/" + BackendRoutes.Health);
         app.MapGet("/" + BackendRoutes.Ping, () => "pong");
+        app.MapInvite();
         var api = app.MapGroup("").AddEndpointFilter<WireTextFilter>();
         api.MapAccounts();
         api.MapEvents();
