@@ -67,6 +67,7 @@ public static class CardGameScene
         blocker.Tag = GesturePosition.BlockTag;
         blocker.AddComponent(new BoxCollider { Size = new Vector2(12f, 20f), Enabled = false });
 
+        Presentation.KindBadges.Build(kit);
         var panels = kit.Canvas("Panels", order: 20);
         var shop = MiniCardsShopPanel.Build(kit, panels);
         comboManager.Album = AlbumPanel.Build(kit, panels);

@@ -34,7 +34,7 @@ public static class ReviewShots
     /// <summary>The panels of the comfort and fairness work, reviewed at every window size with large text too.</summary>
     public static IReadOnlySet<string> ComfortPanels { get; } = new HashSet<string>
     {
-        "table-settings", "table-odds", "table-focus-ring", "table-row-pays", "table-card-shop", "site-shop", "site-share", "table-video",
+        "table-settings", "table-odds", "table-colour-blind-cards", "table-focus-ring", "table-row-pays", "table-card-shop", "site-shop", "site-share", "table-video",
         "login-social-sign-in", "site-attack-summary",
     };
 
@@ -97,6 +97,13 @@ public static class ReviewShots
                 stage.Frames(2);
                 stage.FindAnywhere("Panels/" + Ghoulbank.Game.Shop.CardShop.ObjectName).GetComponent<Ghoulbank.Game.Shop.CardShop>()!.ShowOffer(Offer(1, shares: 0));
                 return stage.Frames(20);
+            }),
+            new("table-colour-blind-cards", (w, h) =>
+            {
+                var stage = Dealing(w, h, "Cards/L1_Shield");
+                Ghoulbank.Game.Presentation.ComfortSettings.SetColourBlindCards(true);
+                var combo = stage.FindAnywhere(ComboManager.ObjectName).GetComponent<ComboManager>()!;
+                return Throw(stage).Until(() => combo.Counter == 3, "the third card of the row").Frames(40);
             }),
             new("table-focus-ring", (w, h) =>
             {
