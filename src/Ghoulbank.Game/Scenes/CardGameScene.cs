@@ -88,6 +88,10 @@ public static class CardGameScene
 
         var navigate = NavigationKit.Navigate(kit);
         kit.Object(EffectManager.ObjectName).AddComponent<EffectManager>();
+        kit.Object(Presentation.Reward.Celebration.ObjectName).AddComponent(new Presentation.Reward.Celebration
+        {
+            VideoCards = PayoutEffects.CardsFan(kit, "VideoCardsEffect", "+3 CARDS", from: Vector2.Zero),
+        });
 
         var hud = BuildHud(kit, navigate);
         comboManager.ComboText = hud.ComboText;

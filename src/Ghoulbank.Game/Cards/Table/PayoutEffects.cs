@@ -101,9 +101,10 @@ public static class PayoutEffects
         return root;
     }
 
-    public static GameObject CardsFan(SceneKit kit)
+    public static GameObject CardsFan(SceneKit kit, string name = "FreeCardsEffect", string gain = "+12 CARDS", Vector2? from = null)
     {
-        var root = Root("FreeCardsEffect", PayoutCue.Coins);
+        var root = Root(name, PayoutCue.Coins);
+        var Row = from ?? PayoutEffects.Row;
         var clip = new AnimationClip("Fan");
         const int cards = 6;
         for (var i = 0; i < cards; i++)
@@ -119,7 +120,7 @@ public static class PayoutEffects
                 .Animate(path, AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 0.3f), new Keyframe(0.3f, 1.1f), new Keyframe(0.7f, 1f), new Keyframe(arrive, 0.45f))
                 .Animate(path, AnimatedProperty.ColorAlpha, new Keyframe(0f, 1f), new Keyframe(arrive - 0.05f, 1f), new Keyframe(arrive, 0f));
         }
-        SceneKit.Label(root, "Gain", "+12 CARDS", Row + new Vector2(0f, -190f), new Vector2(900f, 140f), 96, color: Palette.Slime);
+        SceneKit.Label(root, "Gain", gain, Row + new Vector2(0f, -190f), new Vector2(900f, 140f), 96, color: Palette.Slime);
         clip.Animate("Gain", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 0.3f), new Keyframe(0.2f, 1.2f), new Keyframe(0.35f, 1f))
             .Animate("Gain", AnimatedProperty.ColorAlpha, new Keyframe(0f, 1f), new Keyframe(1.2f, 1f), new Keyframe(1.45f, 0f));
         Finish(root, clip, 0f);
