@@ -124,9 +124,11 @@ public sealed class KeyboardFocusTests
         Assert.Equal(["Ok"], board.Clicks);
         Assert.False(board.Popup.ActiveSelf);
         Assert.Empty(board.SeenByGame);
-        // With no panel left, Escape stays in the frame for whoever else listens.
+        // With no panel left, Escape puts the focus down and stays in the frame for whoever else listens.
+        board.Key(Key.Tab);
         board.Key(Key.Escape);
         Assert.Equal([Key.Escape], board.SeenByGame);
+        Assert.Null(board.Runtime.Ui.KeyboardFocus);
     }
 
     [Fact]

@@ -45,11 +45,16 @@ internal sealed class FocusNavigator
         }
         if (input.GetKeyDown(Key.Escape))
         {
-            // Without a panel to close, Escape is left to whoever else listens for it.
+            // Without a panel to close, Escape puts the focus down (Space throws again) and is left to whoever
+            // else listens for it.
             if (TopmostCancel(canvases) is { } cancel)
             {
                 input.ConsumeKey(Key.Escape);
                 cancel.Cancel();
+            }
+            else
+            {
+                Set(null, false);
             }
             return;
         }
