@@ -12,7 +12,7 @@ namespace Ghoulbank.Game.Presentation;
 public static class ComfortSettings
 {
     /// <summary>How much larger interface texts are drawn with large text on.</summary>
-    public const float LargeTextScale = 1.25f;
+    public const float LargeTextScale = TextSizes.Large;
 
     /// <summary>Fewer and shorter movements: no shaking, no flying coins (the wallet counts up instead), quicker flips.</summary>
     public static bool ReducedMotion { get; private set; }

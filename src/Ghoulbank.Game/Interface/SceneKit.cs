@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ghoulbank.Engine;
 
-namespace Ghoulbank.Game.Scenes;
+namespace Ghoulbank.Game.Interface;
 
 /// <summary>Small helpers for authoring scene content in code.</summary>
 public sealed class SceneKit(Scene scene)
