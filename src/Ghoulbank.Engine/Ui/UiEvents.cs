@@ -33,6 +33,11 @@ public sealed class UiEvents
     /// <summary>Whether a pointer at the control's centre would reach it: shown, usable and not covered.</summary>
     public bool IsReachable(Selectable control) => _navigator.IsReachable(control);
 
+    /// <summary>Every button's click, before its own calls run (e.g. for the click sound of every button).</summary>
+    public event Action<Button>? Clicked;
+
+    internal void RaiseClicked(Button button) => Clicked?.Invoke(button);
+
     /// <summary>The control the pointer went down on, until it comes up.</summary>
     public Selectable? Pressed { get; private set; }
 

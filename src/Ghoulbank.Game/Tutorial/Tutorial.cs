@@ -56,6 +56,7 @@ public partial class Tutorial : Behaviour
         }
         // The built-in friend at once on every table: a brand-new record is empty, so its load sets up nobody, and
         // after the raid the next load is a round trip away; the table's loading waits for an opponent meanwhile.
+        // Until the record is in, the friend is only selected, not shown (a returning player must never see it).
         if (isRunning)
         {
             FriendUpdate.isSetupVeyla = true;
@@ -216,6 +217,11 @@ public partial class Tutorial : Behaviour
         FriendUpdate.isRefresh = true;
         FriendUpdate.SelectedFriendAccountId = "";
         PlayerUpdate.SetCustomDataFinishedTutorial();
+        // The last step's bubble and its finger go with the tutorial; nothing else would take them down.
+        foreach (var step in Steps)
+        {
+            step.SetActive(false);
+        }
         TutorialComplete?.SetActive(true);
         Enabled = false;
     }
