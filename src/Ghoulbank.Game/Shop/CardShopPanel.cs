@@ -30,8 +30,8 @@ public static class CardShopPanel
         shop.PackButtons = buttons;
         shop.PackLabels = labels;
         SceneKit.Label(window, "Note", "Paid in zombie currency, never real money. A card costs a little more than it pays on average.",
-            new Vector2(0, -390), new Vector2(800, 90), 30, color: Palette.Bone.WithAlpha(0.8f), style: FontStyle.Normal);
-        var close = LoginScene.Button(kit, window, "CloseButton", "UI/ButtonBlue", "CLOSE", new Vector2(0, -490), new Vector2(380, 120));
+            new Vector2(0, -370), new Vector2(800, 90), 30, color: Palette.Bone.WithAlpha(0.8f), style: FontStyle.Normal);
+        var close = LoginScene.Button(kit, window, "CloseButton", "UI/ButtonBlue", "CLOSE", new Vector2(0, -465), new Vector2(380, 110));
         close.GetComponent<Button>()!.OnClick.AddCall(shop, nameof(CardShop.Close));
         SceneKit.ClosedBy(root, close);
         root.SetActive(false);
