@@ -1,6 +1,8 @@
 using System.Text.Json.Serialization;
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Accounts;
+using Ghoulbank.Server.Invite;
+using Ghoulbank.Server.Shop;
 using Ghoulbank.Server.Currency;
 using Ghoulbank.Server.Errors;
 using Ghoulbank.Server.Events;
@@ -88,6 +90,7 @@ public static class GhoulbankServerHost
         app.MapOpenApi();
         app.MapHealthChecks("/" + BackendRoutes.Health);
         app.MapGet("/" + BackendRoutes.Ping, () => "pong");
+        app.MapInvite();
         var api = app.MapGroup("").AddEndpointFilter<WireTextFilter>().RequireAccountRateLimit();
         api.MapAccounts();
         api.MapEvents();
@@ -98,6 +101,7 @@ public static class GhoulbankServerHost
         api.MapStatistics();
         api.MapFriends();
         api.MapServerFunctions();
+        api.MapShop();
         if (config.GetValue<bool>(ServerDefaults.SocialHosted))
         {
             app.MapSocialGraph();
@@ -130,6 +134,7 @@ public static class GhoulbankServerHost
         services.AddSingleton<PlayerDataStore>();
         services.AddSingleton<CurrencyStore>();
         services.AddSingleton<InventoryStore>();
+        services.AddSingleton<Shop.ShopStore>();
         services.AddSingleton<LeaderboardPositions>();
         services.AddSingleton<StatisticsStore>();
         services.AddSingleton<BotSeeder>();
@@ -157,6 +162,7 @@ public static class GhoulbankServerHost
             // A member named twice would leave it to the reader which value counts; refuse the body instead.
             o.SerializerOptions.AllowDuplicateProperties = false;
             o.SerializerOptions.TypeInfoResolverChain.Insert(0, ProtocolJsonContext.Default);
+            o.SerializerOptions.TypeInfoResolverChain.Insert(1, ShopJsonContext.Default);
         });
         services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         services.AddGhoulbankRateLimiting(config);

@@ -90,5 +90,12 @@ public static class Migrations
             UPDATE accounts SET social_id = NULL WHERE social_id IS NOT NULL;
             CREATE INDEX ix_sessions_account ON sessions (account_id, expires_at);
             """),
+        // The shop's investment widget: the shares each account has bought towards the next full gauge.
+        (4, """
+            CREATE TABLE shop_investments (
+                account_id TEXT PRIMARY KEY,
+                shares BIGINT NOT NULL
+            );
+            """),
     ];
 }

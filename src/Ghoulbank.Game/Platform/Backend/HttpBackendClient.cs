@@ -119,6 +119,17 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
             Body(new OpenContainerRequest(itemInstanceId), J.OpenContainerRequest), J.OpenContainerAnswer,
             a => new OpenContainerResult(a.GrantedCurrency), onSuccess, onFailure);
 
+    public override void ReadShop(Action<ShopAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Send(nameof(ReadShop), HttpMethod.Get, BackendRoutes.Shop, null, ShopJsonContext.Default.ShopAnswer, a => a, onSuccess, onFailure);
+
+    public override void BuyPack(string pack, Action<ShopAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Send(nameof(BuyPack), HttpMethod.Post, BackendRoutes.ShopPack, Body(new ShopPackRequest(pack), ShopJsonContext.Default.ShopPackRequest),
+            ShopJsonContext.Default.ShopAnswer, a => a, onSuccess, onFailure);
+
+    public override void Invest(Action<ShopAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Send(nameof(Invest), HttpMethod.Post, BackendRoutes.ShopInvest, Body(new EmptyAnswer(), J.EmptyAnswer),
+            ShopJsonContext.Default.ShopAnswer, a => a, onSuccess, onFailure);
+
     public override void ReadTitleData(Action<TitleDataResult> onSuccess, Action<BackendError> onFailure) =>
         Send(nameof(ReadTitleData), HttpMethod.Get, BackendRoutes.TitleData, null, J.TitleDataAnswer,
             a => new TitleDataResult(WireAnswer.Whole(a.Data)), onSuccess, onFailure);
