@@ -26,9 +26,14 @@ public sealed class SitesAttackTests
         var deviceB = Path.Combine(backend.Folder, "device-b");
 
         string victim;
-        using (SignIn(backend, deviceB))
+        using (var b = SignIn(backend, deviceB))
         {
             victim = Player.AccountId;
+            // On the currency leaderboard, where a raider can draw (and so meet) the victim: the server ranks the
+            // wallet with every move that changes it, so the victim buys a stage.
+            var built = false;
+            GameServices.Backend.BuildSector(1, _ => built = true, error => Assert.Fail(error.GenerateErrorReport()));
+            b.RunUntil(() => built, "the victim's first stage");
         }
 
         string raider;
