@@ -26,9 +26,14 @@ public sealed class SitesAttackTests
         var deviceB = Path.Combine(backend.Folder, "device-b");
 
         string victim;
-        using (SignIn(backend, deviceB))
+        using (var b = SignIn(backend, deviceB))
         {
             victim = Player.AccountId;
+            // On the currency leaderboard, where a raider can draw (and so meet) the victim: the server ranks the
+            // wallet with every move that changes it, so the victim buys a stage.
+            var built = false;
+            GameServices.Backend.BuildSector(1, _ => built = true, error => Assert.Fail(error.GenerateErrorReport()));
+            b.RunUntil(() => built, "the victim's first stage");
         }
 
         string raider;
@@ -82,7 +87,9 @@ public sealed class SitesAttackTests
         {
             Assert.Equal((raider, raider, "", ""), (Player.Sector_1_dmg, Player.Sector_2_dmg, Player.Sector_3_dmg, Player.Sector_4_dmg));
             Roster(b);
-            b.RunUntil(() => FriendUpdate.Find(raider) != null, "the raider in the victim's roster");
+            // Sector touches wait for the card table to have found its data and an opponent (the loading overlay's word).
+            b.RunUntil(() => FriendUpdate.Find(raider) != null && Ghoulbank.Game.Account.Loading.isLoaded,
+                "the raider in the victim's roster and the table ready");
             b.Runtime.Scenes.LoadScene(GameScenes.Sites);
             b.RunUntil(() => b.Scene == GameScenes.Sites, "the victim's own site");
             b.Frames(60);

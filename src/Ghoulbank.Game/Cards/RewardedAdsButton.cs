@@ -74,6 +74,7 @@ public sealed class RewardedAdsButton : Behaviour, IAdNetworkListener
         {
             RwardVideoCounter.CountFinished();
             GameServices.Backend.ClaimRewardedVideo(answer => GameTable.Apply(answer.State), GameTable.Refused);
+            Presentation.Reward.Celebration.Of(GameServices.Runtime)?.CardsWon();
         }
         Release();
     }

@@ -25,7 +25,7 @@ public static class PlayerDataEndpoints
     private static async Task<EmptyAnswer> Write(WritePlayerDataRequest request, Caller caller, PlayerDataStore store,
         Database db, CancellationToken ct)
     {
-        PlayerDataLimits.Check(request.Data);
+        PlayerDataLimits.CheckWrite(request.Data);
         await db.WriteAsync(async (connection, tx) =>
         {
             var held = PlayerGame.From(await PlayerDataStore.ReadAsync(connection, tx, caller.AccountId));

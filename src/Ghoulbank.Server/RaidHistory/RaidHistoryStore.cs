@@ -98,6 +98,12 @@ public sealed class RaidHistoryStore(Database db, TimeProvider time, RaidSetting
         }
     }
 
+    /// <summary>Whether <paramref name="raiderId"/> raided <paramref name="victimId"/> in a raid the history still lists.</summary>
+    public async Task<bool> RaidedByAsync(DbConnection connection, string victimId, string raiderId) =>
+        await connection.ExecuteScalarAsync<string?>(
+            "SELECT id FROM raid_history WHERE victim_id = @victimId AND raider_id = @raiderId LIMIT 1",
+            new { victimId, raiderId }) is not null;
+
     /// <summary>Whole seconds (rounded up) the player stays safe from raids; 0 when raidable.</summary>
     public async Task<int> ProtectedForSecondsAsync(DbConnection connection, DbTransaction? tx, string accountId)
     {

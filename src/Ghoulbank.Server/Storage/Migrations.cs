@@ -71,10 +71,36 @@ public static class Migrations
             CREATE INDEX ix_sessions_expiry ON sessions (expires_at);
             DROP INDEX ix_sessions_account;
             """),
+        // Social identities are keyed by the network that issued them, so a fresh or different network whose ids
+        // coincide never reaches another player's account. Links made before issuers were known keep an empty
+        // issuer and a zero time (stamped at start) until their owner's next social login claims them; the seeded
+        // opponents' identities exist alike in every stand-in network. An account holds one identity at most,
+        // and tickets are counted per account, oldest first, so each account keeps a bounded number.
+        (3, """
+            CREATE TABLE social_links (
+                issuer TEXT NOT NULL,
+                social_id TEXT NOT NULL,
+                account_id TEXT NOT NULL,
+                linked_at BIGINT NOT NULL,
+                PRIMARY KEY (issuer, social_id)
+            );
+            CREATE UNIQUE INDEX ix_social_links_account ON social_links (account_id);
+            INSERT INTO social_links (issuer, social_id, account_id, linked_at)
+                SELECT CASE WHEN is_bot = 1 THEN 'seed' ELSE '' END, social_id, id, 0 FROM accounts WHERE social_id IS NOT NULL;
+            UPDATE accounts SET social_id = NULL WHERE social_id IS NOT NULL;
+            CREATE INDEX ix_sessions_account ON sessions (account_id, expires_at);
+            """),
+        // The shop's investment widget: the shares each account has bought towards the next full gauge.
+        (4, """
+            CREATE TABLE shop_investments (
+                account_id TEXT PRIMARY KEY,
+                shares BIGINT NOT NULL
+            );
+            """),
         // The server deals and settles: each account's card table (the card on the deck, the row so far, the
         // generator's state, the tutorial stage it has dealt to, the day's rewarded videos) and the raids that
         // attack rows granted, each good for a number of touches on one opponent.
-        (3, """
+        (5, """
             CREATE TABLE card_tables (
                 account_id TEXT PRIMARY KEY,
                 random_state BIGINT NOT NULL,
@@ -98,14 +124,14 @@ public static class Migrations
             CREATE INDEX ix_raids_raider ON raids (raider_id, created_at);
             """),
         // How many of a player's raids have touches left, so a throw looks for one only when there is one.
-        (4, """
+        (6, """
             ALTER TABLE card_tables ADD COLUMN open_raids BIGINT NOT NULL DEFAULT 0;
             UPDATE card_tables SET open_raids =
                 (SELECT COUNT(*) FROM raids WHERE raids.raider_id = card_tables.account_id AND raids.touches_left > 0);
             """),
         // Every raid, for the players' histories, the grace period and revenge; and the background play of the
         // computer-played opponents, claimed per opponent so several instances never play one twice.
-        (5, """
+        (7, """
             CREATE TABLE raid_history (
                 id TEXT PRIMARY KEY,
                 raider_id TEXT NOT NULL,

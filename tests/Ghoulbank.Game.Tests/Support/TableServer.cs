@@ -32,8 +32,7 @@ public sealed class TableServer
             .Answer(nameof(BackendClient.RaidTouch), call => Touch(call.Arg<int>(2)))
             .Answer(nameof(BackendClient.CollectAlbum), _ => Reward(0, 0))
             .Answer(nameof(BackendClient.ClaimRewardedVideo), _ => Reward(0, 3))
-            .Answer(nameof(BackendClient.ClaimTutorialCards), _ => Reward(0, 3))
-            .Answer(nameof(BackendClient.Invest), _ => Reward(0, 0));
+            .Answer(nameof(BackendClient.ClaimTutorialCards), _ => Reward(0, 3));
     }
 
     /// <summary>The face of the next card the server deals, once the faces queued by <see cref="Deal"/> are used up.</summary>
@@ -210,7 +209,7 @@ public sealed class TableServer
             FriendShields ?? 0, marks, State());
     }
 
-    /// <summary>A reward: currency the game already showed (album, investment), game cards it waits for.</summary>
+    /// <summary>A reward: currency the game already showed (the album), game cards it waits for.</summary>
     private object Reward(int zc, int gc)
     {
         ZC = Player.ZombieCurrency;

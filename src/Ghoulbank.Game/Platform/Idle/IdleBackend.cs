@@ -115,6 +115,8 @@ public sealed class IdleBackend(MainThreadQueue? queue = null) : BackendClient
 
     public override void LoginWithSocialToken(string accessToken, bool createAccount, Action<LoginResult> onSuccess, Action<BackendError> onFailure) { }
 
+    public override void LogOut(Action<BackendSuccess> onSuccess, Action<BackendError> onFailure) { }
+
     public override void LinkSocialAccount(string accessToken, bool forceLink, Action<BackendSuccess> onSuccess, Action<BackendError> onFailure) { }
 
     public override void SetDisplayName(string displayName, Action<BackendSuccess> onSuccess, Action<BackendError> onFailure) { }
@@ -137,6 +139,12 @@ public sealed class IdleBackend(MainThreadQueue? queue = null) : BackendClient
 
     public override void OpenContainer(string itemInstanceId, Action<OpenContainerResult> onSuccess, Action<BackendError> onFailure) { }
 
+    public override void ReadShop(Action<Ghoulbank.Protocol.ShopAnswer> onSuccess, Action<BackendError> onFailure) { }
+
+    public override void BuyPack(string pack, Action<Ghoulbank.Protocol.ShopAnswer> onSuccess, Action<BackendError> onFailure) { }
+
+    public override void Invest(Action<Ghoulbank.Protocol.ShopAnswer> onSuccess, Action<BackendError> onFailure) { }
+
     public override void ReadTitleData(Action<TitleDataResult> onSuccess, Action<BackendError> onFailure) { }
 
     public override void UpdateStatistics(IReadOnlyList<StatisticUpdate> statistics, Action<BackendSuccess> onSuccess, Action<BackendError> onFailure) { }
@@ -158,8 +166,6 @@ public sealed class IdleBackend(MainThreadQueue? queue = null) : BackendClient
     public override void ClaimRewardedVideo(Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure) { }
 
     public override void ClaimTutorialCards(Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure) { }
-
-    public override void Invest(Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure) { }
 
     public override void ReadRaidHistory(Action<RaidHistoryAnswer> onSuccess, Action<BackendError> onFailure) { }
 
