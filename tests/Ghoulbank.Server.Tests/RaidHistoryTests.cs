@@ -33,6 +33,8 @@ public sealed class RaidHistoryTests(RaidHistoryPool pool) : IClassFixture<RaidH
             ["Tutorial"] = "Done", ["Shields"] = shields, ["Current_Site"] = site,
             ["Sector_1"] = "2", ["Sector_2"] = "1", ["Sector_3"] = "1", ["Sector_4"] = "1",
         });
+        // Side by side on the ranking, so each may ask "GetFriend" about the others.
+        await player.SeedStatistic("Currency", 10_000);
         return player;
     }
 
