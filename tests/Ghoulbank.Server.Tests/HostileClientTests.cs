@@ -91,8 +91,9 @@ public sealed class HostileClientTests(HostileClientTests.Scenes scenes) : IClas
             HttpStatusCode.Forbidden, BackendErrorCode.DecidedByServer),
         ["Shields 99"] = (s => s.H.Post(BackendRoutes.PlayerData, new WritePlayerDataRequest(new() { ["Shields"] = "99" })),
             HttpStatusCode.Forbidden, BackendErrorCode.DecidedByServer),
+        // A value no game writes is refused as bad input before the server's keys are even compared.
         ["Shields -5 beside a harmless key"] = (s => s.H.Post(BackendRoutes.PlayerData, new WritePlayerDataRequest(new() { ["Note"] = "x", ["Shields"] = "-5" })),
-            HttpStatusCode.Forbidden, BackendErrorCode.DecidedByServer),
+            HttpStatusCode.BadRequest, BackendErrorCode.InvalidRequest),
         ["album cards written"] = (s => s.H.Post(BackendRoutes.PlayerData, new WritePlayerDataRequest(new() { ["CollectionCard_Skull"] = "3" })),
             HttpStatusCode.Forbidden, BackendErrorCode.DecidedByServer),
         ["an attack report with no raid behind it"] = (s => s.H.Post(BackendRoutes.ServerFunctions,

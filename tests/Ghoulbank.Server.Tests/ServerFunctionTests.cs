@@ -33,7 +33,7 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         var value = Random.Shared.Next(50_000_000, 60_000_000);
         foreach (var p in players)
         {
-            await p.PostStatistic("Currency", value++);
+            await p.SeedStatistic("Currency", value++);
         }
     }
 
@@ -155,19 +155,19 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         switch (who)
         {
             case "far away on the leaderboard" or "as wealthy, with many ranked between":
-                await caller.PostStatistic("Currency", value);
-                await other.PostStatistic("Currency", who.StartsWith("far") ? value * 2 : value + 1_000);
+                await caller.SeedStatistic("Currency", value);
+                await other.SeedStatistic("Currency", who.StartsWith("far") ? value * 2 : value + 1_000);
                 // A hundred players rank between them.
                 await db.WriteAsync((c, tx) => c.ExecuteAsync(
                     "INSERT INTO statistics (account_id, name, value) VALUES (@id, 'Currency', @v)",
                     Enumerable.Range(1, 100).Select(i => new { id = $"FILLER{value}{i:000}", v = (long)value + i }), tx));
                 break;
             case "near on the leaderboard":
-                await caller.PostStatistic("Currency", value);
-                await other.PostStatistic("Currency", value + 1_000);
+                await caller.SeedStatistic("Currency", value);
+                await other.SeedStatistic("Currency", value + 1_000);
                 break;
             case "raider of the caller":
-                await caller.WriteData(new() { ["Sector_3_dmg"] = other.AccountId });
+                await caller.Seed(new() { ["Sector_3_dmg"] = other.AccountId });
                 break;
             case "social friend":
                 var (mine, theirs) = (Random.Shared.Next(1_000_000, 9_000_000).ToString(), Random.Shared.Next(1_000_000, 9_000_000).ToString());

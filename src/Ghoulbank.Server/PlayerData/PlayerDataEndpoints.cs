@@ -26,23 +26,28 @@ public static class PlayerDataEndpoints
         Database db, CancellationToken ct)
     {
         PlayerDataLimits.CheckWrite(request.Data);
-        await db.WriteAsync(async (connection, tx) =>
+        var free = await db.WriteAsync(async (connection, tx) =>
         {
             var held = PlayerGame.From(await PlayerDataStore.ReadAsync(connection, tx, caller.AccountId));
-            var free = new Dictionary<string, string>(StringComparer.Ordinal);
+            var own = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var (key, value) in request.Data)
             {
                 if (!PlayerKeys.IsServerOwned(key))
                 {
-                    free[key] = value;
+                    own[key] = value;
                 }
                 else if (held.ValueOf(key) != value)
                 {
                     throw ClientRulings.Refused($"\"{key}\" is decided by the server's game moves; it holds \"{held.ValueOf(key)}\".");
                 }
             }
-            return free.Count > 0 ? await PlayerDataStore.WriteAsync(connection, tx, caller.AccountId, free) : 0;
+            return own;
         }, ct);
+        // The player's own keys are written under the per-player limits of keys and bytes.
+        if (free.Count > 0)
+        {
+            await store.WriteAsync(caller.AccountId, free, ct);
+        }
         return EmptyAnswer.Instance;
     }
 }

@@ -91,17 +91,17 @@ public sealed class BadInputCasesTests(ServerPool pool) : IClassFixture<ServerPo
         var server = await pool.Get(Stores.Sqlite);
         var attacker = await server.LoginAsync();
         var friend = await server.LoginAsync();
-        await friend.WriteData(new() { ["Shields"] = "2" });
-        await attacker.PostStatistic("Currency", 77_000_001);
-        await friend.PostStatistic("Currency", 77_000_002);
+        await friend.Seed(new() { ["Shields"] = "2" });
+        await attacker.SeedStatistic("Currency", 77_000_001);
+        await friend.SeedStatistic("Currency", 77_000_002);
 
-        var answer = await attacker.Call(ServerFunctionNames.UpdateFriendAfterAttack, new()
+        // With no raid behind it the report is refused whole, whatever its values; the friend's shields stay.
+        (await attacker.Post(BackendRoutes.ServerFunctions, new ServerFunctionRequest(ServerFunctionNames.UpdateFriendAfterAttack, new()
         {
             ["friendId"] = friend.AccountId, ["Shields"] = "01",
             ["Sector_1_dmg"] = "", ["Sector_2_dmg"] = "", ["Sector_3_dmg"] = "", ["Sector_4_dmg"] = "",
-        });
+        }))).AssertError(HttpStatusCode.Forbidden, BackendErrorCode.DecidedByServer);
 
-        Assert.NotNull(answer.Error);
         Assert.Equal("2", (await friend.Data())["Shields"]);
     }
 
