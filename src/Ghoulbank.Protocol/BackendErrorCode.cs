@@ -32,5 +32,8 @@ public enum BackendErrorCode
     BodyTooLarge = 1016,
     BalanceLimitExceeded = 1017,
     NotFound = 1018,
+
+    /// <summary>An operator banned the account: its logins are refused until it is unbanned.</summary>
+    AccountBanned = 1040,
     InternalError = 1099,
 }

@@ -112,6 +112,7 @@ public partial class UserLogin : Behaviour
     /// <summary>The guest button: starts the guest chain with the loading view.</summary>
     public void OnGuestButton()
     {
+        LoginNotice = "";
         LoadingProgressBar.Amount = 0.2f;
         isLoading = true;
         WhenSocialReady(OnGuest);
@@ -163,6 +164,8 @@ public partial class UserLogin : Behaviour
         GameServices.Runtime.Scenes.LoadScene("CardGame");
     }
 
+    public const string BannedNotice = "This account has been banned, so it can no longer sign in. Contact support if you think this is a mistake.";
+
     /// <summary>Every backend failure of the login chains: a rejected social token makes the player a guest; back to the login scene.</summary>
     public static void OnError(BackendError error)
     {
@@ -170,6 +173,10 @@ public partial class UserLogin : Behaviour
         {
             GameServices.Prefs.SetString(PrefKeys.IsGuest, "true");
             isGuest = true;
+        }
+        if (error.Error == Protocol.BackendErrorCode.AccountBanned)
+        {
+            LoginNotice = BannedNotice;
         }
         GameServices.Runtime.Scenes.LoadScene("Login");
     }

@@ -11,7 +11,9 @@ namespace Ghoulbank.Server.Accounts;
 
 public sealed class AccountStore(Database db, SessionStore sessions, TimeProvider time, ServerSettings settings)
 {
-    public async Task<LoginAnswer> LoginWithCustomIdAsync(string customId, bool create, CancellationToken ct)
+    public const string BannedMessage = "This account has been banned. Contact support if you think this is a mistake.";
+
+    public async Task<LoginAnswer> LoginWithCustomIdAsync(string customId, bool create, CancellationToken ct, string address = "")
     {
         string? existing;
         await using (var connection = await db.OpenAsync(ct))
@@ -33,12 +35,15 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
                     "SELECT id FROM accounts WHERE custom_id = @key", customId,
                     id => CreateAccountAsync(connection, tx, id, customId: customId));
             }
+            await RefuseBannedAsync(connection, tx, accountId);
+            await SignInHistory.RecordAsync(connection, tx, accountId, SignInHistory.Device, address, time);
             var (ticket, expires) = await sessions.IssueAsync(connection, tx, accountId);
             return new LoginAnswer(accountId, created, ticket, expires);
         }, ct);
     }
 
-    public async Task<LoginAnswer> LoginWithSocialAsync(SocialIdentity identity, bool create, CancellationToken ct)
+    public async Task<LoginAnswer> LoginWithSocialAsync(SocialIdentity identity, bool create, CancellationToken ct,
+        string address = "")
     {
         return await db.WriteAsync(async (connection, tx) =>
         {
@@ -56,6 +61,8 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
                     "SELECT id FROM accounts WHERE social_id = @key", identity.UserId,
                     id => CreateAccountAsync(connection, tx, id, socialId: identity.UserId, displayName: name));
             }
+            await RefuseBannedAsync(connection, tx, accountId);
+            await SignInHistory.RecordAsync(connection, tx, accountId, SignInHistory.Social, address, time);
             var (ticket, expires) = await sessions.IssueAsync(connection, tx, accountId);
             return new LoginAnswer(accountId, created, ticket, expires);
         }, ct);
@@ -135,6 +142,17 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
                 new { id, code = CurrencyCodes.GC, balance = (long)settings.StartingGc, now },
             }, tx);
         return true;
+    }
+
+    /// <summary>Checked inside the login's transaction, so a login racing a ban never leaves the account a session.</summary>
+    private static async Task RefuseBannedAsync(DbConnection connection, DbTransaction tx, string accountId)
+    {
+        var bannedAt = await connection.ExecuteScalarAsync<long>(
+            "SELECT banned_at FROM accounts WHERE id = @accountId", new { accountId }, tx);
+        if (bannedAt != 0)
+        {
+            throw new ApiException(StatusCodes.Status403Forbidden, BackendErrorCode.AccountBanned, BannedMessage);
+        }
     }
 
     private static async Task<(string Id, bool Created)> CreateOrFindAsync(DbConnection connection, DbTransaction tx,

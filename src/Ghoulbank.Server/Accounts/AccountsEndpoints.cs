@@ -1,5 +1,6 @@
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Errors;
+using Ghoulbank.Server.Metrics;
 using Ghoulbank.Server.Social;
 
 namespace Ghoulbank.Server.Accounts;
@@ -21,20 +22,28 @@ public static class AccountsEndpoints
     }
 
     private static async Task<LoginAnswer> LoginWithDeviceId(LoginWithDeviceIdRequest request, AccountStore accounts,
-        CancellationToken ct)
+        GhoulbankMetrics metrics, HttpContext http, CancellationToken ct)
     {
         if (string.IsNullOrWhiteSpace(request.CustomId) || request.CustomId.Length > MaxCustomIdLength)
         {
             throw ApiException.BadRequest(BackendErrorCode.InvalidRequest, $"CustomId must be 1 to {MaxCustomIdLength} characters.");
         }
-        return await accounts.LoginWithCustomIdAsync(request.CustomId, request.CreateAccount, ct);
+        return Counted(metrics, SignInHistory.Device, await accounts.LoginWithCustomIdAsync(request.CustomId, request.CreateAccount,
+            ct, SignInHistory.AddressOf(http)));
     }
 
     private static async Task<LoginAnswer> LoginWithSocialToken(LoginWithSocialTokenRequest request, AccountStore accounts,
-        ISocialTokenVerifier verifier, CancellationToken ct)
+        ISocialTokenVerifier verifier, GhoulbankMetrics metrics, HttpContext http, CancellationToken ct)
     {
         var identity = await VerifyAsync(request.AccessToken, verifier, ct);
-        return await accounts.LoginWithSocialAsync(identity, request.CreateAccount, ct);
+        return Counted(metrics, SignInHistory.Social, await accounts.LoginWithSocialAsync(identity, request.CreateAccount, ct,
+            SignInHistory.AddressOf(http)));
+    }
+
+    private static LoginAnswer Counted(GhoulbankMetrics metrics, string method, LoginAnswer answer)
+    {
+        metrics.SignedIn(method, answer.NewlyCreated);
+        return answer;
     }
 
     private static async Task<EmptyAnswer> LinkSocialAccount(LinkSocialAccountRequest request, Caller caller,

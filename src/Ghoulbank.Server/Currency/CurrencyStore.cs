@@ -48,20 +48,22 @@ public sealed class CurrencyStore(Database db, TimeProvider time, ServerSettings
     /// never take a balance below zero.
     /// </summary>
     public Task<int> SubtractAsync(string accountId, string code, int amount, CancellationToken ct) =>
-        db.WriteAsync(async (connection, tx) =>
-        {
-            await SettleAsync(connection, tx, accountId, code);
-            var balance = await connection.ExecuteScalarAsync<long?>(
-                """
-                UPDATE currencies SET balance = balance - @amount,
-                    recharge_from = CASE WHEN balance >= @cap AND balance - @amount < @cap THEN @now ELSE recharge_from END
-                WHERE account_id = @accountId AND code = @code AND balance >= @amount
-                RETURNING balance
-                """,
-                new { accountId, code, amount = (long)amount, cap = Cap(code), now = NowMs() }, tx);
-            return balance is { } b ? (int)b
-                : throw ApiException.BadRequest(BackendErrorCode.InsufficientFunds, $"Not enough {code} for this.");
-        }, ct);
+        db.WriteAsync((connection, tx) => SubtractAsync(connection, tx, accountId, code, amount), ct);
+
+    public async Task<int> SubtractAsync(DbConnection connection, DbTransaction tx, string accountId, string code, long amount)
+    {
+        await SettleAsync(connection, tx, accountId, code);
+        var balance = await connection.ExecuteScalarAsync<long?>(
+            """
+            UPDATE currencies SET balance = balance - @amount,
+                recharge_from = CASE WHEN balance >= @cap AND balance - @amount < @cap THEN @now ELSE recharge_from END
+            WHERE account_id = @accountId AND code = @code AND balance >= @amount
+            RETURNING balance
+            """,
+            new { accountId, code, amount, cap = Cap(code), now = NowMs() }, tx);
+        return balance is { } b ? (int)b
+            : throw ApiException.BadRequest(BackendErrorCode.InsufficientFunds, $"Not enough {code} for this.");
+    }
 
     /// <summary>Balances by code and the seconds to the next recharge of recharging codes, as of now.</summary>
     public async Task<(Dictionary<string, int> Balances, Dictionary<string, CurrencyRecharge> Recharges)> ReadAsync(

@@ -1,11 +1,13 @@
 using System.Text.Json.Serialization;
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Accounts;
+using Ghoulbank.Server.Console;
 using Ghoulbank.Server.Currency;
 using Ghoulbank.Server.Errors;
 using Ghoulbank.Server.Events;
 using Ghoulbank.Server.Friends;
 using Ghoulbank.Server.Inventory;
+using Ghoulbank.Server.Metrics;
 using Ghoulbank.Server.PlayerData;
 using Ghoulbank.Server.Seeding;
 using Ghoulbank.Server.ServerFunctions;
@@ -53,6 +55,11 @@ public static class GhoulbankServerHost
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = Math.Max(
             config.GetValue<long>(ServerDefaults.MaxBodyBytes), config.GetValue<long>(ServerDefaults.MaxDrainBytes)));
 
+        if (config.GetValue<bool>(ServerDefaults.LoggingJson))
+        {
+            builder.Logging.AddJsonConsole(o => o.UseUtcTimestamp = true);
+        }
+
         AddServices(builder.Services, config);
         configureServices?.Invoke(builder.Services);
 
@@ -64,6 +71,8 @@ public static class GhoulbankServerHost
             app.UseRateLimiter();
         }
         app.MapOpenApi();
+        app.MapGhoulbankMetrics();
+        app.MapOperatorConsole(app.Logger);
         app.MapHealthChecks("/" + BackendRoutes.Health);
         app.MapGet("/" + BackendRoutes.Ping, () => "pong");
         var api = app.MapGroup("").AddEndpointFilter<WireTextFilter>();
@@ -119,6 +128,10 @@ public static class GhoulbankServerHost
         services.AddServerFunctions();
         services.AddHostedService<StorageStartup>();
         services.AddHostedService<SessionSweeper>();
+        services.AddHostedService<LiveGameDataRefresher>();
+        services.AddSingleton(sp => sp.GetRequiredService<ServerSettings>().Live);
+        services.AddGhoulbankMetrics(config);
+        services.AddOperatorConsole(config);
 
         services.ConfigureHttpJsonOptions(o =>
         {

@@ -35,8 +35,12 @@ public static class RateLimiting
         services.AddRateLimiter(options =>
         {
             options.GlobalLimiter = PartitionedRateLimiter.CreateChained(perSession, perAddress);
-            options.OnRejected = (context, ct) => new ValueTask(ErrorWriter.WriteAsync(context.HttpContext,
-                StatusCodes.Status429TooManyRequests, BackendErrorCode.RateLimited, "Too many requests; slow down."));
+            options.OnRejected = (context, ct) =>
+            {
+                context.HttpContext.RequestServices.GetService<Metrics.GhoulbankMetrics>()?.RateLimited();
+                return new ValueTask(ErrorWriter.WriteAsync(context.HttpContext,
+                    StatusCodes.Status429TooManyRequests, BackendErrorCode.RateLimited, "Too many requests; slow down."));
+            };
         });
         return services;
     }

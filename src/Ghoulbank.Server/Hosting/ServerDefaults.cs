@@ -36,6 +36,10 @@ public static class ServerDefaults
     public const string RankExactBelow = "Leaderboard:ExactRankBelow";
     public const string RankSampleStride = "Leaderboard:RankSampleStride";
     public const string RankSampleMaxAgeSeconds = "Leaderboard:RankSampleMaxAgeSeconds";
+    public const string MetricsEnabled = "Metrics:Enabled";
+    public const string LoggingJson = "Logging:Json";
+    public const string OperatorKeyHash = "Operator:KeyHash";
+    public const string OperatorSessionMinutes = "Operator:SessionMinutes";
 
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
@@ -71,6 +75,9 @@ public static class ServerDefaults
             [RankExactBelow] = "20000",
             [RankSampleStride] = "64",
             [RankSampleMaxAgeSeconds] = "60",
+            [MetricsEnabled] = "true",
+            [LoggingJson] = "false",
+            [OperatorSessionMinutes] = "480",
             ["Logging:LogLevel:Default"] = "Information",
             ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
             ["Logging:LogLevel:Microsoft.Extensions.Http"] = "Warning",

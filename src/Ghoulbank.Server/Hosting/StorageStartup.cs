@@ -4,12 +4,14 @@ using Ghoulbank.Server.Storage;
 namespace Ghoulbank.Server.Hosting;
 
 /// <summary>Migrates and seeds the store before the server accepts its first request.</summary>
-public sealed class StorageStartup(Database db, BotSeeder seeder, TimeProvider time, ILogger<StorageStartup> logger) : IHostedService
+public sealed class StorageStartup(Database db, BotSeeder seeder, ServerSettings settings, TimeProvider time,
+    ILogger<StorageStartup> logger) : IHostedService
 {
     public async Task StartAsync(CancellationToken ct)
     {
         var applied = await MigrationRunner.ApplyAsync(db, time, ct);
         logger.LogInformation("{Kind} store ready ({Applied} migrations applied)", db.Kind, applied);
+        await settings.Live.ReloadAsync(db, ct);
         await seeder.SeedAsync(ct);
     }
 

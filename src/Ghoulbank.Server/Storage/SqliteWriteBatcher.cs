@@ -28,6 +28,9 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
         _thread.Start();
     }
 
+    /// <summary>Write transactions waiting for the writer (a metrics gauge).</summary>
+    public int QueueLength => _queue.Count;
+
     public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
         var unit = new Unit(async (c, t) => await work(c, t), ct);

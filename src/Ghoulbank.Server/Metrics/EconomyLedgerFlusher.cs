@@ -1,0 +1,41 @@
+namespace Ghoulbank.Server.Metrics;
+
+/// <summary>Flushes the economy ledger every half minute and once more when the server stops.</summary>
+public sealed class EconomyLedgerFlusher(EconomyLedger ledger, TimeProvider time, ILogger<EconomyLedgerFlusher> logger)
+    : BackgroundService
+{
+    public static readonly TimeSpan Period = TimeSpan.FromSeconds(30);
+
+    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+    {
+        using var timer = new PeriodicTimer(Period, time);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stoppingToken))
+            {
+                await FlushAsync(stoppingToken);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    public override async Task StopAsync(CancellationToken cancellationToken)
+    {
+        await base.StopAsync(cancellationToken);
+        await FlushAsync(cancellationToken);
+    }
+
+    private async Task FlushAsync(CancellationToken ct)
+    {
+        try
+        {
+            await ledger.FlushAsync(ct);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            logger.LogWarning(e, "Writing the hourly economy totals failed; they are kept for the next attempt");
+        }
+    }
+}
