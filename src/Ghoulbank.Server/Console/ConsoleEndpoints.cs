@@ -10,7 +10,8 @@ public static class ConsoleEndpoints
 
     public static IEndpointRouteBuilder MapConsoleApi(this IEndpointRouteBuilder app)
     {
-        var api = app.MapGroup(ConsoleSetup.Path + "/api");
+        // Not part of the game's interface: the published OpenAPI document leaves these out.
+        var api = app.MapGroup(ConsoleSetup.Path + "/api").ExcludeFromDescription();
         api.MapPost("/sign-in", SignIn);
         api.MapPost("/sign-out", SignOut);
         api.MapGet("/me", (Operator who, HttpContext http, OperatorSessions sessions, CancellationToken ct) => Me(who, http, sessions, ct));

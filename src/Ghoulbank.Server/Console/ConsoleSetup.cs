@@ -27,7 +27,7 @@ public static class ConsoleSetup
     public static IServiceCollection AddOperatorConsole(this IServiceCollection services, IConfiguration config)
     {
         var key = OperatorKey.Parse(config[ServerDefaults.OperatorKeyHash]);
-        services.AddSingleton<OperatorAttempts>();
+        services.AddSingleton(new OperatorAttempts(config.GetValue<int>(ServerDefaults.OperatorAttemptsPerMinute)));
         services.AddSingleton(sp => new OperatorAccess(key, sp.GetRequiredService<OperatorAttempts>()));
         services.AddSingleton<OperatorSessions>();
         services.AddSingleton<ConsoleStore>();
@@ -47,8 +47,8 @@ public static class ConsoleSetup
         var folder = System.IO.Path.Combine(AppContext.BaseDirectory, "wwwroot", "console");
         // Routing matches "/console" and "/console/" alike; the page's relative addresses need the slash.
         app.MapGet(Path + "/", (HttpContext http) => http.Request.Path.Value!.EndsWith('/')
-            ? Serve(http, folder, "index.html") : Results.Redirect(Path + "/"));
-        app.MapGet(Path + "/{file}", (HttpContext http, string file) => Serve(http, folder, file));
+            ? Serve(http, folder, "index.html") : Results.Redirect(Path + "/")).ExcludeFromDescription();
+        app.MapGet(Path + "/{file}", (HttpContext http, string file) => Serve(http, folder, file)).ExcludeFromDescription();
         app.MapConsoleApi();
         return app;
     }

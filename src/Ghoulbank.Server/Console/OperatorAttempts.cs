@@ -6,14 +6,12 @@ namespace Ghoulbank.Server.Console;
 /// Key checks per client address: a few a minute. Each check costs a deliberate hash, so without this a
 /// guesser could both search the key space and load the processor.
 /// </summary>
-public sealed class OperatorAttempts : IDisposable
+public sealed class OperatorAttempts(int perMinute) : IDisposable
 {
-    public const int PerMinute = 10;
-
     private readonly PartitionedRateLimiter<string> _limiter = PartitionedRateLimiter.Create<string, string>(address =>
         RateLimitPartition.GetFixedWindowLimiter(address, _ => new FixedWindowRateLimiterOptions
         {
-            PermitLimit = PerMinute,
+            PermitLimit = Math.Max(1, perMinute),
             Window = TimeSpan.FromMinutes(1),
             QueueLimit = 0,
         }));

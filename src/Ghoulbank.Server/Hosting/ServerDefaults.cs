@@ -40,6 +40,7 @@ public static class ServerDefaults
     public const string LoggingJson = "Logging:Json";
     public const string OperatorKeyHash = "Operator:KeyHash";
     public const string OperatorSessionMinutes = "Operator:SessionMinutes";
+    public const string OperatorAttemptsPerMinute = "Operator:KeyAttemptsPerMinute";
 
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
@@ -78,6 +79,7 @@ public static class ServerDefaults
             [MetricsEnabled] = "true",
             [LoggingJson] = "false",
             [OperatorSessionMinutes] = "480",
+            [OperatorAttemptsPerMinute] = "10",
             ["Logging:LogLevel:Default"] = "Information",
             ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
             ["Logging:LogLevel:Microsoft.Extensions.Http"] = "Warning",

@@ -12,7 +12,7 @@ public sealed class ServerGauges(Database db, TimeProvider time)
     public static readonly TimeSpan SessionCountMaxAge = TimeSpan.FromSeconds(30);
 
     private long _sessions;
-    private long _countedAt = long.MinValue;
+    private long _countedAt;
     private int _counting;
 
     public long ActiveSessions()
