@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Ghoulbank.Server.Hosting;
 
 /// <summary>
@@ -44,6 +46,11 @@ public static class ServerDefaults
 
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
+    /// <summary>The version this build carries (Directory.Build.props), the same one the game is built with.</summary>
+    public static readonly string BuildVersion = typeof(ServerDefaults).Assembly
+        .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? throw new InvalidOperationException("The build carries no version.");
+
     /// <summary>The social network accounts the stand-in seeds, tied to the first computer-played opponents.</summary>
     public static readonly string[] SeedSocialIdList =
         ["900001", "900002", "900003", "900004", "900005", "900006", "900007", "900008"];
@@ -62,7 +69,7 @@ public static class ServerDefaults
             [DailyBonusGc] = "5",
             [DailyBonusZc] = "2500",
             [SecondsToCharging] = "300",
-            [Version] = "1.0.1", // the published version; the game prompts for an update when its own differs
+            [Version] = BuildVersion, // the published version; the game prompts for an update when its own differs
             [SeedBots] = "40",
             [SocialHosted] = "true",
             [SocialTimeoutSeconds] = "5",

@@ -134,7 +134,7 @@ public sealed class ConsoleOperationsTests(OperatorServerPool pool) : IClassFixt
             var reply = await console.SendAsync(HttpMethod.Post, "game-data", bad);
             Assert.True(reply.Status == HttpStatusCode.BadRequest, $"{bad.ToJsonString()}: {(int)reply.Status}");
         }
-        Assert.Equal("1.0.1", (await player.Get(BackendRoutes.TitleData)).EnsureOk().As(J.TitleDataAnswer).Data["Version"]);
+        Assert.Equal(Ghoulbank.Server.Hosting.ServerDefaults.BuildVersion, (await player.Get(BackendRoutes.TitleData)).EnsureOk().As(J.TitleDataAnswer).Data["Version"]);
 
         (await console.SendAsync(HttpMethod.Post, "game-data", GameData("2.0.0", 60, 1, 0))).EnsureOk();
 
