@@ -22,6 +22,10 @@ version=$(dotnet msbuild "$root/src/Ghoulbank.Desktop/Ghoulbank.Desktop.csproj" 
 # The release builds keep their own bin/obj, apart from a developer's Debug builds and their restore.
 build="$out/.build"
 mkdir -p "$out"
+if [[ " ${rids[*]} " == *" win-"* ]] && ! command -v zip >/dev/null 2>&1; then
+  echo "The Windows archive needs zip (apt-get install zip)." >&2
+  exit 1
+fi
 echo "Ghoulbank $version -> $out"
 
 publish() { # project rid folder

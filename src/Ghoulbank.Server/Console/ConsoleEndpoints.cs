@@ -12,6 +12,12 @@ public static class ConsoleEndpoints
     {
         // Not part of the game's interface: the published OpenAPI document leaves these out.
         var api = app.MapGroup(ConsoleSetup.Path + "/api").ExcludeFromDescription();
+        // Player records stay out of every cache between the server and the operator's browser.
+        api.AddEndpointFilter(async (context, next) =>
+        {
+            context.HttpContext.Response.Headers.CacheControl = "no-store";
+            return await next(context);
+        });
         api.MapPost("/sign-in", SignIn);
         api.MapPost("/sign-out", SignOut);
         api.MapGet("/me", (Operator who, HttpContext http, OperatorSessions sessions, CancellationToken ct) => Me(who, http, sessions, ct));

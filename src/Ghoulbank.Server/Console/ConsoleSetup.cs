@@ -31,6 +31,8 @@ public static class ConsoleSetup
         services.AddSingleton(sp => new OperatorAccess(key, sp.GetRequiredService<OperatorAttempts>()));
         services.AddSingleton<OperatorSessions>();
         services.AddSingleton<ConsoleStore>();
+        services.AddSingleton<SignInHistorySweeper>();
+        services.AddHostedService(sp => sp.GetRequiredService<SignInHistorySweeper>());
         return services;
     }
 

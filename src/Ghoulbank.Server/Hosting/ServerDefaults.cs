@@ -43,6 +43,7 @@ public static class ServerDefaults
     public const string OperatorKeyHash = "Operator:KeyHash";
     public const string OperatorSessionMinutes = "Operator:SessionMinutes";
     public const string OperatorAttemptsPerMinute = "Operator:KeyAttemptsPerMinute";
+    public const string SignInHistoryDays = "Operator:SignInHistoryDays";
 
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
@@ -87,6 +88,7 @@ public static class ServerDefaults
             [LoggingJson] = "false",
             [OperatorSessionMinutes] = "480",
             [OperatorAttemptsPerMinute] = "10",
+            [SignInHistoryDays] = "90",
             ["Logging:LogLevel:Default"] = "Information",
             ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
             ["Logging:LogLevel:Microsoft.Extensions.Http"] = "Warning",

@@ -1,14 +1,15 @@
 namespace Ghoulbank.Server.Metrics;
 
 /// <summary>Flushes the economy ledger every half minute and once more when the server stops.</summary>
-public sealed class EconomyLedgerFlusher(EconomyLedger ledger, TimeProvider time, ILogger<EconomyLedgerFlusher> logger)
+public sealed class EconomyLedgerFlusher(EconomyLedger ledger, ILogger<EconomyLedgerFlusher> logger)
     : BackgroundService
 {
     public static readonly TimeSpan Period = TimeSpan.FromSeconds(30);
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
-        using var timer = new PeriodicTimer(Period, time);
+        // A wall-clock cadence: how often this runs has nothing to do with the game's clock.
+        using var timer = new PeriodicTimer(Period, TimeProvider.System);
         try
         {
             while (await timer.WaitForNextTickAsync(stoppingToken))

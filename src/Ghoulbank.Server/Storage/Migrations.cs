@@ -85,6 +85,7 @@ public static class Migrations
                 address TEXT NOT NULL
             );
             CREATE INDEX ix_sign_ins_account ON sign_ins (account_id, signed_in_at);
+            CREATE INDEX ix_sign_ins_time ON sign_ins (signed_in_at);
             CREATE TABLE operator_sessions (
                 token_hash TEXT PRIMARY KEY,
                 operator_name TEXT NOT NULL,

@@ -3,14 +3,15 @@ using Ghoulbank.Server.Storage;
 namespace Ghoulbank.Server.TitleData;
 
 /// <summary>Reloads the stored game-wide changes every few seconds, so changes made on another instance arrive.</summary>
-public sealed class LiveGameDataRefresher(LiveGameData live, Database db, TimeProvider time, ILogger<LiveGameDataRefresher> logger)
+public sealed class LiveGameDataRefresher(LiveGameData live, Database db, ILogger<LiveGameDataRefresher> logger)
     : BackgroundService
 {
     public static readonly TimeSpan Period = TimeSpan.FromSeconds(5);
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
-        using var timer = new PeriodicTimer(Period, time);
+        // A wall-clock cadence: how often this runs has nothing to do with the game's clock.
+        using var timer = new PeriodicTimer(Period, TimeProvider.System);
         try
         {
             while (await timer.WaitForNextTickAsync(stoppingToken))

@@ -2,6 +2,7 @@ using System.Net;
 using System.Text.Json.Nodes;
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Tests.Infrastructure;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Ghoulbank.Server.Tests.Operations;
 
@@ -146,6 +147,28 @@ public sealed class ConsoleOperationsTests(OperatorServerPool pool) : IClassFixt
 
         var audit = JsonNode.Parse((await console.SendAsync(HttpMethod.Get, "audit")).EnsureOk().Body)!.AsArray();
         Assert.Equal(4, audit.Count(a => a!["What"]!.GetValue<string>() == "game-data"));
+    }
+
+    [Fact]
+    public async Task The_sign_in_history_keeps_its_last_ninety_days()
+    {
+        await using var server = await BackendServer.StartAsync(Stores.Sqlite, pool.Social.BaseUrl,
+            new Dictionary<string, string?> { ["Operator:KeyHash"] = OperatorServerPool.KeyHash });
+        var customId = Guid.NewGuid().ToString();
+        var player = await server.LoginAsync(customId);
+        server.Clock.Advance(TimeSpan.FromDays(60));
+        await server.LoginAsync(customId);
+        server.Clock.Advance(TimeSpan.FromDays(31));
+        await server.LoginAsync(customId);
+
+        var removed = await server.Services.GetRequiredService<Ghoulbank.Server.Console.SignInHistorySweeper>()
+            .SweepAsync(CancellationToken.None);
+
+        Assert.Equal(1, removed);
+        var console = await ConsoleClient.SignInAsync(server);
+        var history = JsonNode.Parse((await console.SendAsync(HttpMethod.Get, $"players/{player.AccountId}")).EnsureOk().Body)!["SignIns"]!.AsArray();
+        Assert.Equal([server.Clock.GetUtcNow(), BackendServer.Start + TimeSpan.FromDays(60)],
+            history.Select(h => DateTimeOffset.FromUnixTimeMilliseconds(h!["SignedInAt"]!.GetValue<long>())));
     }
 
     private static JsonObject Change(string currency, int amount, string reason) =>

@@ -8,6 +8,7 @@ using Ghoulbank.Server.Tests.Infrastructure;
 namespace Ghoulbank.Server.Tests.Operations;
 
 /// <summary>The Prometheus scrape after a short load of the game's real calls.</summary>
+[Collection(MetricsCollection.Name)]
 public sealed class MetricsTests(OperatorServerPool pool) : IClassFixture<OperatorServerPool>
 {
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
