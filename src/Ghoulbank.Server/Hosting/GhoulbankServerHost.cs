@@ -57,7 +57,11 @@ public static class GhoulbankServerHost
 
         if (config.GetValue<bool>(ServerDefaults.LoggingJson))
         {
-            builder.Logging.AddJsonConsole(o => o.UseUtcTimestamp = true);
+            builder.Logging.AddJsonConsole(o =>
+            {
+                o.UseUtcTimestamp = true;
+                o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+            });
         }
 
         AddServices(builder.Services, config);

@@ -24,7 +24,8 @@ public sealed class StoreSnapshot
         if (!Layouts.TryGetValue(db, out var layout))
         {
             layout = [];
-            foreach (var table in await TablesAsync(connection, db.Kind))
+            // The hourly economy totals are no one's record: a background job adds to them at any moment.
+            foreach (var table in (await TablesAsync(connection, db.Kind)).Where(t => t != "economy_hourly"))
             {
                 layout.Add((table, await KeyColumnsAsync(connection, db.Kind, table)));
             }
