@@ -13,13 +13,16 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
 {
     public const string BannedMessage = "This account has been banned. Contact support if you think this is a mistake.";
 
-    public async Task<LoginAnswer> LoginWithCustomIdAsync(string customId, bool create, CancellationToken ct, string address = "")
+    public async Task<LoginAnswer> LoginWithCustomIdAsync(string customId, bool create, CancellationToken ct)
     {
         string? existing;
         await using (var connection = await db.OpenAsync(ct))
         {
-            existing = await connection.QuerySingleOrDefaultAsync<string>(
-                "SELECT id FROM accounts WHERE custom_id = @customId", new { customId });
+            var found = await connection.QuerySingleOrDefaultAsync<IdRow>(
+                "SELECT id, banned_at FROM accounts WHERE custom_id = @customId", new { customId });
+            existing = found?.Id;
+            // Refused before it queues for the writer; the session insert checks again (a ban may land meanwhile).
+            RefuseBanned(found?.BannedAt ?? 0);
         }
         if (existing is null && !create)
         {
@@ -35,20 +38,19 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
                     "SELECT id FROM accounts WHERE custom_id = @key", customId,
                     id => CreateAccountAsync(connection, tx, id, customId: customId));
             }
-            await RefuseBannedAsync(connection, tx, accountId);
-            await SignInHistory.RecordAsync(connection, tx, accountId, SignInHistory.Device, address, time);
             var (ticket, expires) = await sessions.IssueAsync(connection, tx, accountId);
             return new LoginAnswer(accountId, created, ticket, expires);
         }, ct);
     }
 
-    public async Task<LoginAnswer> LoginWithSocialAsync(SocialIdentity identity, bool create, CancellationToken ct,
-        string address = "")
+    public async Task<LoginAnswer> LoginWithSocialAsync(SocialIdentity identity, bool create, CancellationToken ct)
     {
         return await db.WriteAsync(async (connection, tx) =>
         {
-            var accountId = await connection.QuerySingleOrDefaultAsync<string>(
-                "SELECT id FROM accounts WHERE social_id = @socialId", new { socialId = identity.UserId }, tx);
+            var found = await connection.QuerySingleOrDefaultAsync<IdRow>(
+                "SELECT id, banned_at FROM accounts WHERE social_id = @socialId", new { socialId = identity.UserId }, tx);
+            RefuseBanned(found?.BannedAt ?? 0);
+            var accountId = found?.Id;
             var created = false;
             if (accountId is null)
             {
@@ -61,8 +63,6 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
                     "SELECT id FROM accounts WHERE social_id = @key", identity.UserId,
                     id => CreateAccountAsync(connection, tx, id, socialId: identity.UserId, displayName: name));
             }
-            await RefuseBannedAsync(connection, tx, accountId);
-            await SignInHistory.RecordAsync(connection, tx, accountId, SignInHistory.Social, address, time);
             var (ticket, expires) = await sessions.IssueAsync(connection, tx, accountId);
             return new LoginAnswer(accountId, created, ticket, expires);
         }, ct);
@@ -144,11 +144,8 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
         return true;
     }
 
-    /// <summary>Checked inside the login's transaction, so a login racing a ban never leaves the account a session.</summary>
-    private static async Task RefuseBannedAsync(DbConnection connection, DbTransaction tx, string accountId)
+    public static void RefuseBanned(long bannedAt)
     {
-        var bannedAt = await connection.ExecuteScalarAsync<long>(
-            "SELECT banned_at FROM accounts WHERE id = @accountId", new { accountId }, tx);
         if (bannedAt != 0)
         {
             throw new ApiException(StatusCodes.Status403Forbidden, BackendErrorCode.AccountBanned, BannedMessage);
@@ -166,6 +163,12 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
         // Another instance created it between our look-up and insert.
         var found = await connection.QuerySingleAsync<string>(findSql, new { key }, tx);
         return (found, false);
+    }
+
+    private sealed class IdRow
+    {
+        public string Id { get; set; } = "";
+        public long BannedAt { get; set; }
     }
 
     private sealed class ProfileRow

@@ -22,26 +22,28 @@ public static class AccountsEndpoints
     }
 
     private static async Task<LoginAnswer> LoginWithDeviceId(LoginWithDeviceIdRequest request, AccountStore accounts,
-        GhoulbankMetrics metrics, HttpContext http, CancellationToken ct)
+        SignInHistory history, GhoulbankMetrics metrics, HttpContext http, CancellationToken ct)
     {
         if (string.IsNullOrWhiteSpace(request.CustomId) || request.CustomId.Length > MaxCustomIdLength)
         {
             throw ApiException.BadRequest(BackendErrorCode.InvalidRequest, $"CustomId must be 1 to {MaxCustomIdLength} characters.");
         }
-        return Counted(metrics, SignInHistory.Device, await accounts.LoginWithCustomIdAsync(request.CustomId, request.CreateAccount,
-            ct, SignInHistory.AddressOf(http)));
+        var answer = await accounts.LoginWithCustomIdAsync(request.CustomId, request.CreateAccount, ct);
+        return Recorded(history, metrics, http, SignInHistory.Device, answer);
     }
 
     private static async Task<LoginAnswer> LoginWithSocialToken(LoginWithSocialTokenRequest request, AccountStore accounts,
-        ISocialTokenVerifier verifier, GhoulbankMetrics metrics, HttpContext http, CancellationToken ct)
+        ISocialTokenVerifier verifier, SignInHistory history, GhoulbankMetrics metrics, HttpContext http, CancellationToken ct)
     {
         var identity = await VerifyAsync(request.AccessToken, verifier, ct);
-        return Counted(metrics, SignInHistory.Social, await accounts.LoginWithSocialAsync(identity, request.CreateAccount, ct,
-            SignInHistory.AddressOf(http)));
+        var answer = await accounts.LoginWithSocialAsync(identity, request.CreateAccount, ct);
+        return Recorded(history, metrics, http, SignInHistory.Social, answer);
     }
 
-    private static LoginAnswer Counted(GhoulbankMetrics metrics, string method, LoginAnswer answer)
+    private static LoginAnswer Recorded(SignInHistory history, GhoulbankMetrics metrics, HttpContext http, string method,
+        LoginAnswer answer)
     {
+        history.Record(answer.AccountId, method, SignInHistory.AddressOf(http));
         metrics.SignedIn(method, answer.NewlyCreated);
         return answer;
     }

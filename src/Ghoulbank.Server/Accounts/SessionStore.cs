@@ -18,9 +18,15 @@ public sealed class SessionStore(Database db, TimeProvider time, ServerSettings 
     {
         var expires = time.GetUtcNow() + settings.TicketLifetime;
         var ticket = SecureIds.NewTicket();
-        await connection.ExecuteAsync(
-            "INSERT INTO sessions (ticket_hash, account_id, expires_at) VALUES (@hash, @accountId, @expires)",
+        // No ticket for a banned account: checked in the same statement, so a ban that lands between a login's
+        // look-up and its write still wins, at no extra statement on the writer.
+        var issued = await connection.ExecuteAsync(
+            """
+            INSERT INTO sessions (ticket_hash, account_id, expires_at)
+            SELECT @hash, @accountId, @expires WHERE NOT EXISTS (SELECT 1 FROM accounts WHERE id = @accountId AND banned_at <> 0)
+            """,
             new { hash = SecureIds.HashTicket(ticket), accountId, expires = expires.ToUnixTimeMilliseconds() }, tx);
+        AccountStore.RefuseBanned(issued == 0 ? 1 : 0);
         return (ticket, expires);
     }
 

@@ -13,7 +13,7 @@ namespace Ghoulbank.Server.Console;
 
 /// <summary>What the console reads and changes. Every change and its audit entry share one transaction.</summary>
 public sealed class ConsoleStore(Database db, CurrencyStore currencies, ServerSettings settings, EconomyLedger ledger,
-    GhoulbankMetrics metrics, TimeProvider time)
+    Accounts.SignInHistory signIns, GhoulbankMetrics metrics, TimeProvider time)
 {
     public const int MaxQueryLength = 100;
     public const int MaxReasonLength = 200;
@@ -44,6 +44,7 @@ public sealed class ConsoleStore(Database db, CurrencyStore currencies, ServerSe
 
     public async Task<PlayerDetails> DetailsAsync(string accountId, CancellationToken ct)
     {
+        await signIns.FlushAsync(ct);
         await using var connection = await db.OpenAsync(ct);
         var row = await connection.QuerySingleOrDefaultAsync<SummaryRow>(
             $"SELECT {SummaryColumns}, avatar_url, ban_reason FROM accounts WHERE id = @accountId", new { accountId })
@@ -54,7 +55,7 @@ public sealed class ConsoleStore(Database db, CurrencyStore currencies, ServerSe
         var expiries = (await connection.QueryAsync<long>(
             "SELECT expires_at FROM sessions WHERE account_id = @accountId AND expires_at > @now ORDER BY expires_at DESC",
             new { accountId, now })).ToList();
-        var signIns = (await connection.QueryAsync<SignInRow>(
+        var history = (await connection.QueryAsync<SignInRow>(
             $"""
             SELECT signed_in_at, method, address FROM sign_ins WHERE account_id = @accountId
             ORDER BY signed_in_at DESC LIMIT {ListLimit}
@@ -65,7 +66,7 @@ public sealed class ConsoleStore(Database db, CurrencyStore currencies, ServerSe
             WHERE account_id = @accountId ORDER BY done_at DESC LIMIT {ListLimit}
             """, new { accountId })).ToList();
         return new PlayerDetails(row.ToSummary(), row.AvatarUrl, row.BanReason, row.BannedAt, balances, data,
-            expiries.Count, expiries.Take(ListLimit).ToList(), signIns, audit);
+            expiries.Count, expiries.Take(ListLimit).ToList(), history, audit);
     }
 
     /// <summary>A positive amount grants, a negative one removes; a removal never takes a balance below zero.</summary>

@@ -19,13 +19,15 @@ public sealed class SignInHistorySweeper(Database db, TimeProvider time, IConfig
     {
         var days = Math.Max(1, config.GetValue<int>(ServerDefaults.SignInHistoryDays));
         var before = (time.GetUtcNow() - TimeSpan.FromDays(days)).ToUnixTimeMilliseconds();
+        // The table has no key column: each store's own row address picks the batch.
+        var row = db.Kind == DbKind.Sqlite ? "rowid" : "ctid";
         var total = 0;
         while (true)
         {
             var deleted = await db.WriteAsync((connection, tx) => connection.ExecuteAsync(
-                """
-                DELETE FROM sign_ins WHERE id IN
-                    (SELECT id FROM sign_ins WHERE signed_in_at < @before LIMIT @limit)
+                $"""
+                DELETE FROM sign_ins WHERE {row} IN
+                    (SELECT {row} FROM sign_ins WHERE signed_in_at < @before LIMIT @limit)
                 """, new { before, limit = (long)Batch }, tx), ct);
             total += deleted;
             if (deleted < Batch)

@@ -133,6 +133,8 @@ public static class GhoulbankServerHost
         services.AddHostedService<StorageStartup>();
         services.AddHostedService<SessionSweeper>();
         services.AddHostedService<LiveGameDataRefresher>();
+        services.AddSingleton<SignInHistory>();
+        services.AddHostedService<SignInHistoryWriter>();
         services.AddSingleton(sp => sp.GetRequiredService<ServerSettings>().Live);
         services.AddGhoulbankMetrics(config);
         services.AddOperatorConsole(config);

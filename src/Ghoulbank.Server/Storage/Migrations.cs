@@ -72,13 +72,13 @@ public static class Migrations
             DROP INDEX ix_sessions_account;
             """),
         // Operations: bans, sign-in history, the operator's console (sessions, audit log, game-wide changes)
-        // and the hourly economy totals its charts draw.
+        // and the hourly economy totals its charts draw. The sign-in history has no key of its own: a row per
+        // login, appended, costs the writer less without one.
         (3, """
             ALTER TABLE accounts ADD COLUMN banned_at BIGINT NOT NULL DEFAULT 0;
             ALTER TABLE accounts ADD COLUMN ban_reason TEXT NOT NULL DEFAULT '';
             CREATE INDEX ix_accounts_created ON accounts (created_at);
             CREATE TABLE sign_ins (
-                id TEXT PRIMARY KEY,
                 account_id TEXT NOT NULL,
                 signed_in_at BIGINT NOT NULL,
                 method TEXT NOT NULL,

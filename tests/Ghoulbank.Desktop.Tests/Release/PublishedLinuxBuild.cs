@@ -4,14 +4,14 @@ namespace Ghoulbank.Desktop.Tests;
 
 /// <summary>
 /// The linux-x64 release build made by scripts/publish.sh, once per test run, into a folder beside the test
-/// binaries; its own bin/obj there make later runs incremental (about 20 s from scratch, a few seconds after).
+/// binaries (about 20 s), removed again afterwards: the build and its own bin/obj take some 400 MB.
 /// </summary>
-public sealed class PublishedLinuxBuild
+public sealed class PublishedLinuxBuild : IDisposable
 {
     public PublishedLinuxBuild()
     {
         var root = RepositoryRoot();
-        var output = Path.Combine(AppContext.BaseDirectory, "release");
+        var output = _output;
         var start = new ProcessStartInfo("bash")
         {
             ArgumentList = { Path.Combine(root, "scripts", "publish.sh"), "--game-only", output, "linux-x64" },
@@ -43,7 +43,20 @@ public sealed class PublishedLinuxBuild
         Version = Path.GetFileName(Folder)["Ghoulbank-".Length..^"-linux-x64".Length];
     }
 
+    private readonly string _output = Path.Combine(AppContext.BaseDirectory, "release");
+
     public string Folder { get; }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_output, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
 
     public string Version { get; }
 

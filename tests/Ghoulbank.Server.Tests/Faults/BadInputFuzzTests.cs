@@ -161,8 +161,7 @@ public sealed class BadInputFuzzTests(ITestOutputHelper output)
             return "a valid request removed " + string.Join("; ", change.Removed);
         }
         var created = change.Written.Where(r => r.Table == "accounts").Select(r => r.Owner).ToHashSet(StringComparer.Ordinal);
-        // A login writes its session and its line of the sign-in history besides what it was sent.
-        var stray = change.Written.Where(r => !(r.Table is "sessions" or "sign_ins" || created.Contains(r.Owner)
+        var stray = change.Written.Where(r => !(r.Table == "sessions" || created.Contains(r.Owner)
                                                 || (r.Owner == callerId && r.Contains(fuzz.Text)))).ToList();
         return stray.Count == 0 ? null : "the text was not stored as sent in the caller's own records: " + string.Join("; ", stray);
     }
