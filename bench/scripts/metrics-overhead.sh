@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The cost of metrics: the load generator's session mix against two servers at once, one with metrics on
 # (exported and scraped every 5 s) and one with them off. Both run side by side through the same seconds, so a
-# busy shared machine slows both alike; rounds swap their ports and start order.
+# busy shared machine slows both alike; rounds swap their ports and which starts first.
 # Usage: bench/scripts/metrics-overhead.sh [ROUNDS] [PLAYERS] [SECONDS]   (defaults 4, 300, 20)
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
@@ -45,8 +45,14 @@ for r in $(seq "$rounds"); do
   start_server off false "$off_port"
   (while sleep 5; do curl -sf -H "Authorization: Bearer $key" "http://127.0.0.1:$on_port/metrics" >/dev/null || true; done) &
   pids+=($!)
-  drive "$on_port" "$work/on.txt" & a=$!
-  drive "$off_port" "$work/off.txt" & b=$!
+  # The load generator started second starts at a small disadvantage: rounds take turns.
+  if [ $((r % 2)) -eq 1 ]; then
+    drive "$on_port" "$work/on.txt" & a=$!
+    drive "$off_port" "$work/off.txt" & b=$!
+  else
+    drive "$off_port" "$work/off.txt" & b=$!
+    drive "$on_port" "$work/on.txt" & a=$!
+  fi
   wait "$a" "$b"
   kill "${pids[@]}" 2>/dev/null || true
   wait 2>/dev/null || true
