@@ -33,6 +33,12 @@ public enum BackendErrorCode
     BalanceLimitExceeded = 1017,
     NotFound = 1018,
 
+    // The server decides the game.
+    DecidedByServer = 1019,   // 403: a client write of a value only the server sets
+    InvalidMove = 1020,       // 409: the move is not open in the current state (complete sector, used raid, ...)
+    RaidNotFound = 1021,      // 404: the caller holds no raid with this id
+    LimitReached = 1022,      // 409: a counted reward already used up (five videos a day, tutorial cards once)
+
     /// <summary>An operator banned the account: its logins are refused until it is unbanned.</summary>
     AccountBanned = 1040,
     InternalError = 1099,
