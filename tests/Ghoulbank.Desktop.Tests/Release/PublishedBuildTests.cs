@@ -9,6 +9,7 @@ namespace Ghoulbank.Desktop.Tests;
 /// is the slow part (about 20 s in a fresh clone).
 /// </summary>
 [Trait("Category", "Release")]
+[Collection(ReleaseCollection.Name)]
 public sealed class PublishedBuildTests(PublishedLinuxBuild build) : IClassFixture<PublishedLinuxBuild>
 {
     [WindowFact]
