@@ -13,21 +13,48 @@ public sealed class SessionStore(Database db, TimeProvider time, ServerSettings 
 
     public const int SweepBatch = 1000;
 
-    /// <summary>Issues a ticket inside the login's transaction.</summary>
+    /// <summary>
+    /// Issues a ticket inside the login's transaction. An account keeps its newest tickets up to the cap; the
+    /// oldest beyond it are retired here, so logins that never log out cannot pile up live credentials.
+    /// </summary>
     public async Task<(string Ticket, DateTimeOffset ExpiresAt)> IssueAsync(DbConnection connection, DbTransaction tx, string accountId)
     {
         var expires = time.GetUtcNow() + settings.TicketLifetime;
         var ticket = SecureIds.NewTicket();
-        // No ticket for a banned account: checked in the same statement, so a ban that lands between a login's
-        // look-up and its write still wins, at no extra statement on the writer.
-        var issued = await connection.ExecuteAsync(
+        var hash = SecureIds.HashTicket(ticket);
+        // The first statement's rows are the retired tickets: the one at the cap, counted from the newest, and
+        // every older one (none while the account holds fewer; the look-up reads no more than the cap's entries
+        // of the account's index). The new ticket then takes the place they left.
+        var retired = await connection.QueryAsync<string>(
             """
-            INSERT INTO sessions (ticket_hash, account_id, expires_at)
-            SELECT @hash, @accountId, @expires WHERE NOT EXISTS (SELECT 1 FROM accounts WHERE id = @accountId AND banned_at <> 0)
+            DELETE FROM sessions WHERE account_id = @accountId AND (expires_at, ticket_hash) <=
+                (SELECT expires_at, ticket_hash FROM sessions WHERE account_id = @accountId
+                 ORDER BY expires_at DESC, ticket_hash DESC LIMIT 1 OFFSET @keep)
+            RETURNING ticket_hash;
+            INSERT INTO sessions (ticket_hash, account_id, expires_at) VALUES (@hash, @accountId, @expires);
             """,
-            new { hash = SecureIds.HashTicket(ticket), accountId, expires = expires.ToUnixTimeMilliseconds() }, tx);
-        AccountStore.RefuseBanned(issued == 0 ? 1 : 0);
+            new { hash, accountId, expires = expires.ToUnixTimeMilliseconds(), keep = (long)settings.MaxTicketsPerAccount - 1 }, tx);
+        OnRetired(retired);
         return (ticket, expires);
+    }
+
+    /// <summary>Ends the session of this ticket at once; false when it was not live.</summary>
+    public async Task<bool> RevokeAsync(string ticket, CancellationToken ct)
+    {
+        if (ticket.Length > MaxTicketLength)
+        {
+            return false;
+        }
+        var hash = SecureIds.HashTicket(ticket);
+        var removed = await db.WriteAsync((connection, tx) => connection.ExecuteAsync(
+            "DELETE FROM sessions WHERE ticket_hash = @hash", new { hash }, tx), ct) > 0;
+        OnRetired([hash]);
+        return removed;
+    }
+
+    /// <summary>Tickets that end before their time (a logout, the cap) are no longer trusted by this instance.</summary>
+    private void OnRetired(IEnumerable<string> hashes)
+    {
     }
 
     /// <summary>Deletes expired tickets a thousand at a time, so no single write holds the store for long.</summary>

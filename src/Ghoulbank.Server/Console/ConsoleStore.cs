@@ -20,7 +20,9 @@ public sealed class ConsoleStore(Database db, CurrencyStore currencies, ServerSe
     public const int MaxVersionLength = 32;
     public const int ListLimit = 50;
 
-    private const string SummaryColumns = "id AS account_id, display_name, COALESCE(social_id, '') AS social_id, is_bot, banned_at, created_at";
+    private const string SummaryColumns =
+        "id AS account_id, display_name, COALESCE((SELECT l.social_id FROM social_links l WHERE l.account_id = accounts.id), '') AS social_id, " +
+        "is_bot, banned_at, created_at";
 
     /// <summary>An exact account id or social id, or a part of a display name (any case).</summary>
     public async Task<List<PlayerSummary>> SearchAsync(string query, CancellationToken ct)
@@ -34,7 +36,8 @@ public sealed class ConsoleStore(Database db, CurrencyStore currencies, ServerSe
         await using var connection = await db.OpenAsync(ct);
         var rows = await connection.QueryAsync<SummaryRow>(
             $"""
-            SELECT {SummaryColumns} FROM accounts WHERE id = @query OR social_id = @query
+            SELECT {SummaryColumns} FROM accounts
+            WHERE id = @query OR id IN (SELECT account_id FROM social_links WHERE social_id = @query)
             UNION
             SELECT {SummaryColumns} FROM accounts WHERE LOWER(display_name) LIKE @pattern ESCAPE '\'
             ORDER BY display_name, account_id LIMIT {ListLimit}

@@ -51,6 +51,7 @@ public sealed class CurrencyStore(Database db, TimeProvider time, ServerSettings
     public Task<int> SubtractAsync(string accountId, string code, int amount, CancellationToken ct) =>
         db.WriteAsync((connection, tx) => SubtractAsync(connection, tx, accountId, code, amount), ct);
 
+    /// <summary>The same spend inside a caller's transaction: a refusal throws, and the caller's work rolls back with it.</summary>
     public async Task<int> SubtractAsync(DbConnection connection, DbTransaction tx, string accountId, string code, long amount)
     {
         await SettleAsync(connection, tx, accountId, code);

@@ -7,6 +7,9 @@ namespace Ghoulbank.Server.Hosting;
 public sealed class ServerSettings
 {
     public required TimeSpan TicketLifetime { get; init; }
+    public required int MaxTicketsPerAccount { get; init; }
+    public required int PlayerDataMaxKeys { get; init; }
+    public required int PlayerDataMaxBytes { get; init; }
     public required int StartingZc { get; init; }
     public required int StartingGc { get; init; }
     public required int GcRechargeMax { get; init; }
@@ -35,6 +38,9 @@ public sealed class ServerSettings
     public static ServerSettings From(IConfiguration config) => new()
     {
         TicketLifetime = TimeSpan.FromMinutes(config.GetValue<double>(ServerDefaults.TicketLifetimeMinutes)),
+        MaxTicketsPerAccount = Math.Max(1, config.GetValue<int>(ServerDefaults.MaxTicketsPerAccount)),
+        PlayerDataMaxKeys = Math.Max(1, config.GetValue<int>(ServerDefaults.PlayerDataMaxKeys)),
+        PlayerDataMaxBytes = Math.Max(1, config.GetValue<int>(ServerDefaults.PlayerDataMaxBytes)),
         StartingZc = config.GetValue<int>(ServerDefaults.StartingZc),
         StartingGc = config.GetValue<int>(ServerDefaults.StartingGc),
         GcRechargeMax = config.GetValue<int>(ServerDefaults.GcRechargeMax),

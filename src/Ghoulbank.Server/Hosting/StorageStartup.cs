@@ -10,6 +10,7 @@ public sealed class StorageStartup(Database db, BotSeeder seeder, ServerSettings
     public async Task StartAsync(CancellationToken ct)
     {
         var applied = await MigrationRunner.ApplyAsync(db, time, ct);
+        await db.WriteAsync((connection, tx) => Accounts.SocialLinks.StampLegacyAsync(connection, tx, time.GetUtcNow()), ct);
         logger.LogInformation("{Kind} store ready ({Applied} migrations applied)", db.Kind, applied);
         await settings.Live.ReloadAsync(db, ct);
         await seeder.SeedAsync(ct);

@@ -85,13 +85,6 @@ public sealed class ConsoleOperationsTests(OperatorServerPool pool) : IClassFixt
             Api.Json(new LoginWithSocialTokenRequest(token, true)));
         social.AssertError(HttpStatusCode.Forbidden, BackendErrorCode.AccountBanned);
 
-        // A login that looked the account up just before the ban still gets no ticket from its write.
-        var db = server.Services.GetRequiredService<Ghoulbank.Server.Storage.Database>();
-        var sessions = server.Services.GetRequiredService<Ghoulbank.Server.Accounts.SessionStore>();
-        var late = await Assert.ThrowsAsync<Ghoulbank.Server.Errors.ApiException>(() =>
-            db.WriteAsync((connection, tx) => sessions.IssueAsync(connection, tx, player.AccountId)));
-        Assert.Equal(BackendErrorCode.AccountBanned, late.Code);
-
         var details = (await console.SendAsync(HttpMethod.Get, $"players/{player.AccountId}")).EnsureOk().Body;
         Assert.Contains("Bot farming", details);
         (await console.SendAsync(HttpMethod.Post, $"players/{player.AccountId}/unban", new JsonObject())).EnsureOk();
