@@ -17,8 +17,8 @@ public sealed class MetricsTests(OperatorServerPool pool) : IClassFixture<Operat
         await using var server = await BackendServer.StartAsync(store, pool.Social.BaseUrl, new Dictionary<string, string?>
         {
             ["Operator:KeyHash"] = OperatorServerPool.KeyHash,
-            ["RateLimit:PerSessionPermitsPerSecond"] = "1",
-            ["RateLimit:PerSessionBurst"] = "30",
+            ["RateLimit:PerAccountPermitsPerSecond"] = "1",
+            ["RateLimit:PerAccountBurst"] = "30",
         });
         var raider = await server.LoginAsync();
         var victim = await server.LoginAsync();
