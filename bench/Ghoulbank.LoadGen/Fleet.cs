@@ -61,6 +61,16 @@ public sealed class Fleet : IDisposable
         return true;
     }
 
+    /// <summary>Rows of the tables that grow with play, and for SQLite the file's size per account.</summary>
+    public IEnumerable<string> StoreSize()
+    {
+        if (!Started)
+        {
+            return [];
+        }
+        return _postgres is not null ? _postgres.Counts() : StoreCounts.Sqlite(_servers[0].DatabasePath);
+    }
+
     /// <summary>Peak RSS (VmHWM) of every server started, in MiB, by process id.</summary>
     public IEnumerable<string> PeakRss() => _servers.Select(s =>
         string.Create(CultureInfo.InvariantCulture, $"server pid {s.Pid} ({s.Address.Authority}): {s.PeakRssMiB():0} MiB"));
