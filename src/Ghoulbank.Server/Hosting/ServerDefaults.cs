@@ -11,6 +11,8 @@ public static class ServerDefaults
     public const string SqlitePath = "Storage:SqlitePath";
     public const string SqliteBusyTimeoutMs = "Storage:SqliteBusyTimeoutMs";
     public const string TicketLifetimeMinutes = "Session:TicketLifetimeMinutes";
+    public const string TicketCacheSeconds = "Session:TicketCacheSeconds";
+    public const string TicketCacheEntries = "Session:TicketCacheEntries";
     public const string StartingZc = "Economy:StartingZC";
     public const string StartingGc = "Economy:StartingGC";
     public const string GcRechargeMax = "Economy:GCRechargeMax";
@@ -50,6 +52,8 @@ public static class ServerDefaults
             [SqlitePath] = "ghoulbank.db",
             [SqliteBusyTimeoutMs] = "5000",
             [TicketLifetimeMinutes] = "1440",
+            [TicketCacheSeconds] = "5",
+            [TicketCacheEntries] = "100000",
             [StartingZc] = "10000",
             [StartingGc] = "12",
             [GcRechargeMax] = "50",

@@ -14,10 +14,13 @@ public sealed class StatisticsStore(Database db, LeaderboardPositions positions)
 {
     public const int MaxEntries = 100;
 
+    /// <summary>One value (what the game posts) is one statement; several are one transaction.</summary>
     public Task UpdateAsync(string accountId, IReadOnlyList<StatisticValue> values, CancellationToken ct) =>
-        db.WriteAsync((connection, tx) => UpsertAsync(connection, tx, accountId, values), ct);
+        values.Count == 1
+            ? db.WriteStatementAsync((connection, tx) => UpsertAsync(connection, tx, accountId, values), ct)
+            : db.WriteAsync((connection, tx) => UpsertAsync(connection, tx, accountId, values), ct);
 
-    public static Task<int> UpsertAsync(DbConnection connection, DbTransaction tx, string accountId,
+    public static Task<int> UpsertAsync(DbConnection connection, DbTransaction? tx, string accountId,
         IEnumerable<StatisticValue> values) =>
         connection.ExecuteAsync(
             """
