@@ -72,7 +72,7 @@ public static class ServerDefaults
             [RateLimitAddressBurst] = "400",
             [MaxBodyBytes] = "65536",
             [MaxDrainBytes] = "8388608", // a refused body is read off the connection up to this size
-            [RankExactBelow] = "20000",
+            [RankExactBelow] = "1000",
             [RankSampleStride] = "64",
             [RankSampleMaxAgeSeconds] = "60",
             ["Logging:LogLevel:Default"] = "Information",

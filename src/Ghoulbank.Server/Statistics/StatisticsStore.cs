@@ -70,8 +70,13 @@ public sealed class StatisticsStore(Database db, LeaderboardPositions positions)
         }
         window.AddRange(below.Take(takeBelow));
 
-        var selfPosition = await positions.PositionAsync(connection, statistic, value, accountId, ct);
-        var first = Math.Max(0, selfPosition - takeAbove);
+        var selfPosition = await positions.PositionAsync(connection, statistic, value, accountId);
+        if (selfPosition is null)
+        {
+            await connection.DisposeAsync();
+            selfPosition = await positions.EstimateAsync(statistic, value, accountId, ct);
+        }
+        var first = Math.Max(0, selfPosition.Value - takeAbove);
         return window.Select((r, i) => new LeaderboardRow(r.AccountId, r.DisplayName, r.AvatarUrl,
             (int)r.Value, first + i)).ToList();
     }
