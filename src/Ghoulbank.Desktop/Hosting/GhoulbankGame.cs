@@ -19,6 +19,7 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
     private readonly Task<FontFiles> _fonts;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputBridge _input = new();
+    private readonly FrameLimiter _limiter = FrameLimiter.System();
     private Runtime _runtime = null!;
     private FrameRenderer _renderer = null!;
     private MonoGameAudioOutput? _audio;
@@ -115,13 +116,25 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
             _input.Feed(_runtime.Input, _box, IsActive, new Point(Window.ClientBounds.Width, Window.ClientBounds.Height));
             dt = Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, LongestStep);
             ApplyFrameRate();
+            if (!IsFixedTimeStep)
+            {
+                _limiter.BeforeFrame(background: !IsActive);
+            }
         }
         if (_audio != null)
         {
             _audio.Assets = _runtime.Assets;
             _audio.Collect();
         }
+        var scene = _runtime.Scenes.ActiveScene;
         _runtime.Step(dt);
+        if (!ReferenceEquals(scene, _runtime.Scenes.ActiveScene))
+        {
+            // A scene loaded at the end of this frame has not run its first update: drawn now, it would show
+            // as authored (every site of the world at once, say) for a frame, and load every picture of it.
+            SuppressDraw();
+            _renderer.Textures.ReleaseAll();
+        }
         base.Update(gameTime);
     }
 
@@ -172,6 +185,9 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak resident memory {peak:0.0} MB"));
         }
+        var textures = _renderer.Textures;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"textures held {textures.Count} ({textures.Bytes / 1048576.0:0.0} MiB); managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB, peak committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MiB"));
         Exit();
     }
 
