@@ -29,6 +29,7 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
     private long _allocatedAtMark;
     private int _markFrame;
     private bool _resizing;
+    private string[] _visits = [];
 
     private readonly BackendConnection _connection;
 
@@ -80,11 +81,18 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
         GameServices.Ads = new Ghoulbank.Game.Platform.Ads.VideoAdNetwork();
         if (_options.Scene is { } scene)
         {
-            if (_runtime.Scenes.BuildIndexOf(scene) < 0)
+            _visits = scene.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+            foreach (var name in _visits)
             {
-                throw new OptionsException($"There is no scene named '{scene}'.");
+                if (_runtime.Scenes.BuildIndexOf(name) < 0)
+                {
+                    throw new OptionsException($"There is no scene named '{name}'.");
+                }
             }
-            _runtime.LoadSceneNow(scene);
+            if (_visits.Length > 0)
+            {
+                _runtime.LoadSceneNow(_visits[0]);
+            }
         }
         _audio = MonoGameAudioOutput.TryCreate(_runtime.Assets);
         if (_audio != null)
@@ -110,6 +118,13 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
         if (Capturing)
         {
             dt = FixedStep;
+            // Scenes visited in turn (a site, then the card table): each has its share of the frames.
+            var share = Math.Max(1, _options.Frames / Math.Max(1, _visits.Length));
+            if (_visits.Length > 1 && _framesDrawn > 0 && _framesDrawn % share == 0 && _framesDrawn / share < _visits.Length
+                && _runtime.Scenes.ActiveSceneName != _visits[_framesDrawn / share] && _runtime.Scenes.PendingScene is null)
+            {
+                _runtime.Scenes.LoadScene(_visits[_framesDrawn / share]);
+            }
         }
         else
         {
