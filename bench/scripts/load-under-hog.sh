@@ -8,7 +8,9 @@
 #   GHOULBANK_BENCH_SERVER    a server dll other than this tree's (an older build, for before/after)
 #   GHOULBANK_BENCH_LOADGEN   a load generator dll other than this tree's Release build
 #   GHOULBANK_BENCH_SECONDS   length of a session run (default 60)
-#   GHOULBANK_BENCH_ONLY      "session" to skip the targets runs
+#   GHOULBANK_BENCH_ONLY      "session" to skip the targets runs, "postgres" to run the PostgreSQL sessions alone
+#   GHOULBANK_BENCH_POOL      connections each server may hold on PostgreSQL (default 60: two servers stay well
+#                             inside a max_connections of 200)
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 out=${1:?usage: load-under-hog.sh OUT}
@@ -19,6 +21,7 @@ load=${GHOULBANK_BENCH_LOADGEN:-$root/bench/Ghoulbank.LoadGen/bin/Release/net10.
 server=()
 if [[ -n "${GHOULBANK_BENCH_SERVER:-}" ]]; then server=(--server-dll "$GHOULBANK_BENCH_SERVER"); fi
 hog_cpus=$(( $(nproc) / 2 ))
+pool=${GHOULBANK_BENCH_POOL:-60}
 mkdir -p "$out"
 
 run() {
@@ -41,11 +44,13 @@ run() {
 }
 
 for i in $(seq "$rounds"); do
-  if [[ "${GHOULBANK_BENCH_ONLY:-}" != session ]]; then
+  if [[ -z "${GHOULBANK_BENCH_ONLY:-}" ]]; then
     run "targets-sqlite-$i" no dotnet "$load" "${server[@]}" --players 200 --seconds 8 --ranked 1000000
   fi
-  run "session-sqlite-$i" yes dotnet "$load" "${server[@]}" --mode session --players 1000 --seconds "$seconds"
+  if [[ "${GHOULBANK_BENCH_ONLY:-}" != postgres ]]; then
+    run "session-sqlite-$i" yes dotnet "$load" "${server[@]}" --mode session --players 1000 --seconds "$seconds"
+  fi
   run "session-postgres-2-$i" yes dotnet "$load" "${server[@]}" --mode session --players 1000 --seconds "$seconds" \
-    --servers 2 --postgres "$pg"
+    --servers 2 --postgres "$pg" --pool "$pool"
 done
 echo "outputs in $out"

@@ -9,7 +9,8 @@ namespace Ghoulbank.Server.Statistics;
 /// <summary>
 /// Zero-based rank of a (value, account) pair: the number of entries ranked above it. A player with fewer than
 /// a set number of entries above is ranked exactly, by counting them (a bounded index scan, so the cost never
-/// grows with the ranking). Anyone further down is ranked from a sample of the ranking (every stride-th value)
+/// grows with the ranking; skipped when the sample puts the player well below that part). Anyone further down is
+/// ranked from a sample of the ranking (every stride-th value)
 /// that each instance takes at start and takes again in the background once it is older than a set age, serving
 /// the old sample until the new one is ready. Such a rank is off by at most half a stride plus the entries that
 /// crossed the player's value since the sample was taken. Only when a ranking first outgrows the exact limit (its
@@ -55,6 +56,11 @@ public sealed class LeaderboardPositions(Database db, TimeProvider time, ServerS
         if (snapshot is null || time.GetUtcNow() - snapshot.TakenAt > MaxAge)
         {
             _ = Refresh(statistic);
+        }
+        if (snapshot is not null && snapshot.Total >= ExactBelow && snapshot.EstimateAbove(value) >= ExactBelow + 2L * Stride)
+        {
+            // Far below the exact part by the sample's account (well beyond its error): no count needed.
+            return snapshot.EstimateAbove(value);
         }
         var above = await connection.ExecuteScalarAsync<long>(
             """
