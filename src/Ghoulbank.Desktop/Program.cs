@@ -22,14 +22,17 @@ if (options.ShowHelp)
 var dataDirectory = DataFolder.Resolve(options.DataDirectory);
 using var log = new LogSink(dataDirectory);
 Debug.SetSink(log.Write);
+// Taken before the embedded backend starts, so its host never claims the signals for itself.
+using var stop = new StopSignals();
 // fontconfig runs while the window and the device come up.
 var fonts = Task.Run(() => FontLocator.ForSystem().Locate(options.FontFile));
 // The embedded backend starts while the window opens.
 await using var connection = BackendConnection.Open(options.Backend, dataDirectory, options.BackendTimeout);
 try
 {
-    using var game = new GhoulbankGame(options, dataDirectory, fonts, connection);
+    using var game = new GhoulbankGame(options, dataDirectory, fonts, connection, stop);
     game.Run();
+    game.SavePreferences();
     return game.ExitCode;
 }
 catch (FontNotFoundException e)

@@ -16,6 +16,12 @@ public sealed class MainThreadQueue
     public bool IsEmpty => _pending.IsEmpty;
 
     /// <summary>
+    /// Hears of an action that threw; the queue goes on with the next one. Without a handler the exception
+    /// propagates, as it would from any other call.
+    /// </summary>
+    public Action<Action, Exception>? Faulted { get; set; }
+
+    /// <summary>
     /// Runs what was queued before this call. Actions queued while running wait for the next frame, so an
     /// answer that triggers another request never completes within the same frame.
     /// </summary>
@@ -25,8 +31,20 @@ public sealed class MainThreadQueue
         var ran = 0;
         while (ran < count && _pending.TryDequeue(out var action))
         {
-            action();
             ran++;
+            if (Faulted is not { } faulted)
+            {
+                action();
+                continue;
+            }
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                faulted(action, e);
+            }
         }
         return ran;
     }

@@ -32,5 +32,11 @@ public enum BackendErrorCode
     BodyTooLarge = 1016,
     BalanceLimitExceeded = 1017,
     NotFound = 1018,
+
+    // The server decides the game.
+    DecidedByServer = 1019,   // 403: a client write of a value only the server sets
+    InvalidMove = 1020,       // 409: the move is not open in the current state (complete sector, used raid, ...)
+    RaidNotFound = 1021,      // 404: the caller holds no raid with this id
+    LimitReached = 1022,      // 409: a counted reward already used up (five videos a day, tutorial cards once)
     InternalError = 1099,
 }

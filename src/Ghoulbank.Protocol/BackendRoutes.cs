@@ -20,6 +20,15 @@ public static class BackendRoutes
     public const string LeaderboardAroundPlayer = "api/leaderboard/around-player";
     public const string Friends = "api/friends";
     public const string ServerFunctions = "api/server-functions";
+    public const string GameState = "api/game/state";
+    public const string Throw = "api/game/throw";
+    public const string Build = "api/game/build";
+    public const string Repair = "api/game/repair";
+    public const string RaidTouch = "api/game/raid/touch";
+    public const string AlbumCollect = "api/game/album/collect";
+    public const string RewardedVideo = "api/game/rewarded-video";
+    public const string TutorialCards = "api/game/tutorial-cards";
+    public const string Invest = "api/game/invest";
     public const string Ping = "ping";
     public const string Health = "health";
 }

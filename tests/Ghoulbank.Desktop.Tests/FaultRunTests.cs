@@ -51,7 +51,8 @@ public sealed class FaultRunTests
         // what stands at the backend's address, whether the health probe fails too and the lost-connection notice shows
         { BrokenBackend.Refused, true },
         { BrokenBackend.Silent, true },
-        { BrokenBackend.Html, false },
+        // A sign-in page answering in the backend's place is no backend: only its own health answer counts.
+        { BrokenBackend.Html, true },
     };
 
     [WindowTheory]

@@ -135,7 +135,7 @@ public sealed class SocialLoginTests
         game.Tap("SocialButton");
         // The network wants 3 to 25 characters for a name.
         SignIn(game, "Zo", "graves-123");
-        game.RunUntil(() => game.Log.Contains("Other ERRROR"), "the SDK error");
+        game.RunUntil(() => game.Log.Any(l => l.Contains("Social sign-in failed", StringComparison.Ordinal)), "the SDK error");
         AtLoginButtons(game);
 
         Assert.Equal("true", GameServices.Prefs.GetString(PrefKeys.IsGuest));
@@ -184,7 +184,7 @@ public sealed class SocialLoginTests
         BackendError? lost = null;
         game.Runtime.MainThread.Post(() => GameServices.Backend.ReadInventory(_ => { }, e => lost = e));
         game.RunUntil(() => lost != null, "the refused call");
-        game.RunUntil(() => game.Log.Count(l => l == "Success everything") == 2, "the reconnect");
+        game.RunUntil(() => game.Log.Count(l => l == "Signed in with the social network.") == 2, "the reconnect");
         game.Frames(30);
 
         Assert.Equal(401, lost!.HttpStatus);

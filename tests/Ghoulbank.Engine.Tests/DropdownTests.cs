@@ -78,4 +78,32 @@ public sealed class DropdownTests
         Assert.False(picker.IsExpanded);
         Assert.Empty(log);
     }
+
+    public static TheoryData<float, bool> Heights => new()
+    {
+        // the control's centre (canvas units, the screen's edges at ±960), whether the list opens upward
+        { 300f, false },
+        { -600f, false },
+        { -700f, true },
+        { -870f, true },
+    };
+
+    /// <summary>A list that would run past the screen's bottom edge opens upward instead (the card table's friend picker).</summary>
+    [Theory]
+    [MemberData(nameof(Heights))]
+    public void The_list_opens_where_it_fits_on_the_screen(float y, bool upward)
+    {
+        Dropdown picker = null!;
+        var (runtime, _) = Worlds.WithCanvas((scene, canvas) =>
+            picker = Worlds.Panel(canvas, "Dropdown", new Vector2(0, y), new Vector2(400, 100)).AddComponent(new Dropdown()));
+        picker.AddOptions(["Veyla", "Mort", "Grub"]);
+
+        runtime.Tap(new Vector2(0, y));
+
+        var items = Enumerable.Range(1, 3).Select(i => picker.List!.GetChild(i)!.Transform.Position.Y).ToList();
+        Assert.All(items, item => Assert.InRange(item, -960f + 50f, 960f - 50f));
+        Assert.Equal(upward, items[0] > y);
+        // The first option sits next to the control, the others further away.
+        Assert.Equal(50f + 50f, Math.Abs(items[0] - y), 3);
+    }
 }

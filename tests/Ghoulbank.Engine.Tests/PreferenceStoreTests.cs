@@ -93,4 +93,63 @@ public sealed class PreferenceStoreTests
         store.Save();
         Assert.Equal("fresh", new PreferenceStore(dir.Path).GetString("Name"));
     }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read_not_set_aside()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(Path.Combine(dir.Path, PreferenceStore.FileName), """{"texts":{"TitleId":"abc"},"integers":{"GC":5}}""",
+            new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var store = new PreferenceStore(dir.Path);
+
+        Assert.Equal("abc", store.GetString("TitleId"));
+        Assert.Equal(5, store.GetInt("GC"));
+        Assert.False(File.Exists(store.FilePath + PreferenceStore.SetAsideSuffix));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_leaves_a_working_store_in_memory_and_says_so_once()
+    {
+        using var dir = new TempDir();
+        var blocker = Path.Combine(dir.Path, "file");
+        File.WriteAllText(blocker, "");
+        using var log = new LogCapture();
+
+        var store = new PreferenceStore(Path.Combine(blocker, "data"));
+        store.SetString("TitleId", "abc");
+        for (var i = 0; i < 1000; i++)
+        {
+            store.Flush();
+        }
+
+        Assert.Equal("abc", store.GetString("TitleId"));
+        Assert.NotNull(store.SaveProblem);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_said_once_retried_now_and_then_and_clears_when_it_works()
+    {
+        using var dir = new TempDir();
+        var store = new PreferenceStore(dir.Path);
+        using var log = new LogCapture();
+        // A folder in the temporary file's place makes every write fail, for root too.
+        Directory.CreateDirectory(store.FilePath + ".tmp");
+        store.SetString("TitleId", "abc");
+        for (var i = 0; i < 1000; i++)
+        {
+            store.Flush();
+        }
+        Assert.NotNull(store.SaveProblem);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+
+        Directory.Delete(store.FilePath + ".tmp");
+        for (var i = 0; i < 400; i++)
+        {
+            store.Flush();
+        }
+        Assert.Null(store.SaveProblem);
+        Assert.Equal("abc", new PreferenceStore(dir.Path).GetString("TitleId"));
+    }
 }

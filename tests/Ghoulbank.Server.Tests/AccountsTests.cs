@@ -146,6 +146,9 @@ public sealed class AccountsTests(ServerPool pool) : IClassFixture<ServerPool>
         { "bad\nname", false },
         { "tab\tname", false },
         { "   ", false },
+        { "\U0001F600\U0001F480\U0001F47B", true },
+        { "a\U0001F600", false },
+        { " Abe", false },
     };
 
     [Theory, MemberData(nameof(DisplayNames))]

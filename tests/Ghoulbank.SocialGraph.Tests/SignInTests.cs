@@ -57,6 +57,9 @@ public sealed class SignInTests : IAsyncLifetime
         { "Bell\u0007Name", "graveyard" },
         { "Zero\u200BWidth", "graveyard" },
         { null, "graveyard" },
+        // Three UTF-16 units but two characters: the backend counts characters, so it must not be made here.
+        { "a\U0001F600", "graveyard" },
+        { "   ", "graveyard" },
         { "Zed Rotter", "12345" },
         { "Zed Rotter", new string('p', 129) },
         { "Zed Rotter", null },
@@ -72,6 +75,23 @@ public sealed class SignInTests : IAsyncLifetime
         Assert.Equal("invalid_request", (await SocialServiceHost.ReadJsonAsync(response)).GetProperty("error").GetString());
         var next = await _host.SignInAsync("Fresh Ghoul");
         Assert.Equal("1000001", next.GetProperty("user_id").GetString());
+    }
+
+    [Fact]
+    public async Task An_account_made_under_an_older_name_rule_still_signs_in()
+    {
+        await _host.SignInAsync("Old Ghoul");
+        await using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_host.DatabasePath}"))
+        {
+            await db.OpenAsync();
+            var rename = db.CreateCommand();
+            rename.CommandText = "UPDATE accounts SET name = 'a\U0001F600' WHERE name = 'Old Ghoul'";
+            Assert.Equal(1, await rename.ExecuteNonQueryAsync());
+        }
+
+        var again = await _host.SignInAsync("a\U0001F600");
+
+        Assert.Equal("a\U0001F600", again.GetProperty("name").GetString());
     }
 
     [Fact]

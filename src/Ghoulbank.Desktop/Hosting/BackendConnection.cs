@@ -6,6 +6,8 @@ using Ghoulbank.Game.Platform.Backend;
 using Ghoulbank.Game.Platform.Social;
 using Ghoulbank.Server.Hosting;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 
 namespace Ghoulbank.Desktop;
 
@@ -18,6 +20,9 @@ public sealed class BackendConnection : IAsyncDisposable
 {
     /// <summary>The health probe never waits longer than this, so a lost backend shows soon even with a patient client.</summary>
     private static readonly TimeSpan LongestProbe = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long the embedded backend may take to finish its calls when the game closes.</summary>
+    private static readonly TimeSpan StopPatience = TimeSpan.FromSeconds(1);
 
     private readonly Task<(Uri Backend, WebApplication? App, ClosedPort? Nowhere)> _start;
     private readonly string _dataDirectory;
@@ -79,7 +84,15 @@ public sealed class BackendConnection : IAsyncDisposable
         _start.Result.Nowhere?.Dispose();
         if (_start.Result.App is { } app)
         {
-            await app.StopAsync();
+            // The game is closing: calls still in flight are not waited for long.
+            using var patience = new CancellationTokenSource(StopPatience);
+            try
+            {
+                await app.StopAsync(patience.Token);
+            }
+            catch (OperationCanceledException)
+            {
+            }
             await app.DisposeAsync();
         }
     }
@@ -101,7 +114,7 @@ public sealed class BackendConnection : IAsyncDisposable
                 ["Social:SqlitePath"] = Path.Combine(dataDirectory, "social.db"),
                 ["Logging:LogLevel:Default"] = "Warning",
                 ["Logging:LogLevel:Microsoft.AspNetCore.Hosting.Diagnostics"] = "Warning",
-            });
+            }, services => services.AddSingleton<IHostLifetime, EmbeddedLifetime>());
             await app.StartAsync();
             var address = GhoulbankServerHost.BoundAddress(app);
             Debug.Log($"Embedded backend listening on {address}");

@@ -20,6 +20,7 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputBridge _input = new();
     private readonly FrameLimiter _limiter = FrameLimiter.System();
+    private readonly WindowCapture _capture = new();
     private Runtime _runtime = null!;
     private FrameRenderer _renderer = null!;
     private MonoGameAudioOutput? _audio;
@@ -32,10 +33,13 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
     private string[] _visits = [];
 
     private readonly BackendConnection _connection;
+    private readonly StopSignals? _stop;
 
-    public GhoulbankGame(DesktopOptions options, string dataDirectory, Task<FontFiles> fonts, BackendConnection connection)
+    public GhoulbankGame(DesktopOptions options, string dataDirectory, Task<FontFiles> fonts, BackendConnection connection,
+        StopSignals? stop = null)
     {
         _connection = connection;
+        _stop = stop;
         _options = options;
         _dataDirectory = dataDirectory;
         _fonts = fonts;
@@ -77,6 +81,7 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
             Backend = _connection.CreateBackendClient,
             Social = _connection.CreateSocialClient,
         }, screen);
+        Ghoulbank.Game.Presentation.Development.ScreenCapture.Current = _capture;
         // The rewarded-video stand-in is drawn by the engine inside the game's own window.
         GameServices.Ads = new Ghoulbank.Game.Platform.Ads.VideoAdNetwork();
         if (_options.Scene is { } scene)
@@ -109,8 +114,22 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
         _renderer = new FrameRenderer(GraphicsDevice, _runtime.Assets, fonts);
     }
 
+    /// <summary>Writes what the last frames changed in the preferences; the run's last step before the backend stops.</summary>
+    public void SavePreferences()
+    {
+        if (_runtime != null)
+        {
+            GameServices.Prefs.Flush();
+        }
+    }
+
     protected override void Update(GameTime gameTime)
     {
+        if (_stop is { Requested: true })
+        {
+            Exit();
+            return;
+        }
         UpdateLetterbox();
         _runtime.Screen.Width = _box.Width;
         _runtime.Screen.Height = _box.Height;
@@ -156,6 +175,7 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         _renderer.Draw(_runtime, _box);
+        _capture.AfterDraw(GraphicsDevice, _box);
         _framesDrawn++;
         if (_framesDrawn == 1)
         {

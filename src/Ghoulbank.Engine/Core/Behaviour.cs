@@ -19,6 +19,9 @@ public abstract class Behaviour : Component
 
     internal List<TimedCall>? Calls { get; set; }
 
+    /// <summary>Set once one of its steps threw; the behaviour was turned off then and the fault logged.</summary>
+    public bool Faulted { get; internal set; }
+
     public bool Enabled
     {
         get => _enabled;
@@ -180,6 +183,7 @@ public abstract class Behaviour : Component
         Started = false;
         EnableCalled = false;
         Registered = false;
+        Faulted = false;
         Calls = null;
     }
 }

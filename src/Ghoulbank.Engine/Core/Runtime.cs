@@ -26,6 +26,7 @@ public sealed class Runtime
         Ui = new UiEvents(this);
         _persistent = new Scene(this, "DontDestroyOnLoad", -1) { IsLive = true };
         _context = new QueueSynchronizationContext(MainThread);
+        MainThread.Faulted = OnQueuedFault;
         Audio = new SilentAudioOutput(Clock);
         Assets = new AssetStore(Path.Combine(AppContext.BaseDirectory, "assets"));
     }
@@ -408,12 +409,26 @@ public sealed class Runtime
         if (!b.Awoken)
         {
             b.Awoken = true;
-            b.Awake();
+            try
+            {
+                b.Awake();
+            }
+            catch (Exception e)
+            {
+                Isolate(b, nameof(Behaviour.Awake), e);
+            }
         }
         if (b.Enabled && !b.EnableCalled && b.GameObject.ActiveInHierarchy && !b.IsDestroyed)
         {
             b.EnableCalled = true;
-            b.OnEnable();
+            try
+            {
+                b.OnEnable();
+            }
+            catch (Exception e)
+            {
+                Isolate(b, nameof(Behaviour.OnEnable), e);
+            }
         }
     }
 
@@ -422,7 +437,14 @@ public sealed class Runtime
         if (b.EnableCalled)
         {
             b.EnableCalled = false;
-            b.OnDisable();
+            try
+            {
+                b.OnDisable();
+            }
+            catch (Exception e)
+            {
+                Isolate(b, nameof(Behaviour.OnDisable), e);
+            }
         }
     }
 
@@ -477,7 +499,14 @@ public sealed class Runtime
             if (!b.Started && b.Awoken && b.IsActiveAndEnabled)
             {
                 b.Started = true;
-                b.Start();
+                try
+                {
+                    b.Start();
+                }
+                catch (Exception e)
+                {
+                    Isolate(b, nameof(Behaviour.Start), e);
+                }
             }
         }
     }
@@ -493,18 +522,25 @@ public sealed class Runtime
             {
                 continue;
             }
-            if (b.Calls is { Count: > 0 })
+            if (b.Calls is { Count: > 0 } && !(b.Faulted && !b.Enabled))
             {
                 RunTimedCalls(b, now);
             }
-            if (b.Started && b.IsActiveAndEnabled)
+            if (b.Started && b.IsActiveAndEnabled && !b.IsDestroyed)
             {
-                b.Update();
+                try
+                {
+                    b.Update();
+                }
+                catch (Exception e)
+                {
+                    Isolate(b, nameof(Behaviour.Update), e);
+                }
             }
         }
     }
 
-    private static void RunTimedCalls(Behaviour b, double now)
+    private void RunTimedCalls(Behaviour b, double now)
     {
         var calls = b.Calls!;
         var count = calls.Count;
@@ -536,10 +572,21 @@ public sealed class Runtime
             }
             else
             {
-                call.Method?.Invoke(b);
+                try
+                {
+                    call.Method?.Invoke(b);
+                }
+                catch (Exception e)
+                {
+                    Isolate(b, call.Name ?? "a timed call", e);
+                }
             }
-            if (b.IsDestroyed)
+            if (b.IsDestroyed || b.Faulted)
             {
+                if (b.Faulted)
+                {
+                    calls.RemoveAll(IsCancelled);
+                }
                 return;
             }
         }
@@ -547,6 +594,100 @@ public sealed class Runtime
         {
             calls.RemoveAll(IsCancelled);
         }
+    }
+
+    /// <summary>
+    /// One faulty behaviour must not take the game down: its fault is logged once with the object's path, the
+    /// behaviour is turned off with its timed calls, and the frame goes on.
+    /// </summary>
+    internal void Isolate(Behaviour b, string step, Exception e)
+    {
+        if (!b.Faulted)
+        {
+            b.Faulted = true;
+            var place = b.IsDestroyed ? b.GetType().Name : PathOf(b.GameObject);
+            Debug.LogError($"{place}: {b.GetType().Name}.{step} threw {e.GetType().Name}: {e.Message} "
+                + $"The behaviour is turned off; the game goes on.{Environment.NewLine}{e.StackTrace}");
+        }
+        b.CancelInvoke();
+        b.Enabled = false;
+    }
+
+    /// <summary>"Scene/Root/Child": where an object sits, for log lines.</summary>
+    public static string PathOf(GameObject obj)
+    {
+        var parts = new List<string>();
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            parts.Add(o.Name);
+        }
+        parts.Reverse();
+        var scene = obj.Scene?.Name;
+        return scene != null ? scene + "/" + string.Join('/', parts) : string.Join('/', parts);
+    }
+
+    private void OnQueuedFault(Action action, Exception e)
+    {
+        if (OwnerOf(action, 0) is { } owner && !owner.IsDestroyed)
+        {
+            Isolate(owner, "a queued callback", e);
+            return;
+        }
+        Debug.LogError($"A queued callback threw {e.GetType().Name}: {e.Message} The game goes on.{Environment.NewLine}{e.StackTrace}");
+    }
+
+    /// <summary>
+    /// The behaviour a queued callback belongs to: the delegate's target, or a behaviour its closure (or an async
+    /// routine's state) captured. Reflection runs only after a fault.
+    /// </summary>
+    private static Behaviour? OwnerOf(object? target, int depth)
+    {
+        switch (target)
+        {
+            case Behaviour b:
+                return b;
+            case null:
+                return null;
+            case Delegate d:
+                return depth < 6 ? OwnerOf(d.Target, depth + 1) : null;
+        }
+        var type = target.GetType();
+        if (depth >= 6 || type.IsPrimitive || target is string)
+        {
+            return null;
+        }
+        const System.Reflection.BindingFlags Fields =
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        foreach (var field in type.GetFields(Fields))
+        {
+            if (field.FieldType.IsPrimitive || field.FieldType == typeof(string))
+            {
+                continue;
+            }
+            object? value;
+            try
+            {
+                value = field.GetValue(target);
+            }
+            catch (Exception)
+            {
+                continue;
+            }
+            if (value is Behaviour found)
+            {
+                return found;
+            }
+            if (value is Delegate or System.Runtime.CompilerServices.IAsyncStateMachine
+                || field.Name.Contains("StateMachine", StringComparison.Ordinal) || field.Name.Contains("__this", StringComparison.Ordinal)
+                || type.Name.Contains("DisplayClass", StringComparison.Ordinal))
+            {
+                if (OwnerOf(value, depth + 1) is { } nested)
+                {
+                    return nested;
+                }
+            }
+        }
+        return null;
     }
 
     private static readonly Predicate<TimedCall> IsCancelled = static c => c.Cancelled;

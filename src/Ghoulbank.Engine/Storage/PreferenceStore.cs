@@ -31,12 +31,31 @@ public sealed class PreferenceStore
     /// <summary>Opens the store file in <paramref name="directory"/>, creating the folder when needed.</summary>
     public PreferenceStore(string directory)
     {
-        Directory.CreateDirectory(directory);
         _file = Path.Combine(directory, FileName);
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game still runs; what it would store lives in memory until it exits.
+            SaveProblem = $"the folder {directory} can't be made ({e.Message})";
+            Debug.LogError($"Preferences can't be saved: {SaveProblem}. The game runs without saving them.");
+            _file = null;
+            return;
+        }
         Load();
     }
 
     public string? FilePath => _file;
+
+    /// <summary>Why the preferences can't be written, while they can't; null once a write works.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Flushes skipped after a failed write before the next try, so a read-only folder is not hit every frame.</summary>
+    private const int FlushesBetweenRetries = 300;
+
+    private int _retryCountdown;
 
     public bool IsDirty { get; private set; }
 
@@ -86,10 +105,16 @@ public sealed class PreferenceStore
     /// <summary>Writes pending changes, if any.</summary>
     public void Flush()
     {
-        if (IsDirty)
+        if (!IsDirty)
         {
-            Save();
+            return;
         }
+        if (_retryCountdown > 0)
+        {
+            _retryCountdown--;
+            return;
+        }
+        Save();
     }
 
     public void Save()
@@ -124,11 +149,22 @@ public sealed class PreferenceStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, _file, overwrite: true);
+            if (SaveProblem != null)
+            {
+                SaveProblem = null;
+                Debug.Log("Preferences are saved again.");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             IsDirty = true;
-            Debug.LogError($"Preferences could not be saved: {e.Message}");
+            _retryCountdown = FlushesBetweenRetries;
+            // Said once, not at every retry.
+            if (SaveProblem == null)
+            {
+                SaveProblem = e.Message;
+                Debug.LogError($"Preferences could not be saved ({e.Message}); the game goes on and tries again now and then.");
+            }
         }
     }
 
@@ -140,7 +176,14 @@ public sealed class PreferenceStore
         }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(_file));
+            // A file saved by a text editor may start with a byte-order mark, which the JSON reader does not skip.
+            var bytes = File.ReadAllBytes(_file);
+            var body = bytes.AsMemory();
+            if (body.Span.StartsWith("\uFEFF"u8))
+            {
+                body = body[3..];
+            }
+            using var doc = JsonDocument.Parse(body);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {

@@ -10,6 +10,10 @@ public sealed class Button : Selectable
     {
         if (IsInteractable)
         {
+            if (!IsDestroyed && GameObject.Runtime is { } runtime)
+            {
+                runtime.Ui.RaiseClicked(this);
+            }
             OnClick.Invoke();
         }
     }

@@ -106,10 +106,16 @@ public sealed class Dropdown : Selectable
         list.SetParent(CanvasObject());
         list.Transform.Position = Vector3.Zero;
         blocker.Transform.Position = Vector3.Zero;
+        // The list hangs below the control, unless that runs past the screen's bottom edge and above has more room.
+        var below = center.Y - size.Y / 2f;
+        var above = center.Y + size.Y / 2f;
+        var edge = Screen.ReferenceHeight / 2f;
+        var needed = height * Options.Count;
+        var upward = below - needed < -edge && edge - above > below + edge;
         for (var i = 0; i < Options.Count; i++)
         {
-            var top = center.Y - size.Y / 2f;
-            list.GetChild(i + 1)!.Transform.Position = new Vector3(center.X, top - height * (i + 0.5f), 0f);
+            var y = upward ? above + height * (i + 0.5f) : below - height * (i + 0.5f);
+            list.GetChild(i + 1)!.Transform.Position = new Vector3(center.X, y, 0f);
         }
         _list = list;
     }

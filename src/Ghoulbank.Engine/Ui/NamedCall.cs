@@ -17,6 +17,18 @@ internal readonly record struct NamedCall(Behaviour Target, string Method, objec
         {
             return;
         }
+        try
+        {
+            InvokeUnguarded();
+        }
+        catch (Exception e) when (Target.GameObject.Runtime is { } runtime)
+        {
+            runtime.Isolate(Target, Method, e);
+        }
+    }
+
+    private void InvokeUnguarded()
+    {
         if (HasArgument)
         {
             InvokeOne(Argument);
@@ -34,6 +46,18 @@ internal readonly record struct NamedCall(Behaviour Target, string Method, objec
         {
             return;
         }
+        try
+        {
+            InvokeWithUnguarded(value);
+        }
+        catch (Exception e) when (Target.GameObject.Runtime is { } runtime)
+        {
+            runtime.Isolate(Target, Method, e);
+        }
+    }
+
+    private void InvokeWithUnguarded<T>(T value)
+    {
         if (HasArgument)
         {
             InvokeOne(Argument);

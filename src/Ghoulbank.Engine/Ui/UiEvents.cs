@@ -15,6 +15,11 @@ public sealed class UiEvents
 
     internal UiEvents(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>Every button's click, before its own calls run (e.g. for the click sound of every button).</summary>
+    public event Action<Button>? Clicked;
+
+    internal void RaiseClicked(Button button) => Clicked?.Invoke(button);
+
     /// <summary>The control the pointer went down on, until it comes up.</summary>
     public Selectable? Pressed { get; private set; }
 

@@ -43,6 +43,8 @@ public sealed class IncomingMessage : Behaviour
         {
             return _gestures;
         }
-        return _gestures = Runtime.Find(GesturePosition.ObjectName)?.GetComponent<GesturePosition>();
+        // Found hidden too: while the loading overlay hides "Gestures" a search of the active objects misses it.
+        var obj = Runtime.Find(GesturePosition.ObjectName) ?? Runtime.Scenes.ActiveScene?.FindPath(GesturePosition.ObjectName);
+        return _gestures = obj?.GetComponent<GesturePosition>();
     }
 }

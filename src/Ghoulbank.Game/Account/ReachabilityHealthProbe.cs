@@ -35,15 +35,18 @@ public sealed class ReachabilityHealthProbe : Reachability, IDisposable
         return this;
     }
 
-    /// <summary>One probe; true when the backend answered with a success status.</summary>
+    /// <summary>
+    /// One probe; true only when the backend's own health answer came back ("Healthy", or "Degraded" while it still
+    /// serves). Any other success, such as a network's sign-in page answering in the backend's place, is no backend.
+    /// </summary>
     public async Task<bool> ProbeAsync(CancellationToken ct = default)
     {
         try
         {
             using var answer = await _http.GetAsync(_health, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
-            _reachable = answer.IsSuccessStatusCode;
+            _reachable = answer.IsSuccessStatusCode && IsHealthAnswer(await ReadHeadAsync(answer, ct).ConfigureAwait(false));
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException)
         {
             if (ct.IsCancellationRequested)
             {
@@ -57,6 +60,24 @@ public sealed class ReachabilityHealthProbe : Reachability, IDisposable
             Debug.Log(_reachable ? "The backend answers again." : "The backend does not answer its health probe.");
         }
         return _reachable;
+    }
+
+    private const int LongestHealthAnswer = 64;
+
+    private static bool IsHealthAnswer(string body) => body.Trim() is "Healthy" or "Degraded";
+
+    /// <summary>The start of the body: a health answer is one word, and a stranger's page is never read whole.</summary>
+    private static async Task<string> ReadHeadAsync(HttpResponseMessage answer, CancellationToken ct)
+    {
+        await using var body = await answer.Content.ReadAsStreamAsync(ct).ConfigureAwait(false);
+        var buffer = new byte[LongestHealthAnswer + 1];
+        var filled = 0;
+        int read;
+        while (filled < buffer.Length && (read = await body.ReadAsync(buffer.AsMemory(filled), ct).ConfigureAwait(false)) > 0)
+        {
+            filled += read;
+        }
+        return filled > LongestHealthAnswer ? "" : System.Text.Encoding.UTF8.GetString(buffer, 0, filled);
     }
 
     public void Dispose()

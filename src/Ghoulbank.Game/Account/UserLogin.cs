@@ -19,6 +19,21 @@ public partial class UserLogin : Behaviour
     /// <summary>Read permissions asked of the social network.</summary>
     public static List<string> PermissionList = ["public_profile", "user_friends"];
 
+    /// <summary>Longest wait, in seconds, before a failing sign-in tries again by itself.</summary>
+    public const double LongestRetryDelay = 60;
+
+    /// <summary>Sign-in chains that failed in a row this run; a finished chain sets it back to 0.</summary>
+    public static int FailedChains;
+
+    /// <summary>Game time before which no chain starts by itself again.</summary>
+    public static double RetryNotBefore;
+
+    /// <summary>The chain the notice's retry button runs: "guest", "social", or "" for none.</summary>
+    public static string RetryChain = "";
+
+    /// <summary>Set once the player was told this run that nothing can be saved on this computer.</summary>
+    public static bool SaveProblemShown;
+
     public string gameId = "";
     public GameObject? Loader;
     public GameObject? RegisterObjects;
@@ -52,6 +67,12 @@ public partial class UserLogin : Behaviour
         {
             prefs.SetString(PrefKeys.TitleId, Guid.NewGuid().ToString("D"));
         }
+        if (ActiveScene == "Login" && prefs.SaveProblem != null && !SaveProblemShown && LoginNotice.Length == 0)
+        {
+            SaveProblemShown = true;
+            LoginNotice = "The game can't save on this computer, so it plays without saving: "
+                + "your settings and your guest identity are gone once you close it. The log file says why.";
+        }
         if (ActiveScene == "Login")
         {
             Player.isLoaded = false;
@@ -74,8 +95,40 @@ public partial class UserLogin : Behaviour
         }
         if (ActiveScene == "Login")
         {
-            isLoading = true;
-            WhenSocialReady(OnSocial);
+            // After a failure the next try waits, longer each time, so a lasting fault never turns into a loop.
+            var wait = RetryNotBefore - Time.Time;
+            if (FailedChains > 0 && wait > 0)
+            {
+                Invoke(nameof(StartSocialChain), (float)wait);
+                return;
+            }
+            StartSocialChain();
+        }
+    }
+
+    /// <summary>The social chain with the loader up, as a start of the login scene runs it.</summary>
+    public void StartSocialChain()
+    {
+        isLoading = true;
+        WhenSocialReady(OnSocial);
+    }
+
+    /// <summary>The notice's retry button: the chain that failed, at once.</summary>
+    public void RetryNow()
+    {
+        CancelInvoke(nameof(StartSocialChain));
+        var chain = RetryChain;
+        LoginNotice = "";
+        RetryChain = "";
+        if (chain == "guest")
+        {
+            OnGuestButton();
+        }
+        else if (chain == "social")
+        {
+            GameServices.Prefs.SetString(PrefKeys.IsGuest, "false");
+            isGuest = false;
+            StartSocialChain();
         }
     }
 
@@ -112,6 +165,8 @@ public partial class UserLogin : Behaviour
     /// <summary>The guest button: starts the guest chain with the loading view.</summary>
     public void OnGuestButton()
     {
+        LoginNotice = "";
+        RetryChain = "";
         LoadingProgressBar.Amount = 0.2f;
         isLoading = true;
         WhenSocialReady(OnGuest);
@@ -133,7 +188,7 @@ public partial class UserLogin : Behaviour
         {
             LoadingProgressBar.Amount = 0.6f;
             Player.AccountId = login.AccountId;
-            var name = prefs.HasKey(PrefKeys.Name) ? prefs.GetString(PrefKeys.Name) : PrefKeys.DefaultGuestName();
+            var name = StoredGuestName(prefs);
             var avatar = prefs.HasKey(PrefKeys.Avatar) ? prefs.GetString(PrefKeys.Avatar) : PrefKeys.DefaultAvatar();
             Backend.SetDisplayName(name, _ =>
             {
@@ -143,8 +198,29 @@ public partial class UserLogin : Behaviour
         }, OnError);
     }
 
+    /// <summary>
+    /// The stored name, repaired when an older rule let it through (a name of spaces, say): the backend would refuse
+    /// it at every login, so it is mended and stored once instead of keeping the player out.
+    /// </summary>
+    private static string StoredGuestName(PreferenceStore prefs)
+    {
+        if (!prefs.HasKey(PrefKeys.Name))
+        {
+            return PrefKeys.DefaultGuestName();
+        }
+        var stored = prefs.GetString(PrefKeys.Name);
+        var name = Protocol.PlayerNameRule.Repair(stored, PrefKeys.DefaultGuestName());
+        if (name != stored)
+        {
+            Debug.LogWarning($"The stored name does not pass the name rule; it becomes \"{name}\".");
+            prefs.SetString(PrefKeys.Name, name);
+        }
+        return name;
+    }
+
     private void OnGuestSignedIn()
     {
+        ChainFinished();
         LoadingProgressBar.Amount = 1f;
         GameServices.Prefs.SetString(PrefKeys.IsGuest, "true");
         ReconnectLock = false;
@@ -163,15 +239,38 @@ public partial class UserLogin : Behaviour
         GameServices.Runtime.Scenes.LoadScene("CardGame");
     }
 
-    /// <summary>Every backend failure of the login chains: a rejected social token makes the player a guest; back to the login scene.</summary>
+    /// <summary>
+    /// Every backend failure of the login chains: a rejected social token makes the player a guest; back to the
+    /// login scene, which says what failed, offers a retry and, for a social player, tries again by itself later.
+    /// </summary>
     public static void OnError(BackendError error)
     {
-        if (error.Error == Protocol.BackendErrorCode.InvalidSocialToken)
+        Debug.LogWarning($"Signing in failed: {error.ErrorMessage}");
+        var rejected = error.Error == Protocol.BackendErrorCode.InvalidSocialToken;
+        if (rejected)
         {
             GameServices.Prefs.SetString(PrefKeys.IsGuest, "true");
             isGuest = true;
         }
-        GameServices.Runtime.Scenes.LoadScene("Login");
+        FailedChains++;
+        var delay = Math.Min(LongestRetryDelay, Math.Pow(2, Math.Min(FailedChains, 10) - 1));
+        var runtime = GameServices.Runtime;
+        RetryNotBefore = runtime.Clock.Time + delay;
+        if (!rejected)
+        {
+            RetryChain = isGuest ? "guest" : "social";
+            LoginNotice = isGuest
+                ? "The game could not sign you in. Check your connection and try again."
+                : $"The game could not sign you in. It tries again by itself in {delay:0} s.";
+        }
+        runtime.Scenes.LoadScene("Login");
+    }
+
+    private static void ChainFinished()
+    {
+        FailedChains = 0;
+        RetryNotBefore = 0;
+        RetryChain = "";
     }
 
     /// <summary>Signs in again with the chain of the login state, once until a guest chain releases the lock.</summary>

@@ -19,6 +19,7 @@ public partial class UserLogin
     public void OnSocial()
     {
         LoginNotice = "";
+        RetryChain = "";
         LoadingProgressBar.Amount = 0.3f;
         try
         {
@@ -51,17 +52,16 @@ public partial class UserLogin
 
     private void OnSocialAnswer(SocialLoginResult result)
     {
-        Debug.Log("RESULTTT");
         LoadingProgressBar.Amount = 0.5f;
         if (result.Error.Length > 0)
         {
-            Debug.Log("Other ERRROR");
             Debug.LogWarning($"Social sign-in failed: {result.Error}");
             BackToLoginAsGuest();
             return;
         }
         if (result.Cancelled)
         {
+            Debug.Log("The social sign-in was cancelled.");
             BackToLoginAsGuest();
             LoadingProgressBar.Amount = 0f;
             return;
@@ -84,15 +84,22 @@ public partial class UserLogin
     {
         LoadingProgressBar.Amount = 0.8f;
         Player.AccountId = login.AccountId;
-        if (!login.NewlyCreated)
+        var prefs = GameServices.Prefs;
+        var interrupted = prefs.GetString(PrefKeys.SocialJoinPending, "") == login.AccountId;
+        if (!login.NewlyCreated && !interrupted)
         {
             ReadSocialProfile();
             return;
         }
 
-        // A new social account joins the device's account, so the guest's progress carries over.
-        Backend.WritePlayerEvent(SocialAccountCreatedEvent, _ => Debug.Log("Success"), OnError);
-        Backend.LoginWithDeviceId(GameServices.Prefs.GetString(PrefKeys.TitleId, ""), true, device =>
+        // A new social account joins the device's account, so the guest's progress carries over. Until the join
+        // is done the key remembers it: a join cut short (a lost connection, a closed game) finishes next time.
+        if (login.NewlyCreated)
+        {
+            prefs.SetString(PrefKeys.SocialJoinPending, login.AccountId);
+            Backend.WritePlayerEvent(SocialAccountCreatedEvent, _ => Debug.Log("The new social account is recorded."), OnError);
+        }
+        Backend.LoginWithDeviceId(prefs.GetString(PrefKeys.TitleId, ""), true, device =>
         {
             LoadingProgressBar.Amount = 0.9f;
             // From here on the backend is signed in to the device's account: it keeps the progress and the marks
@@ -104,7 +111,11 @@ public partial class UserLogin
                 BackToLoginButtons("The social network signed you out before your graveyard could be joined. Please sign in again.");
                 return;
             }
-            Backend.LinkSocialAccount(token, true, _ => ReadSocialProfile(), OnError);
+            Backend.LinkSocialAccount(token, true, _ =>
+            {
+                GameServices.Prefs.DeleteKey(PrefKeys.SocialJoinPending);
+                ReadSocialProfile();
+            }, OnError);
         }, error =>
         {
             // Without the device's account the join cannot happen; waiting would keep the loader up for ever.
@@ -125,7 +136,8 @@ public partial class UserLogin
                 BackToLoginButtons("Your social profile could not be read. Please try again.");
                 return;
             }
-            var name = values[0];
+            // A name the network took under an older rule would be refused by the backend at every sign-in.
+            var name = Protocol.PlayerNameRule.Repair(values[0], PrefKeys.DefaultGuestName());
             var picture = AccountSettings.PictureAddress(values[1]);
             Backend.SetDisplayName(name, _ => Backend.SetAvatarUrl(picture, _ => OnSocialSignedIn(), OnError), OnError);
         });
@@ -133,10 +145,11 @@ public partial class UserLogin
 
     private void OnSocialSignedIn()
     {
+        ChainFinished();
         isGuest = false;
         LoadingProgressBar.Amount = 1f;
         GameServices.Prefs.SetString(PrefKeys.IsGuest, "false");
-        Debug.Log("Success everything");
+        Debug.Log("Signed in with the social network.");
         if (IsDestroyed || ActiveScene != "Login")
         {
             return;
@@ -171,6 +184,7 @@ public partial class UserLogin
     private void BackToLoginButtons(string notice)
     {
         LoginNotice = notice;
+        RetryChain = "social";
         BackToLoginAsGuest();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ghoulbank.Engine;
+using Ghoulbank.Protocol;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.TutorialFlow;
 
@@ -9,7 +10,7 @@ namespace Ghoulbank.Game.Account;
 public sealed class ZombieCreation : Behaviour
 {
     public const string AvatarTag = "Avatar";
-    public const int MinimumNameLength = 3;
+    public const int MinimumNameLength = PlayerNameRule.MinLength;
 
     /// <summary>The carousel's content: one child panel per avatar, in carousel order.</summary>
     public GameObject? ContentObject;
@@ -18,6 +19,9 @@ public sealed class ZombieCreation : Behaviour
     public Carousel? Carousel;
 
     public InputField? NameHolder;
+
+    /// <summary>Says what is wrong with the typed name; empty while nothing is.</summary>
+    public Text? NameProblem;
 
     /// <summary>Takes the chosen avatar's picture on confirmation.</summary>
     public Image? PlayerProfile;
@@ -58,11 +62,17 @@ public sealed class ZombieCreation : Behaviour
     {
         if (Player.isGuest)
         {
-            var typed = NameHolder?.Text ?? "";
-            if (typed.Length >= MinimumNameLength)
+            // The backend takes the same rule, so a name stored here can never bounce every later login.
+            var typed = (NameHolder?.Text ?? "").Trim();
+            if (PlayerNameRule.Check(typed) is { } problem)
             {
-                FinalName = typed;
+                if (NameProblem != null)
+                {
+                    NameProblem.Value = problem;
+                }
+                return;
             }
+            FinalName = typed;
             var chosen = ChosenPanel();
             var image = chosen?.GetComponentInChildren<Image>(includeInactive: true);
             var avatarName = image?.Sprite?.Name ?? "";

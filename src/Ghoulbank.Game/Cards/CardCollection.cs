@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ghoulbank.Engine;
 using Ghoulbank.Game.State;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Cards;
 
@@ -16,8 +17,8 @@ namespace Ghoulbank.Game.Cards;
 public sealed class CardCollection : Behaviour
 {
     public const string ObjectName = "Album";
-    public const int RowLength = 3;
-    public const int Collected = 4;
+    public const int RowLength = AlbumRules.RowLength;
+    public const int Collected = AlbumRules.Collected;
     public const string Skull = "Skull";
     public const string DiamondZombieHand = "DiamondZombieHand";
     public const string ZombiePig = "ZombiePig";
@@ -26,10 +27,10 @@ public sealed class CardCollection : Behaviour
     public const float EffectLifetime = 7f;
 
     /// <summary>What collecting a full row pays, per site number.</summary>
-    public const int DefaultCollectPayout = 150000;
+    public const int DefaultCollectPayout = AlbumRules.CollectPayout;
 
     /// <summary>What an album card for a full row pays, per site number.</summary>
-    public const int DefaultSpareCardPayout = 15000;
+    public const int DefaultSpareCardPayout = AlbumRules.SpareCardPayout;
 
     public GameObject? CollectEffect;
     public GameObject? SkullCard;

@@ -4,6 +4,7 @@ using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.TutorialFlow;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Cards;
 
@@ -107,88 +108,24 @@ public sealed class CardGenerator : Behaviour
         {
             c.Weight = c._Weight;
         }
-        var card = WeightedRandomization.Choose(list);
         var counter = _combo?.Counter ?? 0;
-        if (counter is 1 or 2)
-        {
-            card = DrawWithinRow(level, card);
-        }
-        else
-        {
-            card = AlbumChances(level, card);
-        }
-        if (Tutorial.isRunning)
-        {
-            card = TutorialCard(level, card);
-        }
-        if (card != null)
+        var prefs = GameServices.Prefs;
+        var input = new DealInput(counter,
+            prefs.GetString(PrefKeys.Card1Name, PrefKeys.CardNameNone),
+            prefs.GetString(PrefKeys.Card2Name, PrefKeys.CardNameNone),
+            Player.CollectionCard_Skull, Player.CollectionCard_DiamondZombieHand, Player.CollectionCard_ZombiePig,
+            Tutorial.isRunning, Tutorial.Stage);
+        var dealt = Dealing.Deal(list, input, WeightedRandomization.Source, Chances);
+        Tutorial.Stage = dealt.TutorialStage;
+        if (dealt.Card is Card card)
         {
             NewCard = MakeCardObject(card, level);
         }
         GesturePosition.cardHoldCounter = 0f;
     }
 
-    private Card? DrawWithinRow(Levels level, Card? card)
-    {
-        var prefs = GameServices.Prefs;
-        var first = prefs.GetString(PrefKeys.Card1Name, PrefKeys.CardNameNone);
-        var second = prefs.GetString(PrefKeys.Card2Name, PrefKeys.CardNameNone);
-        if (first != PrefKeys.CardNameNone && (second == first || second == PrefKeys.CardNameNone))
-        {
-            var played = level.FirstWithFace(first);
-            if (played != null)
-            {
-                var remembered = played.Weight;
-                played.Weight *= 3;
-                card = WeightedRandomization.Choose(level.CardList);
-                played.Weight = remembered;
-            }
-            else
-            {
-                card = WeightedRandomization.Choose(level.CardList);
-            }
-        }
-        return first switch
-        {
-            AlbumFaces.Skull => level.FirstOfKind(Card.CardTypeEnum.Skull),
-            AlbumFaces.DiamondZombieHand => level.FirstOfKind(Card.CardTypeEnum.DiamondZombieHand),
-            AlbumFaces.ZombiePig => level.FirstOfKind(Card.CardTypeEnum.ZombiePig),
-            _ => card,
-        };
-    }
-
-    private static Card? AlbumChances(Levels level, Card? card)
-    {
-        if (Player.CollectionCard_Skull <= 2 && SharedRandom.Range(0, 20) == 1)
-        {
-            card = level.FirstOfKind(Card.CardTypeEnum.Skull);
-        }
-        if (Player.CollectionCard_DiamondZombieHand <= 2 && SharedRandom.Range(0, 80) == 1)
-        {
-            card = level.FirstOfKind(Card.CardTypeEnum.DiamondZombieHand);
-        }
-        if (Player.CollectionCard_ZombiePig <= 2 && SharedRandom.Range(0, 160) == 1)
-        {
-            card = level.FirstOfKind(Card.CardTypeEnum.ZombiePig);
-        }
-        return card;
-    }
-
-    private static Card? TutorialCard(Levels level, Card? card)
-    {
-        if (Tutorial.Stage >= 2)
-        {
-            Tutorial.Stage++;
-        }
-        return Tutorial.Stage switch
-        {
-            5 => level.FirstOfKind(Card.CardTypeEnum.Zombies),
-            6 or 7 => level.FirstOfKind(Card.CardTypeEnum.ZombiesExtra),
-            8 or 9 or 10 => level.FirstOfKind(Card.CardTypeEnum.Attack),
-            >= 11 and <= 14 => level.FirstOfKind(Card.CardTypeEnum.Shield),
-            _ => card,
-        };
-    }
+    /// <summary>The album chances come from the engine's shared source.</summary>
+    private static readonly IRandomSource Chances = new RandomFunc(static n => SharedRandom.Range(0, n));
 
     private GameObject? MakeCardObject(Card card, Levels level)
     {

@@ -3,6 +3,7 @@ using Ghoulbank.Engine;
 using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.State;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Cards;
 
@@ -21,9 +22,9 @@ public sealed class ComboManager : Behaviour
     public const float EffectLifetime = 1.5f;
 
     /// <summary>A mixed row pays at least this much per site number.</summary>
-    public const int ConsolationPerSite = 5000;
+    public const int ConsolationPerSite = Combo.ConsolationPerSite;
 
-    public const int FreeCardsAmount = 12;
+    public const int FreeCardsAmount = Combo.FreeCardsAmount;
 
     public GameObject? Album;
     public Text? ComboText;
@@ -131,7 +132,7 @@ public sealed class ComboManager : Behaviour
     public void DoLogic()
     {
         ClearStoredNames();
-        if (Card2Type == Card1Type && Card3Type == Card1Type)
+        if (Combo.IsThreeOfAKind(Card1Type, Card2Type, Card3Type))
         {
             OnComboPoolEffect(HandlerOf(Card1Type));
         }
@@ -141,18 +142,8 @@ public sealed class ComboManager : Behaviour
         }
     }
 
-    public static string HandlerOf(Card.CardTypeEnum kind) => kind switch
-    {
-        Card.CardTypeEnum.Zombies => nameof(Zombies),
-        Card.CardTypeEnum.Attack => nameof(Attack),
-        Card.CardTypeEnum.Shield => nameof(AddShield),
-        Card.CardTypeEnum.Free5Cards => nameof(FreeCards),
-        Card.CardTypeEnum.ZombiesExtra => nameof(ZombiesExtra),
-        Card.CardTypeEnum.Skull => nameof(Skull),
-        Card.CardTypeEnum.DiamondZombieHand => nameof(DiamondZombieHand),
-        Card.CardTypeEnum.ZombiePig => nameof(ZombiePig),
-        _ => nameof(NoneCombo),
-    };
+    /// <summary>The handler of three cards of a kind; the rules' names are this behaviour's operation names.</summary>
+    public static string HandlerOf(Card.CardTypeEnum kind) => Combo.HandlerOf(kind);
 
     public void OnComboPoolEffect(string name)
     {
@@ -249,20 +240,12 @@ public sealed class ComboManager : Behaviour
 
     // Amounts, in 32-bit arithmetic with division truncating toward zero.
 
-    public static int ThreeOfAKindAmount(int r1, int r2, int r3, int site) => unchecked(r1 * r2 * r3 * site) / 3;
+    public static int ThreeOfAKindAmount(int r1, int r2, int r3, int site) => Combo.ThreeOfAKindAmount(r1, r2, r3, site);
 
-    public static int ExtraAmount(int r1, int r2, int r3, int site) => unchecked(r1 * r2 * r3 * site);
+    public static int ExtraAmount(int r1, int r2, int r3, int site) => Combo.ExtraAmount(r1, r2, r3, site);
 
-    /// <summary>
-    /// A mixed row pays the reward product times the site, divided by 3, but never less than site × 5000:
-    /// a small product would otherwise pay a few coins on a high site while a worse row pays thousands.
-    /// </summary>
-    public static int MixedAmount(int r1, int r2, int r3, int site)
-    {
-        var amount = ThreeOfAKindAmount(r1, r2, r3, site);
-        var floor = unchecked(site * ConsolationPerSite);
-        return amount < floor ? floor : amount;
-    }
+    /// <summary>A mixed row: the rules' consolation sum, never less than site × 5000.</summary>
+    public static int MixedAmount(int r1, int r2, int r3, int site) => Combo.MixedAmount(r1, r2, r3, site);
 
     private void AlbumPayout(Action<CardCollection> add)
     {

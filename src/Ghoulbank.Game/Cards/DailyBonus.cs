@@ -12,7 +12,7 @@ namespace Ghoulbank.Game.Cards;
 public partial class DailyBonus : Behaviour
 {
     public const string CardGameScene = "CardGame";
-    public const string Consumed = "Item consumed Sucessfuly";
+    public const string Consumed = "The daily bonus is opened.";
 
     /// <summary>A daily bonus waits to be shown.</summary>
     public static bool isShow;

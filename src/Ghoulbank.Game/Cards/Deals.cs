@@ -4,7 +4,10 @@ using Ghoulbank.Game.TutorialFlow;
 
 namespace Ghoulbank.Game.Cards;
 
-/// <summary>Shows the special offer once per run, once the player is loaded and outside the tutorial.</summary>
+/// <summary>
+/// Shows the special offer once per run, once the player is loaded and outside the tutorial, while today's videos
+/// are not used up.
+/// </summary>
 [ProcessWide]
 public partial class Deals : Behaviour
 {
@@ -21,6 +24,11 @@ public partial class Deals : Behaviour
             return;
         }
         isDeal = false;
+        // The offer is a video; with none left today it would be a panel with nothing to take but "no, thanks".
+        if (RwardVideoCounter.FinishedToday >= RwardVideoCounter.DailyLimit)
+        {
+            return;
+        }
         GesturePosition._PauseGestures = true;
         Deal?.SetActive(true);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ghoulbank.Engine;
 using Ghoulbank.Game.State;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Cards;
 
@@ -13,7 +14,7 @@ namespace Ghoulbank.Game.Cards;
 public partial class FreeCards : Behaviour
 {
     /// <summary>The gauge is full at this many game cards.</summary>
-    public const int Cap = 50;
+    public const int Cap = SupplyRules.Cap;
 
     public const string Full = "FULL";
 

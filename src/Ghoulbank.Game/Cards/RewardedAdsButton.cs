@@ -1,6 +1,7 @@
 using Ghoulbank.Engine;
 using Ghoulbank.Game.Platform.Ads;
 using Ghoulbank.Game.State;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Cards;
 
@@ -11,7 +12,7 @@ namespace Ghoulbank.Game.Cards;
 public sealed class RewardedAdsButton : Behaviour, IAdNetworkListener
 {
     public const string RewardedVideo = "rewardedVideo";
-    public const int RewardCards = 3;
+    public const int RewardCards = SupplyRules.RewardedVideoCards;
 
     /// <summary>The game's id at the ad network; empty takes the build's setting.</summary>
     public string gameId = "";

@@ -1,6 +1,7 @@
 using Ghoulbank.Engine;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.TutorialFlow;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Cards;
 
@@ -10,7 +11,7 @@ namespace Ghoulbank.Game.Cards;
 /// </summary>
 public sealed class RwardVideoCounter : Behaviour
 {
-    public const int DailyLimit = 5;
+    public const int DailyLimit = SupplyRules.RewardedVideosPerDay;
 
     /// <summary>The device's local date; a test sets it.</summary>
     public static Func<DateTime> LocalDate { get; set; } = static () => DateTime.Now;

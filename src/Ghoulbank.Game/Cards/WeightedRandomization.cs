@@ -1,3 +1,5 @@
+using Ghoulbank.Rules;
+
 namespace Ghoulbank.Game.Cards;
 
 /// <summary>The weighted choice of the next card.</summary>
@@ -9,32 +11,12 @@ public static class WeightedRandomization
     /// </summary>
     internal static Func<int, int> NextChoice = static total => new Random(Environment.TickCount).Next(total);
 
+    /// <summary>The draw's source as the rules take it: whatever <see cref="NextChoice"/> holds at the time.</summary>
+    internal static readonly IRandomSource Source = new RandomFunc(static total => NextChoice(total));
+
     /// <summary>
     /// One element chosen with probability weight / total; nothing for an empty list; the first element
     /// when every weight is 0. Neither the list nor the weights change.
     /// </summary>
-    public static T? Choose<T>(IReadOnlyList<T> list) where T : IWeighted
-    {
-        if (list.Count == 0)
-        {
-            return default;
-        }
-        var total = 0;
-        for (var i = 0; i < list.Count; i++)
-        {
-            total = unchecked(total + list[i].Weight);
-        }
-        var choice = total > 0 ? NextChoice(total) : 0;
-        var sum = 0;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var w = list[i].Weight;
-            if (w > 0 && choice < sum + w)
-            {
-                return list[i];
-            }
-            sum = unchecked(sum + w);
-        }
-        return list[0];
-    }
+    public static T? Choose<T>(IReadOnlyList<T> list) where T : IWeighted => WeightedDraw.Choose(list, Source);
 }

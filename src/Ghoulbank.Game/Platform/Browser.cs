@@ -14,8 +14,21 @@ public abstract class Browser
             Engine.Debug.LogWarning($"Not a web address, not opened: \"{address}\"");
             return false;
         }
-        return Launch(uri);
+        if (!Launch(uri))
+        {
+            ReportFailure(uri.AbsoluteUri);
+            return false;
+        }
+        return true;
     }
+
+    /// <summary>
+    /// A web address that no browser opened, said at once or, when the opener gives up after it started, later and
+    /// from another thread. The game then shows the address and copies it.
+    /// </summary>
+    public static event Action<string>? OpenFailed;
+
+    protected static void ReportFailure(string address) => OpenFailed?.Invoke(address);
 
     protected abstract bool Launch(Uri address);
 

@@ -43,13 +43,43 @@ public sealed class BrowserProcess : Browser
     {
         try
         {
-            using var process = Process.Start(StartInfo(address));
-            return process != null;
+            var process = Process.Start(StartInfo(address));
+            if (process == null)
+            {
+                return false;
+            }
+            // An opener with nothing to open with (no browser installed) starts fine and then fails.
+            _ = WatchAsync(process, address.AbsoluteUri);
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             Debug.LogWarning($"The browser could not be started ({_opener}): {e.Message}");
             return false;
+        }
+    }
+
+    /// <summary>How long an opener may take to say it failed; one still running by then has found a browser.</summary>
+    private static readonly TimeSpan OpenerPatience = TimeSpan.FromSeconds(10);
+
+    private async Task WatchAsync(Process process, string address)
+    {
+        using (process)
+        {
+            using var patience = new CancellationTokenSource(OpenerPatience);
+            try
+            {
+                await process.WaitForExitAsync(patience.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+            if (process.ExitCode != 0)
+            {
+                Debug.LogWarning($"The browser opener ({_opener}) could not open the page (exit code {process.ExitCode}).");
+                ReportFailure(address);
+            }
         }
     }
 

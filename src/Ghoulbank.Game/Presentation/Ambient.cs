@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ghoulbank.Engine;
 using Ghoulbank.Game.Scenes;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Presentation;
 
@@ -136,7 +137,7 @@ public static class Ambient
     /// <summary>The tree wears the leaves of whichever site is on screen.</summary>
     private static void SiteTrees(SceneKit kit, Tree tree)
     {
-        var crowns = new Sprite?[Sites.SitePrices.SiteCount];
+        var crowns = new Sprite?[SitePrices.SiteCount];
         for (var n = 1; n <= crowns.Length; n++)
         {
             crowns[n - 1] = kit.Pic(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sites/Site{n}_TreeCrown"));

@@ -63,6 +63,48 @@ public sealed class AudioManager : Behaviour
         ReadSwitches();
     }
 
+    protected override void OnEnable() => Runtime.Ui.Clicked += OnAnyButton;
+
+    protected override void OnDisable() => Runtime.Ui.Clicked -= OnAnyButton;
+
+    /// <summary>Which cue a button's click plays, read from its name.</summary>
+    public static ButtonCue CueOf(Button button)
+    {
+        var name = button.Name;
+        if (PurchaseNames.Any(n => name.StartsWith(n, StringComparison.Ordinal)))
+        {
+            return ButtonCue.Purchase;
+        }
+        if (CloseNames.Any(n => name.StartsWith(n, StringComparison.Ordinal)))
+        {
+            return ButtonCue.Close;
+        }
+        return ButtonCue.Regular;
+    }
+
+    /// <summary>Buttons that spend currency: building and repairing a sector, investing, buying.</summary>
+    private static readonly string[] PurchaseNames = ["Infect", "Disinfect", "Invest", "Buy", "Purchase"];
+
+    /// <summary>Buttons that close or decline what is shown.</summary>
+    private static readonly string[] CloseNames = ["Close", "Back", "Cancel", "NoButton", "NotNow", "NoThanks", "Later", "NoticeOk", "OkButton"];
+
+    /// <summary>Every button of the scene sounds: its cue is picked here, so no button is left silent.</summary>
+    public void OnAnyButton(Button button)
+    {
+        switch (CueOf(button))
+        {
+            case ButtonCue.Purchase:
+                OnPurchaseButton();
+                break;
+            case ButtonCue.Close:
+                OnButtonClose();
+                break;
+            default:
+                OnButtonRegular();
+                break;
+        }
+    }
+
     protected override void Start()
     {
         ReadSwitches();

@@ -21,6 +21,7 @@ public sealed class CodedButtonAnimation : Behaviour
         _events = GetComponent<PointerEvents>() ?? GameObject.AddComponent(new PointerEvents());
         _events.PointerDown += OnPressed;
         _events.PointerExit += OnRelease;
+        _events.PointerUp += OnRelease;
         endSize = startSize / ScaleFactor;
     }
 
@@ -43,6 +44,7 @@ public sealed class CodedButtonAnimation : Behaviour
         {
             _events.PointerDown -= OnPressed;
             _events.PointerExit -= OnRelease;
+            _events.PointerUp -= OnRelease;
         }
     }
 

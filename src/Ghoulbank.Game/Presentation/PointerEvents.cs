@@ -15,12 +15,18 @@ public sealed class PointerEvents : Behaviour
 
     public event Action? PointerExit;
 
-    protected override void OnDisable() => _over = false;
+    /// <summary>The pointer that went down on the object was lifted (over it or not).</summary>
+    public event Action? PointerUp;
+
+    private bool _down;
+
+    protected override void OnDisable() => _over = _down = false;
 
     protected override void Update()
     {
         var input = Input;
         var began = false;
+        var lifted = false;
         Vector2 point;
         bool present;
         if (input.TouchCount > 0)
@@ -29,6 +35,7 @@ public sealed class PointerEvents : Behaviour
             point = touch.Position;
             present = touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled) || input.MousePresent;
             began = touch.Phase == TouchPhase.Began;
+            lifted = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
         }
         else
         {
@@ -38,7 +45,14 @@ public sealed class PointerEvents : Behaviour
         var over = present && Hits(point);
         if (began && over)
         {
+            _down = true;
             PointerDown?.Invoke();
+        }
+        else if (_down && lifted)
+        {
+            // A mouse stays over what it clicked: without this a pressed button would keep its pressed look.
+            _down = false;
+            PointerUp?.Invoke();
         }
         if (_over && !over)
         {

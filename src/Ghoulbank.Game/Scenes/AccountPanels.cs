@@ -43,8 +43,24 @@ public static class AccountPanels
         return terms;
     }
 
+    /// <summary>The notice of a page no browser opened: its address, copied, and an OK button. Hidden until needed.</summary>
+    public static AddressNotice AddressNotice(SceneKit kit, GameObject canvas)
+    {
+        var holder = SceneKit.Rect(canvas, "AddressNotice", Vector2.Zero, new Vector2(1080, 1920));
+        var panel = SceneKit.Rect(holder, "AddressPanel", Vector2.Zero, new Vector2(1080, 1920));
+        kit.Image(panel, "Shade", null, Vector2.Zero, new Vector2(1080, 1920), Palette.Shade, raycast: true);
+        var window = Panel(kit, panel, "Window", Vector2.Zero, new Vector2(940, 620));
+        SceneKit.Label(window, "Heading", "No browser", new Vector2(0, 210), new Vector2(820, 100), 64, color: Palette.Gold);
+        var message = Body(window, "Message", "", new Vector2(0, 30), new Vector2(860, 240), 36);
+        var notice = holder.AddComponent(new AddressNotice { Message = message });
+        var ok = LoginScene.Button(kit, window, "OkButton", "UI/ButtonOrange", "OK", new Vector2(0, -200), new Vector2(380, 130));
+        ok.GetComponent<Button>()!.OnClick.AddCall(notice, nameof(Account.AddressNotice.Close));
+        panel.SetActive(false);
+        return notice;
+    }
+
     /// <summary>The notice of a sign-in that came back to the login buttons, with its close button.</summary>
-    public static LoginNoticePanel LoginNotice(SceneKit kit, GameObject canvas)
+    public static LoginNoticePanel LoginNotice(SceneKit kit, GameObject canvas, UserLogin? login = null)
     {
         var holder = SceneKit.Rect(canvas, "LoginNotice", Vector2.Zero, new Vector2(1080, 1920));
         var panel = SceneKit.Rect(holder, "NoticePanel", Vector2.Zero, new Vector2(1080, 1920));
@@ -53,9 +69,13 @@ public static class AccountPanels
         var window = Panel(kit, panel, "Window", new Vector2(0, -60), new Vector2(900, 620));
         SceneKit.Label(window, "Heading", "Not this time", new Vector2(0, 210), new Vector2(820, 100), 64, color: Palette.Blood);
         var message = Body(window, "Message", "", new Vector2(0, 40), new Vector2(800, 220), 42);
-        var notice = holder.AddComponent(new LoginNoticePanel { Message = message });
-        var ok = LoginScene.Button(kit, window, "NoticeOk", "UI/ButtonOrange", "OK", new Vector2(0, -200), new Vector2(420, 130));
+        var notice = holder.AddComponent(new LoginNoticePanel { Message = message, Login = login });
+        var ok = LoginScene.Button(kit, window, "NoticeOk", "UI/ButtonOrange", "OK", new Vector2(-210, -200), new Vector2(380, 130));
         ok.GetComponent<Button>()!.OnClick.AddCall(notice, nameof(LoginNoticePanel.Dismiss));
+        var retry = LoginScene.Button(kit, window, "NoticeRetry", "UI/ButtonGreen", "TRY AGAIN", new Vector2(210, -200), new Vector2(380, 130));
+        retry.GetComponent<Button>()!.OnClick.AddCall(notice, nameof(LoginNoticePanel.Retry));
+        notice.RetryButton = retry;
+        notice.OkButton = ok;
         return notice;
     }
 
@@ -88,7 +108,9 @@ public static class AccountPanels
     /// <summary>The blocker over the friend picker: it swallows touches for guests and goes away for social players.</summary>
     public static GameObject GuestBlocker(SceneKit kit, GameObject parent, Vector2 position, Vector2 size)
     {
-        var blocker = kit.Image(parent, "BlockDropdown", null, position, size, Palette.Shade, raycast: true);
+        // Opaque, and the picker's own shape: nothing of the picker below (its picture, a name) shows through.
+        var blocker = kit.Image(parent, "BlockDropdown", "UI/ButtonBlue", position, size, raycast: true);
+        blocker.GetComponent<Image>()!.PreserveAspect = false;
         var behaviour = blocker.AddComponent<BlockDropdownIfGuestButton>();
         blocker.AddComponent<Button>().OnClick.AddCall(behaviour, nameof(BlockDropdownIfGuestButton.OnPromoteSocial));
         SceneKit.Label(blocker, "Hint", "Sign in with the social network to pick friends", Vector2.Zero, size - new Vector2(40, 20), 28, color: Palette.Bone);
@@ -128,12 +150,14 @@ public static class AccountPanels
             Transition = SelectionTransition.None,
         });
         SceneKit.Label(window, "NameCaption", "Your name (3 to 25 letters)", new Vector2(0, -140), new Vector2(760, 60), 36, color: Palette.Bone, style: FontStyle.Normal);
+        var problem = SceneKit.Label(window, "NameProblem", "", new Vector2(0, -340), new Vector2(860, 60), 36, color: Palette.Blood, style: FontStyle.Bold);
 
         var creation = panel.AddComponent(new ZombieCreation
         {
             ContentObject = content,
             Carousel = carousel,
             NameHolder = field,
+            NameProblem = problem.GetComponent<Text>(),
             PlayerProfile = playerProfile,
         });
         var left = kit.Image(window, "LeftArrow", "UI/ButtonRound", new Vector2(-370, 150), new Vector2(150, 150), raycast: true);

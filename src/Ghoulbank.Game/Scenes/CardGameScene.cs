@@ -3,10 +3,10 @@ using Ghoulbank.Engine;
 using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Cards;
 using Ghoulbank.Game.Cards.Table;
-using Ghoulbank.Game.Content;
 using Ghoulbank.Game.Presentation;
 using Ghoulbank.Game.Social;
 using Ghoulbank.Game.State;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Scenes;
 
@@ -94,10 +94,14 @@ public static class CardGameScene
         LoadingOverlay.Build(kit, overlays);
         LoadingOverlay.ConnectionWatcher(kit, overlays);
         LoadingOverlay.UpdatePrompt(kit, overlays);
-        NavigationKit.SideMenu(kit, kit.Canvas("MenuCanvas", order: 60), login);
+        var menuCanvas = kit.Canvas("MenuCanvas", order: 60);
+        NavigationKit.SideMenu(kit, menuCanvas, login);
+        AccountPanels.AddressNotice(kit, menuCanvas);
         TutorialFlow.TutorialKit.AddToCardTable(kit);
 
         Ambient.AddToCardTable(kit);
+        // Development runs: key G saves a picture of the screen (on the login screen G signs in as a guest).
+        kit.Object("Screenshot").AddComponent<Presentation.Development.Screenshot>();
         RatioFit.AddToCardTable(kit, ComboY);
         RateUs.AddTo(kit);
 
@@ -199,6 +203,16 @@ public static class CardGameScene
             .Animate("", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.22f), new Keyframe(0.4f, 1f))
             .Animate("CardIcon", AnimatedProperty.RotationZ, Ease.EaseInOut, new Keyframe(0f, 0f), new Keyframe(0.1f, 18f), new Keyframe(0.25f, -12f), new Keyframe(0.4f, 0f)));
         cards.AddComponent<CardCounterEffect>();
+        // A slim gauge of the game cards held against the 50 a player can hold, under the count.
+        var slider = kit.Image(cards, "CardsSlider", "UI/ProgressBack", new Vector2(30, -40), new Vector2(220, 12));
+        slider.GetComponent<Image>()!.PreserveAspect = false;
+        var fillArea = SceneKit.Rect(slider, "FillArea", Vector2.Zero, new Vector2(220, 12));
+        var sliderFill = kit.Image(fillArea, "Fill", "UI/ProgressFill", Vector2.Zero, new Vector2(220, 12)).GetComponent<Image>()!;
+        sliderFill.PreserveAspect = false;
+        sliderFill.Type = ImageType.Filled;
+        sliderFill.FillMethod = FillMethod.Horizontal;
+        slider.AddComponent(new Slider { MaxValue = 50f, Interactable = false, Fill = sliderFill, Transition = SelectionTransition.None });
+        slider.AddComponent(new CardsSlider { FillArea = fillArea });
         // The countdown lies over the backdrop's sky, often over its pale moon: a dark pill keeps it readable.
         var countdownBack = kit.Image(top, "CountdownBack", "UI/WalletBar", new Vector2(330, -118), new Vector2(250, 58), Palette.Night.WithAlpha(0.75f));
         countdownBack.GetComponent<Image>()!.PreserveAspect = false;

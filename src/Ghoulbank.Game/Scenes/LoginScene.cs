@@ -16,6 +16,8 @@ public static class LoginScene
         var kit = new SceneKit(scene);
         var camera = kit.Camera(Palette.Night);
         RatioFit.AddTo(kit, camera);
+        // Music and clicks from the first screen on.
+        AudioManager.AddTo(kit);
         kit.SpriteObject("Backdrop", null, "Backgrounds/Background1", new Vector3(0, 0, 5), order: -100, scale: 1.5f);
 
         var canvas = kit.Canvas("LoginCanvas");
@@ -66,8 +68,9 @@ public static class LoginScene
         support.Transform.Size = new Vector2(300, 90);
 
         LoadingOverlay.VersionLabel(kit, canvas, new Vector2(360, -920));
-        AccountPanels.LoginNotice(kit, canvas);
+        AccountPanels.LoginNotice(kit, canvas, login);
         AccountPanels.TermsPanel(kit, canvas, loginPanel);
+        AccountPanels.AddressNotice(kit, canvas);
         LoadingOverlay.ConnectionWatcher(kit, canvas);
     }
 

@@ -12,6 +12,8 @@ public static class LogoScene
     {
         var kit = new SceneKit(scene);
         var camera = kit.Camera(Palette.Night);
+        // Music and clicks from the first screen on.
+        AudioManager.AddTo(kit);
         var canvas = kit.Canvas("LogoCanvas");
         kit.Image(canvas, "Backdrop", null, Vector2.Zero, new Vector2(1080, 1920), Palette.Night);
         kit.Image(canvas, "Glow", "UI/Glow", new Vector2(0, 80), new Vector2(1100, 1100), Palette.Slime.WithAlpha(0.35f));

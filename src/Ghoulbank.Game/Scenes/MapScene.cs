@@ -4,6 +4,7 @@ using Ghoulbank.Engine;
 using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Presentation;
 using Ghoulbank.Game.Sites;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Scenes;
 
@@ -76,5 +77,8 @@ public static class MapScene
         var play = LoginScene.Button(kit, top, "PlayButton", "UI/ButtonGreen", "PLAY", new Vector2(350, -850), new Vector2(320, 140));
         play.GetComponent<Button>()!.OnClick.AddCall(navigate, nameof(CutScene.LoadSites), "CardGame");
         Ambient.Buttons(kit);
+        // Development runs: key G saves a picture of the screen (on the login screen G signs in as a guest).
+        kit.Object("Screenshot").AddComponent<Presentation.Development.Screenshot>();
+        LoadingOverlay.ConnectionWatcher(kit, kit.Canvas("OverlayCanvas", order: 40));
     }
 }

@@ -98,14 +98,17 @@ public static class NavigationKit
 
         var account = SceneKit.Rect(drawer, "LoginButtons", new Vector2(0, -120), new Vector2(560, 300));
         var areYouSure = LogoutConfirmation(kit, canvas);
-        account.AddComponent(new LoginButtonsHider { AreYouSure = areYouSure });
+        var hider = account.AddComponent(new LoginButtonsHider { AreYouSure = areYouSure });
         var connect = AccountPanels.RegisterPanel(kit, account, new Vector2(0, 60), login, "CONNECT");
+        // Here the menu decides when it shows, for a logout in this scene turns the player into one who may connect.
+        connect.GetComponent<RegisterCanvas>()!.Enabled = false;
+        hider.Connect = connect;
         connect.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         // The one short word reads as large as the menu's other entries, not at the long sign-in label's size.
         connect.Find("SocialButton/Label")!.GetComponent<Text>()!.FontSize = 72;
         var logout = LoginScene.Button(kit, account, "LogoutButton", "UI/ButtonRed", "Log out", new Vector2(0, -90), new Vector2(440, 120));
         logout.GetComponent<Button>()!.OnClick.AddListener(() => areYouSure.SetActive(true));
-        logout.AddComponent<LogoutButtonGuard>();
+        hider.LogoutButton = logout;
 
         var links = SceneKit.Rect(drawer, "Links", new Vector2(0, -560), new Vector2(560, 300));
         AccountPanels.LinkButton(kit, links, "PrivacyLink", "Privacy policy", new Vector2(0, 60), links.AddComponent<PrivacyPolicy>(), nameof(PrivacyPolicy.OnClickLink));

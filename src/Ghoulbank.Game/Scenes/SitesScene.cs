@@ -42,6 +42,8 @@ public static class SitesScene
         panel.MiniZombiesShops = screen.MiniShop;
         var overlays = kit.Canvas("OverlayCanvas", order: 40);
         SiteOverlays.BuildOverlays(kit, overlays, navigate, screen);
+        LoadingOverlay.ConnectionWatcher(kit, overlays);
+        AccountPanels.AddressNotice(kit, overlays);
 
         foreach (var sector in sectors)
         {
@@ -78,6 +80,8 @@ public static class SitesScene
         screen.Sitecompleted.Find("Panel/NextSiteButton")!.GetComponent<Button>()!.OnClick.AddCall(manager, nameof(SiteManager.Reload));
 
         Ambient.AddToSites(kit);
+        // Development runs: key G saves a picture of the screen (on the login screen G signs in as a guest).
+        kit.Object("Screenshot").AddComponent<Presentation.Development.Screenshot>();
         RatioFit.AddTo(kit, camera);
         ShareButton.Build(kit, screen.BottomBar, ShareButtonPosition);
         RateUs.AddTo(kit);

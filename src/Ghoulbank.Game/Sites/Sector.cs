@@ -47,6 +47,7 @@ public partial class Sector : Behaviour
 
     protected override void Update()
     {
+        FollowShownStage();
         var touches = Input.Touches;
         for (var i = 0; i < touches.Count; i++)
         {
@@ -99,10 +100,14 @@ public partial class Sector : Behaviour
         ShopButton.SetActive(false);
     }
 
-    /// <summary>Takes the first stage's picture and fits a touch polygon to it.</summary>
+    /// <summary>Takes the first stage's picture as the sector's own and fits the touch shape to the building shown.</summary>
     private void FitTouchShape()
     {
-        var first = GameObject.Find(SiteNames.Stage(1));
+        for (var k = 1; k <= _stages.Length; k++)
+        {
+            _stages[k - 1] = GameObject.Find(SiteNames.Stage(k));
+        }
+        var first = _stages[0];
         var picture = first?.GetComponent<SpriteRenderer>()?.Sprite;
         var renderer = GetComponent<SpriteRenderer>() ?? GameObject.AddComponent(new SpriteRenderer());
         renderer.Sprite = picture;
@@ -112,7 +117,7 @@ public partial class Sector : Behaviour
             return;
         }
         var collider = GetComponent<PolygonCollider>() ?? GameObject.AddComponent(new PolygonCollider());
-        // The building stands on the lower part of the picture; its top corners are sky.
+        // Until a stage's outline is known: the building stands on the lower part of the picture, its top corners are sky.
         var scale = first!.Transform.LocalScale;
         var h = picture.WorldSize / 2f * new Vector2(scale.X, scale.Y);
         collider.Points =
@@ -124,5 +129,70 @@ public partial class Sector : Behaviour
             new Vector2(-h.X * 0.45f, h.Y * 0.85f),
             new Vector2(-h.X * 0.9f, h.Y * 0.3f),
         ];
+        FollowShownStage();
+    }
+
+    private readonly GameObject?[] _stages = new GameObject?[5];
+    private Sprite? _fitted;
+
+    /// <summary>Outlines in picture pixels by picture path, read once per run.</summary>
+    private static readonly Dictionary<string, Vector2[]> Outlines = [];
+
+    /// <summary>The touch shape follows the outline of the highest stage shown, so its edges take taps and the sky does not.</summary>
+    private void FollowShownStage()
+    {
+        GameObject? shown = null;
+        for (var k = _stages.Length - 1; k >= 0 && shown == null; k--)
+        {
+            if (_stages[k] is { IsDestroyed: false, ActiveInHierarchy: true } stage)
+            {
+                shown = stage;
+            }
+        }
+        var picture = shown?.GetComponent<SpriteRenderer>()?.Sprite;
+        if (picture == null || picture == _fitted || GetComponent<PolygonCollider>() is not { } collider)
+        {
+            return;
+        }
+        _fitted = picture;
+        var outline = OutlineOf(picture);
+        if (outline.Length < 3)
+        {
+            return;
+        }
+        var scale = shown!.Transform.LocalScale;
+        var offset = shown.Transform.LocalPosition;
+        var points = new Vector2[outline.Length];
+        for (var i = 0; i < outline.Length; i++)
+        {
+            // Pixels from the top-left, y down, to the stage's local units about the picture's centre, y up.
+            var local = new Vector2(outline[i].X - picture.Width / 2f, picture.Height / 2f - outline[i].Y) / picture.PixelsPerUnit;
+            points[i] = new Vector2(local.X * scale.X + offset.X, local.Y * scale.Y + offset.Y);
+        }
+        collider.Points = points;
+    }
+
+    private Vector2[] OutlineOf(Sprite picture)
+    {
+        var key = picture.Path.Length > 0 ? picture.Path : picture.Name;
+        if (Outlines.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+        Vector2[] outline = [];
+        try
+        {
+            var bytes = picture.Encoded ?? (Runtime.Assets.PictureFile(picture) is { } file && File.Exists(file) ? File.ReadAllBytes(file) : null);
+            if (bytes != null && PngAlpha.Read(bytes, out var width, out var height) is { } alpha)
+            {
+                outline = Outline.ConvexHull(alpha, width, height);
+            }
+        }
+        catch (IOException e)
+        {
+            Debug.LogWarning($"The outline of {key} could not be read: {e.Message}");
+        }
+        Outlines[key] = outline;
+        return outline;
     }
 }

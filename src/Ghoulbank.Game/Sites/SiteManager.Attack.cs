@@ -4,6 +4,7 @@ using Ghoulbank.Game.Presentation;
 using Ghoulbank.Game.Social;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.TutorialFlow;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Sites;
 
@@ -13,10 +14,10 @@ namespace Ghoulbank.Game.Sites;
 /// </summary>
 public partial class SiteManager
 {
-    public const int PrizePerSite = 20000;
+    public const int PrizePerSite = AttackRules.PrizePerSite;
     public const float DoneDelay = 4f;
-    public const string TutorialFriendId = "123";
-    public const int TutorialFriendSite = 2;
+    public const string TutorialFriendId = AttackRules.TutorialFriendId;
+    public const int TutorialFriendSite = AttackRules.TutorialFriendSite;
 
     public GameObject? MapConquer;
 
@@ -27,7 +28,7 @@ public partial class SiteManager
     public int SuccessAttacks;
 
     /// <summary>Attack touches left.</summary>
-    public int AttackLimits = 2;
+    public int AttackLimits = AttackRules.AttackLimits;
 
     /// <summary>The damage marks to report; the first four, for sectors 1 to 4, are what is sent.</summary>
     public List<string> AvatarList = [];
@@ -165,7 +166,7 @@ public partial class SiteManager
                 }
             }
             sector?.Find(SiteNames.Aim)?.SetActive(false);
-            attackPrize += Player.Current_Site * PrizePerSite;
+            attackPrize += AttackRules.Prize(Player.Current_Site);
         }
         else
         {

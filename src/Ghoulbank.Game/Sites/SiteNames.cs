@@ -1,12 +1,13 @@
 using System.Globalization;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Sites;
 
 /// <summary>Scene object names built from numbers: "Site_3", "Sector_2", "Stage_5".</summary>
 public static class SiteNames
 {
-    public const int SectorCount = 4;
-    public const int MaxStage = 5;
+    public const int SectorCount = SiteRules.SectorCount;
+    public const int MaxStage = SiteRules.MaxStage;
     public const string SiteManagerObject = "SiteManager";
     public const string AttackAnim = "AttackAnim";
     public const string Conquered = "Conquered";

@@ -19,6 +19,11 @@ public static class AvatarPictures
 
     public const string SocialPictureName = "SocialPicture";
 
+    /// <summary>The face shown for a player whose picture failed or is unknown; no record can name it.</summary>
+    public const string PlaceholderPath = Folder + "Placeholder";
+
+    public static Sprite? Placeholder() => GameServices.Runtime.Assets.LoadSprite(PlaceholderPath);
+
     /// <summary>The social form is recognised by the word "social" in either case of its first letter.</summary>
     public static bool IsSocial(string? reference) =>
         reference != null && (reference.Contains("Social", StringComparison.Ordinal) || reference.Contains("social", StringComparison.Ordinal));

@@ -85,12 +85,23 @@ public partial class FriendUpdate : Behaviour
         InvokeRepeating(nameof(CheckStatus), CheckPeriod, CheckPeriod);
     }
 
+    /// <summary>The built-in friend is selected but waits to be shown until the record says the first game is on.</summary>
+    private bool _veylaPending;
+
     protected override void Update()
     {
+        if (_veylaPending && Player.isLoaded)
+        {
+            _veylaPending = false;
+            if (Tutorial.isRunning && SelectedFriendAccountId == TutorialFriendId)
+            {
+                ShowVeyla();
+            }
+        }
         if (GameServices.DevKey(Key.X))
         {
             GetSocialFriends();
-            Debug.Log("OK");
+            Debug.Log("Reading the social friends again.");
         }
         if (!Tutorial.isRunning)
         {
@@ -228,7 +239,7 @@ public partial class FriendUpdate : Behaviour
         try
         {
             Backend.CallServerFunction("GetFriend", new Dictionary<string, string> { ["friendId"] = AccountId },
-                answer => OnFriend(answer, choice), _ => Debug.Log("error"));
+                answer => OnFriend(answer, choice), error => Debug.Log($"An opponent's site could not be read: {error.ErrorMessage}"));
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or HttpRequestException)
         {
@@ -250,10 +261,10 @@ public partial class FriendUpdate : Behaviour
         }
         if (AvatarPictures.IsSocial(friend.AvatarUrl))
         {
-            // The entry joins once its picture has been tried; a refused or failed picture leaves it without one.
+            // The entry joins once its picture has been tried; a refused or failed picture gets the placeholder face.
             AvatarPictures.RequestSocial(friend.AvatarUrl, picture =>
             {
-                friend.AvatarSprite = picture;
+                friend.AvatarSprite = picture ?? AvatarPictures.Placeholder();
                 FriendsList.Add(friend);
                 if (InCardGame && !IsDestroyed && Dropdown != null)
                 {
@@ -266,7 +277,7 @@ public partial class FriendUpdate : Behaviour
             });
             return;
         }
-        friend.AvatarSprite = AvatarPictures.LoadBuiltIn(friend.AvatarUrl);
+        friend.AvatarSprite = AvatarPictures.LoadBuiltIn(friend.AvatarUrl) ?? AvatarPictures.Placeholder();
         if (InCardGame && Dropdown != null)
         {
             AddOption(friend);
@@ -324,6 +335,17 @@ public partial class FriendUpdate : Behaviour
         {
             return;
         }
+        if (!Player.isLoaded)
+        {
+            // Before the record is in, this may be a returning player: nothing of the built-in friend shows yet.
+            _veylaPending = true;
+            return;
+        }
+        ShowVeyla();
+    }
+
+    private void ShowVeyla()
+    {
         if (NameGameObject != null)
         {
             NameGameObject.Value = TutorialName;

@@ -1,4 +1,5 @@
 using Ghoulbank.Engine;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.State;
 
@@ -43,5 +44,5 @@ public static class Player
     public static int CollectionCard_ZombiePig;
 
     /// <summary>A damage mark counts only when it is longer than 3 characters.</summary>
-    public static bool IsDamage(string? mark) => mark is { Length: > 3 };
+    public static bool IsDamage(string? mark) => SiteRules.IsDamage(mark);
 }

@@ -7,6 +7,7 @@ using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.Social;
 using Ghoulbank.Game.TutorialFlow;
 using Version = Ghoulbank.Game.Account.Version;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.State;
 
@@ -64,7 +65,7 @@ public sealed class PlayerUpdate : Behaviour
             Player.AvatarUrl = profile.AvatarUrl ?? "";
             Player.FullName = profile.DisplayName ?? "";
         }
-    }, _ => Debug.Log("Got error setting user data Ancestor to Brannoc"));
+    }, _ => Debug.Log("The player's profile could not be read."));
 
     private static void OnUserData(IReadOnlyDictionary<string, string> data)
     {
@@ -76,6 +77,12 @@ public sealed class PlayerUpdate : Behaviour
                 if (tutorial == "Done")
                 {
                     Tutorial.isRunning = false;
+                    // The built-in friend held the place of an opponent until the record came: the table waits for
+                    // a real one instead of playing against the tutorial's.
+                    if (FriendUpdate.SelectedFriendAccountId == FriendUpdate.TutorialFriendId)
+                    {
+                        FriendUpdate.SelectedFriendAccountId = "";
+                    }
                 }
             }
             else
@@ -236,7 +243,7 @@ public sealed class PlayerUpdate : Behaviour
         ["Sector_4_dmg"] = Player.Sector_4_dmg,
     }, _ => Debug.Log("Successfully updated user data"), error =>
     {
-        Debug.Log("Got error setting user data Ancestor to Brannoc");
+        Debug.Log("The sector marks could not be saved.");
         Debug.Log(error.GenerateErrorReport());
     });
 
@@ -247,7 +254,7 @@ public sealed class PlayerUpdate : Behaviour
 
     public static void AddShield()
     {
-        if (Player.Shields < 3)
+        if (Player.Shields < AttackRules.MaxShields)
         {
             Player.Shields++;
             ShieldManager.UpdateShield = true;

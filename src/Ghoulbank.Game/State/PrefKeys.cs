@@ -12,6 +12,12 @@ public static class PrefKeys
     public const string Avatar = "Avatar";
     public const string AppleLogin = "AppleLogin";
     public const string Terms = "Terms";
+
+    /// <summary>
+    /// The backend account of a new social sign-in whose join with this device's account has not finished yet;
+    /// the next sign-in to that account finishes it.
+    /// </summary>
+    public const string SocialJoinPending = "SocialJoinPending";
     public const string TermsConfirmed = "Confirmed";
     public const string Tips = "Tips";
     public const string TipsDefault = "true";

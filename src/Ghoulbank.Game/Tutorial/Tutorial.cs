@@ -4,6 +4,7 @@ using Ghoulbank.Game.Scenes;
 using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.Social;
 using Ghoulbank.Game.State;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.TutorialFlow;
 
@@ -15,7 +16,7 @@ namespace Ghoulbank.Game.TutorialFlow;
 public partial class Tutorial : Behaviour
 {
     public const string ObjectName = "Tutorial";
-    public const int LastStage = 15;
+    public const int LastStage = TutorialRules.LastStage;
     public const float ZombieCreationDelay = 2f;
 
     /// <summary>The first-game tutorial is under way.</summary>
@@ -55,6 +56,7 @@ public partial class Tutorial : Behaviour
         }
         // The built-in friend at once on every table: a brand-new record is empty, so its load sets up nobody, and
         // after the raid the next load is a round trip away; the table's loading waits for an opponent meanwhile.
+        // Until the record is in, the friend is only selected, not shown (a returning player must never see it).
         if (isRunning)
         {
             FriendUpdate.isSetupVeyla = true;
@@ -215,6 +217,11 @@ public partial class Tutorial : Behaviour
         FriendUpdate.isRefresh = true;
         FriendUpdate.SelectedFriendAccountId = "";
         PlayerUpdate.SetCustomDataFinishedTutorial();
+        // The last step's bubble and its finger go with the tutorial; nothing else would take them down.
+        foreach (var step in Steps)
+        {
+            step.SetActive(false);
+        }
         TutorialComplete?.SetActive(true);
         Enabled = false;
     }

@@ -4,6 +4,7 @@ using Ghoulbank.Game.Cards;
 using Ghoulbank.Game.Scenes;
 using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.Sites.Authoring;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.TutorialFlow;
 

@@ -51,7 +51,7 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
                 {
                     throw ApiException.NotFound(BackendErrorCode.AccountNotFound, "No account is linked to this social account.");
                 }
-                var name = DisplayNameRule.IsValid(identity.Name) ? identity.Name : "";
+                var name = PlayerNameRule.Repair(identity.Name, "");
                 (accountId, created) = await CreateOrFindAsync(connection, tx,
                     "SELECT id FROM accounts WHERE social_id = @key", identity.UserId,
                     id => CreateAccountAsync(connection, tx, id, socialId: identity.UserId, displayName: name));

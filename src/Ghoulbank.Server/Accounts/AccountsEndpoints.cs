@@ -48,10 +48,9 @@ public static class AccountsEndpoints
     private static async Task<EmptyAnswer> SetDisplayName(SetDisplayNameRequest request, Caller caller, AccountStore accounts,
         CancellationToken ct)
     {
-        if (!DisplayNameRule.IsValid(request.DisplayName))
+        if (PlayerNameRule.Check(request.DisplayName) is { } problem)
         {
-            throw ApiException.BadRequest(BackendErrorCode.InvalidDisplayName,
-                $"A display name has {DisplayNameRule.MinLength} to {DisplayNameRule.MaxLength} printable characters.");
+            throw ApiException.BadRequest(BackendErrorCode.InvalidDisplayName, problem);
         }
         await accounts.SetDisplayNameAsync(caller.AccountId, request.DisplayName, ct);
         return EmptyAnswer.Instance;

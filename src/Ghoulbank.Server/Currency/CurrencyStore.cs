@@ -1,6 +1,7 @@
 using System.Data.Common;
 using Dapper;
 using Ghoulbank.Protocol;
+using Ghoulbank.Rules;
 using Ghoulbank.Server.Errors;
 using Ghoulbank.Server.Hosting;
 using Ghoulbank.Server.Storage;

@@ -1,37 +1,26 @@
 using System.Globalization;
+using Ghoulbank.Protocol;
 
 namespace Ghoulbank.SocialGraph.Accounts;
 
 internal static class AccountRules
 {
-    public const int MinNameLength = 3;
-    public const int MaxNameLength = 25;
+    public const int MinNameLength = PlayerNameRule.MinLength;
+    public const int MaxNameLength = PlayerNameRule.MaxLength;
     public const int MinPasswordLength = 6;
     public const int MaxPasswordLength = 128;
 
-    /// <summary>Null when the name is acceptable, else the reason.</summary>
-    public static string? CheckName(string? name)
-    {
-        if (name is null || name.Length is < MinNameLength or > MaxNameLength)
-        {
-            return $"The name must be {MinNameLength} to {MaxNameLength} characters long.";
-        }
+    /// <summary>
+    /// Null when the name may sign in. A new account's name must pass the players' name rule (checked where the
+    /// account is made); an existing account signs in under the name it has, even one an older rule let through.
+    /// </summary>
+    public static string? CheckName(string? name) =>
+        string.IsNullOrEmpty(name) || name.Length > MaxNameLength * 2
+            ? $"The name must be {MinNameLength} to {MaxNameLength} characters long."
+            : null;
 
-        if (char.IsWhiteSpace(name[0]) || char.IsWhiteSpace(name[^1]))
-        {
-            return "The name must not start or end with a space.";
-        }
-
-        foreach (var rune in name.EnumerateRunes())
-        {
-            if (!IsPrintable(rune))
-            {
-                return "The name may hold only printable characters.";
-            }
-        }
-
-        return null;
-    }
+    /// <summary>Null when a new account may take the name, else the reason.</summary>
+    public static string? CheckNewName(string? name) => PlayerNameRule.Check(name);
 
     public static string? CheckPassword(string? password) =>
         password is null || password.Length is < MinPasswordLength or > MaxPasswordLength
@@ -46,13 +35,4 @@ internal static class AccountRules
             && text.All(char.IsAsciiDigit)
             && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out id);
     }
-
-    private static bool IsPrintable(System.Text.Rune rune) =>
-        System.Text.Rune.GetUnicodeCategory(rune) switch
-        {
-            UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.Surrogate
-                or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned
-                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator => false,
-            _ => true,
-        };
 }

@@ -11,6 +11,10 @@ internal sealed class SignInService(AccountStore accounts, TokenStore tokens)
         var existing = await accounts.FindByNameAsync(name);
         if (existing is null)
         {
+            if (AccountRules.CheckNewName(name) is { } problem)
+            {
+                return new SignInOutcome(SignInStatus.InvalidName, null, null, problem);
+            }
             var created = await accounts.TryCreateAsync(name, PasswordHasher.Hash(password));
             if (created is not null)
             {

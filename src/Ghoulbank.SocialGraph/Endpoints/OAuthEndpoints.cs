@@ -35,6 +35,10 @@ internal static class OAuthEndpoints
         }
 
         var outcome = await signIn.SignInAsync(body.Name!, body.Password!);
+        if (outcome.Status == SignInStatus.InvalidName)
+        {
+            return ApiErrors.BadRequest(outcome.Problem!);
+        }
         if (outcome.Status == SignInStatus.WrongPassword)
         {
             return ApiErrors.Json(StatusCodes.Status401Unauthorized, "invalid_grant", "Wrong name or password.");

@@ -10,6 +10,7 @@ using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.Social;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.TutorialFlow;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Desktop.Tests.Review;
 
@@ -66,6 +67,7 @@ public static class ReviewShots
                 var stage = Returning(w, h);
                 Player.isGuest = false;
                 stage.Prefs(PrefKeys.IsGuest, "false");
+                GameServices.Social = new Ghoulbank.Game.Platform.Idle.IdleSocial { SignedIn = true };
                 return Press(stage.Load(GameScenes.CardGame).Frames(60), "MenuCanvas/MenuButton").Frames(20);
             }),
             new("table-log-out-question", (w, h) =>
@@ -73,9 +75,22 @@ public static class ReviewShots
                 var stage = Returning(w, h);
                 Player.isGuest = false;
                 stage.Prefs(PrefKeys.IsGuest, "false");
+                GameServices.Social = new Ghoulbank.Game.Platform.Idle.IdleSocial { SignedIn = true };
                 stage.Load(GameScenes.CardGame).Frames(60);
                 Press(stage, "MenuCanvas/MenuButton").Frames(10);
                 return Press(stage, "MenuCanvas/SideMenu/Drawer/LoginButtons/LogoutButton").Frames(20);
+            }),
+            new("table-side-menu-after-log-out", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                Player.isGuest = false;
+                UserLogin.isGuest = false;
+                stage.Prefs(PrefKeys.IsGuest, "false");
+                GameServices.Social = new Ghoulbank.Game.Platform.Idle.IdleSocial { SignedIn = true };
+                stage.Load(GameScenes.CardGame).Frames(60);
+                Press(stage, "MenuCanvas/MenuButton").Frames(10);
+                Press(stage, "MenuCanvas/SideMenu/Drawer/LoginButtons/LogoutButton").Frames(10);
+                return Press(stage, "MenuCanvas/AreYouSure/Window/YesButton").Frames(20);
             }),
             new("table-daily-bonus", (w, h) =>
             {
@@ -112,6 +127,15 @@ public static class ReviewShots
                 return stage.Until(() => stage.Runtime.Find(CardCollection.ObjectName) != null, "the album").Frames(20);
             }),
             new("table-no-connection", (w, h) => Offline(Returning(w, h).Load(GameScenes.CardGame).Frames(30))),
+            new("table-friend-picture-failed", (w, h) =>
+            {
+                // The roster gives a friend whose social picture did not come the placeholder face.
+                var stage = Returning(w, h);
+                var friend = FriendUpdate.FriendsList[0];
+                friend.AvatarUrl = "http://social.invalid/graph/42/picture?type=large";
+                friend.AvatarSprite = AvatarPictures.Placeholder();
+                return stage.Load(GameScenes.CardGame).Frames(90);
+            }),
             new("table-backend-error", (w, h) => Show(ReviewStage.Start(w, h).Load(GameScenes.CardGame).Frames(30), "LoadingCanvas/Loading/Error400").Frames(10)),
             new("table-update", (w, h) => Show(Returning(w, h).Load(GameScenes.CardGame).Frames(30), "LoadingCanvas/UpdateNewVersion/UpdatePrompt").Frames(20)),
             new("table-tutorial-complete", (w, h) => NewPlayerAt(w, h, TutorialTexts.CardTable.Length).Load(GameScenes.CardGame).Frames(60)),
@@ -171,7 +195,9 @@ public static class ReviewShots
             new("site-attack", (w, h) => Attack(w, h, 0)),
             new("site-attack-struck", (w, h) => Attack(w, h, 2).Frames(60)),
             new("site-attack-summary", (w, h) => Attack(w, h, 2).Frames(300)),
+            new("site-connection-lost", (w, h) => Offline(Returning(w, h).Load(GameScenes.Sites).Frames(30))),
             new("map", (w, h) => Returning(w, h).Load(GameScenes.Map).Frames(90)),
+            new("map-connection-lost", (w, h) => Offline(Returning(w, h).Load(GameScenes.Map).Frames(30))),
             new("map-later-sites", (w, h) =>
             {
                 var stage = Returning(w, h);

@@ -20,27 +20,8 @@ public sealed class DesktopRun : IDisposable
     /// <summary>A run whose preference file already holds the given texts, as a returning device would.</summary>
     public static DesktopRun Screenshot(int frames, IReadOnlyDictionary<string, string>? preferences, params string[] extra)
     {
-        var run = new DesktopRun(Directory.CreateTempSubdirectory("ghoulbank-window-").FullName);
-        if (preferences != null)
-        {
-            var data = Directory.CreateDirectory(Path.Combine(run.Folder, "data")).FullName;
-            var texts = System.Text.Json.JsonSerializer.Serialize(preferences);
-            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"texts\":" + texts + ",\"integers\":{}}");
-        }
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(ProgramPath());
-        foreach (var arg in (string[])["--data-dir", Path.Combine(run.Folder, "data"), "--screenshot", run.ScreenshotFile, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra])
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment["DISPLAY"] = DisplayServer.Get();
-        start.Environment.Remove(DesktopOptionsParser.DevelopmentVariable);
-        using var process = Process.Start(start)!;
+        var run = Prepared(preferences);
+        using var process = run.Start(["--screenshot", run.ScreenshotFile, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra]);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
@@ -51,6 +32,41 @@ public sealed class DesktopRun : IDisposable
         run.ExitCode = process.ExitCode;
         run.Output = stdout.Result + stderr.Result;
         return run;
+    }
+
+    /// <summary>A data folder whose preference file already holds the given texts (none when null).</summary>
+    public static DesktopRun Prepared(IReadOnlyDictionary<string, string>? preferences)
+    {
+        var run = new DesktopRun(Directory.CreateTempSubdirectory("ghoulbank-window-").FullName);
+        if (preferences != null)
+        {
+            var texts = System.Text.Json.JsonSerializer.Serialize(preferences);
+            File.WriteAllText(run.PreferenceFile, "{\"texts\":" + texts + ",\"integers\":{}}");
+        }
+        return run;
+    }
+
+    public string DataFolder => Directory.CreateDirectory(Path.Combine(Folder, "data")).FullName;
+
+    public string PreferenceFile => Path.Combine(DataFolder, "prefs.json");
+
+    /// <summary>Starts the program on this run's data folder, its output redirected; the caller ends it.</summary>
+    public Process Start(params string[] extra)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(ProgramPath());
+        foreach (var arg in (string[])["--data-dir", DataFolder, .. extra])
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment["DISPLAY"] = DisplayServer.Get();
+        start.Environment.Remove(DesktopOptionsParser.DevelopmentVariable);
+        return Process.Start(start)!;
     }
 
     /// <summary>The program built beside this test project: src/Ghoulbank.Desktop/bin/&lt;configuration&gt;/&lt;framework&gt;/.</summary>

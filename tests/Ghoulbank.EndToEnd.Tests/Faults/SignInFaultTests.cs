@@ -21,9 +21,10 @@ public sealed class SignInFaultTests(FaultBackend backend) : IClassFixture<Fault
         // The probe reads only the answer's head, which may or may not arrive before the connection drops.
         { BackendFault.DroppedMidAnswer, null },
         { BackendFault.Slow, true },
-        { BackendFault.Html, false },
-        { BackendFault.TruncatedJson, false },
-        { BackendFault.WrongShape, false },
+        // Only the backend's own health answer counts: a sign-in page, a cut or a stranger's answer is out of reach.
+        { BackendFault.Html, true },
+        { BackendFault.TruncatedJson, true },
+        { BackendFault.WrongShape, true },
         { BackendFault.ServerErrorNoBody, true },
     };
 
@@ -47,6 +48,8 @@ public sealed class SignInFaultTests(FaultBackend backend) : IClassFixture<Fault
         game.RunUntil(() => firstButton.IsDestroyed && game.Scene == "Login" && game.Runtime.Find("GuestButton") != null,
             "the login scene loaded again after the failure");
         Assert.True(fault == BackendFault.Refused || backend.Front.FaultedRequests > 0, "the sign-in reached the faulty backend");
+        // The login screen says the sign-in failed and offers to try again; a guest's chain waits for the player.
+        game.RunUntil(() => game.Runtime.Find("NoticeRetry") != null, "the notice with its retry");
         var framesBefore = game.Frame;
         game.RunFor(TimeSpan.FromSeconds(0.5));
         Assert.True(game.Frame > framesBefore);
@@ -56,6 +59,8 @@ public sealed class SignInFaultTests(FaultBackend backend) : IClassFixture<Fault
         // Once the probe finds the backend again, the connection watcher restarts from the login scene, once.
         game.RunUntil(() => Reachability.Current.IsReachable && game.Runtime.Find("LostConnection") == null
             && game.Runtime.Find("InternetChecking")?.GetComponent<InternetChecking>() is { wasOff: false }, "the backend back");
+        game.RunUntil(() => game.Runtime.Find("NoticeOk") != null, "the notice, still up");
+        game.Tap("NoticeOk");
         game.SignInAsGuest();
         Assert.Equal(game.DeviceAccountId, Player.AccountId);
         AssertPreferencesHold(game, titleId);

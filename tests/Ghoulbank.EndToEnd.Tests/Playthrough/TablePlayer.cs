@@ -8,6 +8,7 @@ using Ghoulbank.Game.Social;
 using Ghoulbank.Game.State;
 using Microsoft.Extensions.Time.Testing;
 using Kind = Ghoulbank.Game.Cards.Card.CardTypeEnum;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.EndToEnd.Tests.Playthrough;
 

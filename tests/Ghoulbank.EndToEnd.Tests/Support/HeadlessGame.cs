@@ -210,9 +210,20 @@ public sealed class HeadlessGame : IDisposable
         PressAt(Runtime.Ui.CanvasToScreen(graphic.CanvasRect.Center));
     }
 
-    /// <summary>A finger on an object of the world (a sector, a card), through the main camera.</summary>
-    public void TapWorld(string path) =>
-        PressAt(Runtime.MainCamera!.WorldToScreenPoint(Path(path).Transform.Position, Runtime.Screen));
+    /// <summary>A finger on an object of the world (a sector, a card), through the main camera, on the middle of its touch shape.</summary>
+    public void TapWorld(string path)
+    {
+        var target = Path(path);
+        var at = target.Transform.Position;
+        // The building's upper middle: inside its touch shape and clear of the panels along the screen's bottom.
+        if (target.GetComponent<PolygonCollider>() is { Points.Length: > 2 } shape && !shape.ContainsProjected(new Vector2(at.X, at.Y)))
+        {
+            var middle = shape.Points.Aggregate(Vector2.Zero, (sum, p) => sum + p) / shape.Points.Length;
+            var top = shape.Points.MaxBy(p => p.Y);
+            at = Vector3.Transform(new Vector3((middle + top) / 2f, 0f), target.Transform.LocalToWorld);
+        }
+        PressAt(Runtime.MainCamera!.WorldToScreenPoint(at, Runtime.Screen));
+    }
 
     /// <summary>Grabs the card on the deck and lets it go: a throw, which plays the row.</summary>
     public void Throw(GameObject card)

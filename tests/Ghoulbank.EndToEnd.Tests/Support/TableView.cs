@@ -2,6 +2,7 @@ using Ghoulbank.Engine;
 using Ghoulbank.Game.Cards;
 using Ghoulbank.Game.Scenes;
 using Ghoulbank.Game.Sites;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.EndToEnd.Tests.Support;
 

@@ -161,28 +161,25 @@ public sealed class LoadingTests
         }
     }
 
+    /// <summary>The card table's own album panel is such a message panel.</summary>
     [Fact]
     public void A_message_panel_pauses_the_cards_while_open_and_refreshes_the_wallet_when_closed()
     {
-        GameObject? message = null;
-        using var f = new AccountFixture(scene =>
-        {
-            var kit = new SceneKit(scene);
-            kit.Object("Gestures").AddComponent(new GesturePosition { Enabled = false });
-            message = SceneKit.Rect(kit.Canvas("Canvas"), "Message", System.Numerics.Vector2.Zero, System.Numerics.Vector2.One);
-            message.AddComponent<IncomingMessage>();
-            message.SetActive(false);
-        });
+        using var f = new AccountFixture(CardGameScene.Build);
         f.Backend.Answer(nameof(BackendClient.ReadInventory), new InventoryResult([], new Dictionary<string, int>(), new Dictionary<string, int>()));
         f.Game.Load(GameScenes.CardGame);
         f.Game.Frames(1);
-        var gestures = f.Game.Find("Gestures").GetComponent<GesturePosition>()!;
+        var gestures = f.Game.Runtime.Scenes.ActiveScene!.FindPath(GesturePosition.ObjectName)!.GetComponent<GesturePosition>()!;
+        var message = f.Game.Runtime.Scenes.ActiveScene!.FindPath("Panels/" + CardCollection.ObjectName)!;
+        Assert.NotNull(message.GetComponent<IncomingMessage>());
+        gestures.PauseGestures = false;
+        var reads = f.Backend.CountOf(nameof(BackendClient.ReadInventory));
 
-        message!.SetActive(true);
+        message.SetActive(true);
         Assert.True(gestures.PauseGestures);
         message.SetActive(false);
         Assert.False(gestures.PauseGestures);
-        Assert.Equal(1, f.Backend.CountOf(nameof(BackendClient.ReadInventory)));
+        Assert.Equal(reads + 1, f.Backend.CountOf(nameof(BackendClient.ReadInventory)));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Ghoulbank.Engine;
 using Ghoulbank.Game.Account;
+using Ghoulbank.Game.Platform;
 using Ghoulbank.Game.Platform.Social;
 using Ghoulbank.Game.Scenes;
 using Ghoulbank.Game.State;
@@ -96,7 +97,7 @@ public sealed class LoginScreenTests
     }
 
     [Fact]
-    public void A_logout_the_network_accepts_leaves_the_player_in_the_scene_as_a_social_player()
+    public void A_logout_the_network_accepts_leaves_the_player_in_the_scene_with_connect_in_the_menu()
     {
         using var f = new AccountFixture();
         f.Game.Prefs.SetString(PrefKeys.IsGuest, "false");
@@ -111,10 +112,12 @@ public sealed class LoginScreenTests
         f.Game.Frames(1);
 
         f.Tap("MenuButton");
+        Assert.Null(f.Game.Runtime.Find("SocialButton"));
         f.Tap("LogoutButton");
         f.Game.Frames(1);
-        // Once the question is up, the account buttons are gone for the rest of the scene.
-        Assert.Null(f.Game.Runtime.Find("LoginButtons"));
+        // While the question is up, neither account button shows.
+        Assert.Null(f.Game.Runtime.Find("LogoutButton"));
+        Assert.Null(f.Game.Runtime.Find("SocialButton"));
         f.Tap("YesButton");
         f.Game.Frames(2);
 
@@ -122,6 +125,9 @@ public sealed class LoginScreenTests
         Assert.False(f.Social.IsLoggedIn);
         Assert.Equal("false", f.Game.Prefs.GetString(PrefKeys.IsGuest));
         Assert.Null(f.Game.Runtime.Find("AreYouSure"));
+        // Signed out, the menu offers to connect again; there is nothing left to log out of.
+        Assert.NotNull(f.Game.Runtime.Find("SocialButton"));
+        Assert.Null(f.Game.Runtime.Find("LogoutButton"));
     }
 
     [Fact]
@@ -170,5 +176,41 @@ public sealed class LoginScreenTests
         Assert.NotNull(f.Game.Runtime.Find("WelcomeScreen"));
         f.Tap("CloseButton");
         Assert.Null(f.Game.Runtime.Find("WelcomePanel"));
+    }
+
+    /// <summary>The opener the game starts: one that gives up after it started (xdg-open with no browser), one that is missing.</summary>
+    public static TheoryData<string> BrowserlessMachines => ["false", "/nonexistent/opener"];
+
+    /// <summary>On a machine where no browser opens, the terms link shows the address and copies it.</summary>
+    [Theory]
+    [MemberData(nameof(BrowserlessMachines))]
+    public void A_link_no_browser_opens_shows_its_address_and_copies_it(string opener)
+    {
+        using var f = new AccountFixture();
+        var previousClipboard = ShareClipboard.Current;
+        var clipboard = new ShareClipboardMemory();
+        ShareClipboard.Current = clipboard;
+        Browser.Current = new BrowserProcess(opener);
+        try
+        {
+            f.Game.Prefs.DeleteKey(PrefKeys.Terms);
+            f.StartAtLogin();
+            f.Tap("TermsLink");
+            for (var i = 0; i < 500 && f.Game.Runtime.Find("AddressPanel") == null; i++)
+            {
+                Thread.Sleep(10);
+                f.Game.Frames(1);
+            }
+
+            Assert.NotNull(f.Game.Runtime.Find("AddressPanel"));
+            Assert.Equal(AccountSettings.TermsAddress, clipboard.Text);
+            Assert.Contains(AccountSettings.TermsAddress, f.Game.Find("AddressNotice").GetComponent<AddressNotice>()!.Message!.Value);
+            f.Tap("OkButton");
+            Assert.Null(f.Game.Runtime.Find("AddressPanel"));
+        }
+        finally
+        {
+            ShareClipboard.Current = previousClipboard;
+        }
     }
 }

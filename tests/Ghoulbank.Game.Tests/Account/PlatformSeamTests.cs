@@ -77,19 +77,26 @@ public sealed class PlatformSeamTests
             return answers.Dequeue()();
         });
         using var probe = new ReachabilityHealthProbe(new Uri("http://backend.test/base"), TimeSpan.FromHours(1), TimeSpan.FromSeconds(5), handler);
-        answers.Enqueue(() => new HttpResponseMessage(HttpStatusCode.OK));
-        answers.Enqueue(() => new HttpResponseMessage(HttpStatusCode.ServiceUnavailable));
+        static HttpResponseMessage Answer(HttpStatusCode status, string body, string type = "text/plain") =>
+            new(status) { Content = new StringContent(body, System.Text.Encoding.UTF8, type) };
+        answers.Enqueue(() => Answer(HttpStatusCode.OK, "Healthy"));
+        answers.Enqueue(() => Answer(HttpStatusCode.ServiceUnavailable, "Unhealthy"));
         answers.Enqueue(() => throw new HttpRequestException("refused"));
-        answers.Enqueue(() => new HttpResponseMessage(HttpStatusCode.OK));
+        answers.Enqueue(() => Answer(HttpStatusCode.OK, "Degraded"));
+        // A captive portal's sign-in page, or anything else that answers 200 in the backend's place, is no backend.
+        answers.Enqueue(() => Answer(HttpStatusCode.OK, "<html><body>Sign in to the hotel network</body></html>", "text/html"));
+        answers.Enqueue(() => Answer(HttpStatusCode.OK, ""));
+        answers.Enqueue(() => Answer(HttpStatusCode.OK, "Healthy" + new string(' ', 100) + "<html>"));
+        answers.Enqueue(() => Answer(HttpStatusCode.OK, "Healthy"));
 
         var seen = new List<bool>();
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 8; i++)
         {
             await probe.ProbeAsync();
             seen.Add(probe.IsReachable);
         }
 
-        Assert.Equal(new[] { true, false, false, true }, seen);
+        Assert.Equal(new[] { true, false, false, true, false, false, false, true }, seen);
         Assert.All(asked, uri => Assert.Equal("http://backend.test/base/health", uri.AbsoluteUri));
     }
 

@@ -62,7 +62,7 @@ public sealed class SocialChainTests
         Assert.Equal(("social-acc", 3, false, false), (Player.AccountId, Player.Current_Site, Player.isGuest, UserLogin.isGuest));
         Assert.Equal("false", f.Game.Prefs.GetString(PrefKeys.IsGuest));
         Assert.Equal(new[] { "/me" }, f.Social.GraphPaths);
-        Assert.Contains("Success everything", f.Game.Log);
+        Assert.Contains("Signed in with the social network.", f.Game.Log);
     }
 
     [Fact]
@@ -90,8 +90,8 @@ public sealed class SocialChainTests
 
     public static TheoryData<string, Action<AccountFixture>, string, bool> BackToGuestCases => new()
     {
-        { "sdk error", f => f.Social.SignInAnswer = SocialLoginResult.Failed("network down"), "Other ERRROR", false },
-        { "cancelled", f => f.Social.SignInAnswer = SocialLoginResult.Cancel, "RESULTTT", false },
+        { "sdk error", f => f.Social.SignInAnswer = SocialLoginResult.Failed("network down"), "Social sign-in failed", false },
+        { "cancelled", f => f.Social.SignInAnswer = SocialLoginResult.Cancel, "sign-in was cancelled", false },
         { "sdk refuses the call", f => f.Social.RefuseSignIn = true, "refused the sign-in", false },
         { "token rejected (1013)", f => f.Backend.Fail(SocialLogin, BackendErrorCode.InvalidSocialToken), "", false },
         { "graph without an id", f => f.Social.GraphAnswer = _ => SocialGraphResult.FromText("""{"name":"Nameless"}"""), "lacks a name or an id", true },
@@ -201,5 +201,92 @@ public sealed class SocialChainTests
         f.Backend.LoggedIn = false;
         f.Game.Frames(20);
         Assert.Equal(before + 3, f.Backend.Calls.Count);
+    }
+
+    public static TheoryData<string> LastingFailures => [SocialLogin, SetName, SetAvatar];
+
+    /// <summary>A fault that never clears: the chain tries again less and less often and says so, never a reload loop.</summary>
+    [Theory]
+    [MemberData(nameof(LastingFailures))]
+    public void A_lasting_failure_of_the_social_chain_backs_off_and_offers_a_retry(string failing)
+    {
+        using var f = SocialStart(s => s.Backend.Fail(failing, BackendErrorCode.InternalError));
+        var loads = 0;
+        f.Game.Load(GameScenes.Login);
+        var login = f.LoginBehaviour;
+        for (var i = 0; i < 60 * 10; i++)
+        {
+            f.Game.Frames(1);
+            if (f.Game.Runtime.Find("LoginCanvas")?.GetComponent<UserLogin>() is { } now && now != login)
+            {
+                login = now;
+                loads++;
+            }
+        }
+
+        // Ten seconds of a failing backend: tries after 1, 2, 4 s, not one per frame.
+        Assert.InRange(f.Backend.CountOf(SocialLogin), 2, 5);
+        Assert.InRange(loads, 2, 5);
+        Assert.Equal(GameScenes.Login, f.Scene);
+        Assert.NotNull(f.Game.Runtime.Find("NoticePanel"));
+        Assert.NotNull(f.Game.Runtime.Find("NoticeRetry"));
+
+        var before = f.Backend.CountOf(SocialLogin);
+        f.Tap("NoticeRetry");
+        f.Game.Frames(3);
+        Assert.Equal(before + 1, f.Backend.CountOf(SocialLogin));
+    }
+
+    [Fact]
+    public void A_guest_login_that_keeps_failing_says_so_with_a_retry_and_waits_for_the_player()
+    {
+        using var f = new AccountFixture();
+        f.Backend.Fail(DeviceLogin, BackendErrorCode.ConnectionError);
+        f.StartAtLogin();
+        f.Tap("GuestButton");
+        f.Game.Frames(60 * 5);
+
+        Assert.Equal(1, f.Backend.CountOf(DeviceLogin));
+        Assert.NotNull(f.Game.Runtime.Find("NoticePanel"));
+        Assert.NotEqual("", UserLogin.LoginNotice);
+        f.Tap("NoticeRetry");
+        f.Game.Frames(3);
+        Assert.Equal(2, f.Backend.CountOf(DeviceLogin));
+    }
+
+    /// <summary>The social account was made but the game lost it before the join: the next sign-in joins.</summary>
+    [Fact]
+    public void A_join_cut_short_after_the_social_login_is_finished_at_the_next_sign_in()
+    {
+        using var f = SocialStart(s =>
+        {
+            s.Backend.Answer(SocialLogin, _ =>
+            {
+                s.Backend.LoggedIn = true;
+                return new LoginResult("new-social-acc", true);
+            });
+            s.Backend.Fail(DeviceLogin, BackendErrorCode.ConnectionError);
+        });
+        f.StartAtLogin();
+        f.Game.Frames(12);
+        Assert.Equal(0, f.Backend.CountOf(Link));
+        Assert.Equal(GameScenes.Login, f.Scene);
+
+        // Later the backend answers again and knows the social account already.
+        f.Backend
+            .Answer(SocialLogin, _ =>
+            {
+                f.Backend.LoggedIn = true;
+                return new LoginResult("new-social-acc", false);
+            })
+            .Answer(DeviceLogin, _ => new LoginResult("device-acc", false));
+        f.Tap("NoticeRetry");
+        f.RunUntil(() => f.Scene == GameScenes.CardGame, 120);
+
+        Assert.Equal(GameScenes.CardGame, f.Scene);
+        Assert.Equal(1, f.Backend.CountOf(Link));
+        Assert.Equal(1, f.Backend.CountOf(Event));
+        Assert.Equal("device-acc", Player.AccountId);
+        Assert.False(f.Game.Prefs.HasKey(PrefKeys.SocialJoinPending));
     }
 }

@@ -39,16 +39,29 @@ public sealed class ZombieCreationTests
         f.Game.Frames(1);
     }
 
+    public static TheoryData<string, string?> TypedNames => new()
+    {
+        // typed, the name stored (null: the panel stays open and says what is wrong)
+        { "Ali", "Ali" },
+        { "Bartholomew the Bloated", "Bartholomew the Bloated" },
+        { "  Ali  ", "Ali" },
+        { "\U0001F480\U0001F47B\U0001F383", "\U0001F480\U0001F47B\U0001F383" },
+        { "", null },
+        { "   ", null },
+        { "Al", null },
+        // Three UTF-16 units, two characters: the backend would refuse it at every later login.
+        { "a\U0001F600", null },
+    };
+
     [Theory]
-    [InlineData("", false)]
-    [InlineData("Al", false)]
-    [InlineData("Ali", true)]
-    [InlineData("Bartholomew the Bloated", true)]
-    public void A_typed_name_of_three_or_more_characters_is_stored_a_shorter_one_keeps_the_proposed_name(string typed, bool kept)
+    [MemberData(nameof(TypedNames))]
+    public void A_name_that_passes_the_rule_is_stored_another_is_explained_and_nothing_is_stored(string typed, string? stored)
     {
         var (f, panel, _) = Open();
         using var _f = f;
         Player.isGuest = true;
+        Player.FullName = "";
+        Tutorial.Stage = 1;
         var proposed = panel.RandomName;
         Assert.Matches("^Guest_[0-9]{5}$", proposed);
         Assert.Equal(proposed, panel.NameHolder!.Text);
@@ -56,12 +69,30 @@ public sealed class ZombieCreationTests
         Type(f, typed);
         f.Tap("CreateButton");
 
-        var expected = kept ? typed : proposed;
-        Assert.Equal(expected, Player.FullName);
-        Assert.Equal(expected, f.Game.Prefs.GetString(PrefKeys.Name));
+        if (stored == null)
+        {
+            Assert.NotEqual("", f.Game.Find("NameProblem").GetComponent<Text>()!.Value);
+            Assert.Equal("", Player.FullName);
+            Assert.False(f.Game.Prefs.HasKey(PrefKeys.Name));
+            Assert.Equal(1, Tutorial.Stage);
+            Assert.NotNull(f.Game.Runtime.Find("ZombieCreation"));
+            return;
+        }
+        Assert.Equal(stored, Player.FullName);
+        Assert.Equal(stored, f.Game.Prefs.GetString(PrefKeys.Name));
         Assert.Equal(2, Tutorial.Stage);
         Assert.Null(f.Game.Runtime.Find("ZombieCreation"));
         Assert.Empty(f.Backend.Calls);
+    }
+
+    [Fact]
+    public void Confirming_the_proposed_name_untouched_stores_it()
+    {
+        var (f, panel, _) = Open();
+        using var _f = f;
+        Player.isGuest = true;
+        f.Tap("CreateButton");
+        Assert.Equal(panel.RandomName, f.Game.Prefs.GetString(PrefKeys.Name));
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ghoulbank.Engine;
 using Ghoulbank.Game.Cards;
+using Ghoulbank.Game.Scenes;
 using Ghoulbank.Game.State;
 
 namespace Ghoulbank.Game.Tests.Cards;
@@ -177,21 +178,22 @@ public sealed class CardFlipTests
         Assert.True(animation.IsPlaying("CardsAdded"));
     }
 
+    /// <summary>The card table's own game-card gauge, in its HUD.</summary>
     [Theory]
     [InlineData(12, true)]
     [InlineData(0, false)]
     public void The_gauge_shows_the_game_cards_and_its_fill_only_above_zero(int cards, bool fillShown)
     {
-        using var f = new TableFixture(gameCards: cards).Loaded();
-        var gauge = f.Harness.Find("HUD");
-        var fill = new GameObject("FillArea", gauge);
-        var slider = gauge.AddComponent(new Slider { MaxValue = 50f });
-        gauge.AddComponent(new CardsSlider { FillArea = fill });
+        using var game = new Ghoulbank.Game.Tests.Support.GameHarness();
+        GameScenes.Register(game.Runtime.Scenes);
+        Player.GameCards = cards;
+        game.Load(GameScenes.CardGame);
+        game.Frames(2);
+        var gauge = game.Runtime.Scenes.ActiveScene!.FindPath("HUD/TopBar/Cards/CardsSlider")
+            ?? throw new InvalidOperationException("the card table has no game-card gauge");
 
-        f.Frames(2);
-
-        Assert.Equal(cards, slider.Value);
-        Assert.Equal(fillShown, fill.ActiveSelf);
+        Assert.Equal(cards, gauge.GetComponent<Slider>()!.Value);
+        Assert.Equal(fillShown, gauge.Find("FillArea")!.ActiveSelf);
     }
 
     [Fact]

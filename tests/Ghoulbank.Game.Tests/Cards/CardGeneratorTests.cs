@@ -6,6 +6,7 @@ using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.Tests.Support;
 using Ghoulbank.Game.TutorialFlow;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Tests.Cards;
 

@@ -3,6 +3,7 @@ using Ghoulbank.Engine;
 using Ghoulbank.Game.Cards;
 using Ghoulbank.Game.Scenes;
 using Ghoulbank.Game.Tests.Support;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Tests.Cards;
 

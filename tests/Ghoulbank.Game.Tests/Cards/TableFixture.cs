@@ -10,6 +10,7 @@ using Ghoulbank.Game.State;
 using Ghoulbank.Game.Tests.Support;
 using Ghoulbank.Game.TutorialFlow;
 using Kind = Ghoulbank.Game.Cards.Card.CardTypeEnum;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Tests.Cards;
 

@@ -1,5 +1,6 @@
 using Ghoulbank.Game.Cards;
 using Ghoulbank.Game.Tests.Support;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Tests.Cards;
 
@@ -47,5 +48,37 @@ public sealed class WeightedRandomizationTests : IDisposable
         var items = new List<Item> { new("a", 0), new("b", 0) };
 
         Assert.Equal("a", WeightedRandomization.Choose(items)?.Name);
+    }
+
+    /// <summary>The draw as the game makes it, unreplaced: a generator seeded from the millisecond tick count.</summary>
+    [Fact]
+    public void The_real_draw_is_seeded_from_the_millisecond_tick_count_and_reaches_every_card()
+    {
+        WeightedRandomizationSeam.Reset();
+        var items = new List<Item> { new("a", 1), new("b", 2), new("c", 3) };
+        string Walk(int choice) => choice < 1 ? "a" : choice < 3 ? "b" : "c";
+
+        var compared = 0;
+        var seen = new HashSet<string>();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while ((compared < 20 || seen.Count < 3) && watch.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            var tick = Environment.TickCount;
+            var chosen = WeightedRandomization.Choose(items)!.Name;
+            var again = WeightedRandomization.Choose(items)!.Name;
+            if (Environment.TickCount != tick)
+            {
+                continue;
+            }
+            // Within one millisecond the seed is the same, so both draws agree with a generator seeded from the tick.
+            Assert.Equal(Walk(new Random(tick).Next(6)), chosen);
+            Assert.Equal(chosen, again);
+            compared++;
+            seen.Add(chosen);
+            Thread.Sleep(1);
+        }
+
+        Assert.True(compared >= 20, $"only {compared} draws fell within one millisecond");
+        Assert.Equal(3, seen.Count);
     }
 }

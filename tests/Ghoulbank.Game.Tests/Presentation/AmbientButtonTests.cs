@@ -47,7 +47,7 @@ public sealed class AmbientButtonTests : IDisposable
     }
 
     [Fact]
-    public void Pressed_the_button_eases_to_its_pressed_size_and_keeps_it_while_the_pointer_stays_even_after_the_click()
+    public void Pressed_the_button_eases_to_its_pressed_size_and_back_once_the_mouse_button_is_lifted_over_it()
     {
         Assert.Equal(new Vector3(1.2f), _button.startSize);
         Assert.Equal(1f, _button.endSize.X, 4);
@@ -59,14 +59,18 @@ public sealed class AmbientButtonTests : IDisposable
         Mouse(OnButton, held: true, frames: 60);
         Assert.Equal(1f, Scale.X, 3);
 
-        Mouse(OnButton, held: false, frames: 30);
+        // A mouse stays over what it clicked: lifting the button is the release, as a lifted finger is on a phone.
+        Mouse(OnButton, held: false);
         Assert.Equal(1, _clicks);
-        Assert.True(_button.isPressed, "lifting is no release; leaving is");
-        Assert.Equal(1f, Scale.X, 3);
-
-        Mouse(Beside, held: false);
         Assert.False(_button.isPressed);
-        Mouse(Beside, held: false, frames: 60);
+        Mouse(OnButton, held: false, frames: 60);
+        Assert.Equal(1.2f, Scale.X, 3);
+
+        // The same for a button that takes no click (the album's "Collect" on a row still short of cards).
+        _button.GameObject.GetComponent<Button>()!.Interactable = false;
+        Mouse(OnButton, held: true, frames: 10);
+        Mouse(OnButton, held: false, frames: 60);
+        Assert.False(_button.isPressed);
         Assert.Equal(1.2f, Scale.X, 3);
     }
 

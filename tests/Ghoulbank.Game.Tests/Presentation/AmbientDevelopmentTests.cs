@@ -47,6 +47,32 @@ public sealed class AmbientDevelopmentTests
         }
     }
 
+    public static TheoryData<string> ScenesWithTheCapture => [GameScenes.CardGame, GameScenes.Sites, GameScenes.Map];
+
+    /// <summary>The game's own scenes carry the capture, so G in a development run asks for a picture there.</summary>
+    [Theory]
+    [MemberData(nameof(ScenesWithTheCapture))]
+    public void Key_G_asks_for_a_capture_in_the_games_own_scene(string scene)
+    {
+        var previous = ScreenCapture.Current;
+        var capture = new RecordingCapture();
+        ScreenCapture.Current = capture;
+        try
+        {
+            using var game = new GameHarness();
+            GameScenes.Register(game.Runtime.Scenes);
+            game.Load(scene);
+            game.Frames(2);
+            GameServices.Development = true;
+            game.Key(Key.G);
+            Assert.Equal("Screenshot.png", Path.GetFileName(Assert.Single(capture.Files)));
+        }
+        finally
+        {
+            ScreenCapture.Current = previous;
+        }
+    }
+
     private sealed class RecordingCapture : ScreenCapture
     {
         public List<string> Files { get; } = [];

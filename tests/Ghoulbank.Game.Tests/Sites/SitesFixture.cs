@@ -59,10 +59,18 @@ public sealed class SitesFixture : IDisposable
 
     public GameObject Row(int site, int n) => Panel.GameObject.Find($"Site_{site}/Sector_{n}_Infect")!;
 
-    /// <summary>A finger down and up on a sector, as a player's tap.</summary>
+    /// <summary>A finger down and up on the middle of a sector's building, as a player's tap.</summary>
     public void Tap(GameObject sector)
     {
-        var point = Runtime.MainCamera!.WorldToScreenPoint(sector.Transform.Position, Runtime.Screen);
+        var at = sector.Transform.Position;
+        // The building's upper middle: inside its touch shape and clear of the panels along the screen's bottom.
+        if (sector.GetComponent<PolygonCollider>() is { Points.Length: > 2 } shape && !shape.ContainsProjected(new System.Numerics.Vector2(at.X, at.Y)))
+        {
+            var middle = shape.Points.Aggregate(System.Numerics.Vector2.Zero, (sum, p) => sum + p) / shape.Points.Length;
+            var top = shape.Points.MaxBy(p => p.Y);
+            at = System.Numerics.Vector3.Transform(new System.Numerics.Vector3((middle + top) / 2f, 0f), sector.Transform.LocalToWorld);
+        }
+        var point = Runtime.MainCamera!.WorldToScreenPoint(at, Runtime.Screen);
         Runtime.Input.AddTouch(new Touch(1, point, TouchPhase.Began));
         Game.Frames(1);
         Runtime.Input.AddTouch(new Touch(1, point, TouchPhase.Ended));

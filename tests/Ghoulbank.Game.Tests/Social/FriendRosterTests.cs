@@ -152,8 +152,24 @@ public sealed class FriendRosterTests
         var pictures = FriendUpdate.FriendsList.ToDictionary(f => f.AccountId!, f => f.AvatarSprite?.Name);
         Assert.Equal("Avatar5", pictures["built-in"]);
         Assert.Equal(AvatarPictures.SocialPictureName, pictures["social"]);
-        Assert.Null(pictures["outside"]);
-        Assert.Null(pictures["no-such-avatar"]);
+        // A refused or unknown picture shows the placeholder face, never an empty white square.
+        Assert.Equal("Placeholder", pictures["outside"]);
+        Assert.Equal("Placeholder", pictures["no-such-avatar"]);
+    }
+
+    [Fact]
+    public void A_friend_whose_social_picture_fails_shows_the_placeholder_face_in_the_friend_panel()
+    {
+        using var table = new RosterFixture();
+        table.Social.Fail = true;
+        table.Leaderboard("social");
+        table.Player_("social", Sites.SitesFixture.GraphBase + "42/picture?type=large");
+        table.Open();
+        FriendUpdate.isRefresh = true;
+        table.Game.Frames(6);
+
+        Assert.Equal("social", FriendUpdate.SelectedFriendAccountId);
+        Assert.Equal("Placeholder", table.Game.Find("FriendPicture").GetComponent<Image>()!.Sprite?.Name);
     }
 
     [Theory]
@@ -186,6 +202,11 @@ public sealed class FriendRosterTests
         FriendUpdate.isRefresh = true;
         table.Open();
         table.Game.Frames(2);
+        // Until the record is in, this may be a returning player: the friend holds the place, unseen.
+        Assert.Equal(("Tutorial", ""), (FriendUpdate.SelectedFriendAccountId, table.PanelName));
+
+        Ghoulbank.Game.State.Player.isLoaded = true;
+        table.Game.Frames(1);
 
         Assert.Equal(("Tutorial", "Veyla"), (FriendUpdate.SelectedFriendAccountId, table.PanelName));
         Assert.Equal(250000.ToString("n0", CultureInfo.CurrentCulture), table.Game.Find("FriendCurrency").GetComponent<Text>()!.Value);

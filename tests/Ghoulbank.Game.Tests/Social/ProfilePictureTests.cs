@@ -22,7 +22,9 @@ public sealed class ProfilePictureTests : IDisposable
         AccountSettings.SocialGraphBase = Base;
         _social = new RecordingSocial(_game.Runtime.MainThread);
         GameServices.Social = _social;
-        _game.Register("Profile", Build);
+        // The player's own picture is tested where the game shows it: the real site view's profile.
+        _game.Register(Ghoulbank.Game.Scenes.GameScenes.Sites, Ghoulbank.Game.Scenes.SitesScene.Build);
+        _game.Register("Button", Build);
     }
 
     public void Dispose()
@@ -31,19 +33,15 @@ public sealed class ProfilePictureTests : IDisposable
         _game.Dispose();
     }
 
-    private Image Picture => _game.Runtime.Scenes.ActiveScene!.FindPath("Canvas/Profile/Picture")!.GetComponent<Image>()!;
+    private Image Picture => _game.Runtime.Scenes.ActiveScene!.FindPath("SiteCanvas/PlayerProfile/ProfilePicture")!.GetComponent<Image>()!;
 
-    private bool Shown => _game.Runtime.Scenes.ActiveScene!.FindPath("Canvas/Profile/Picture")!.ActiveSelf;
+    private bool Shown => _game.Runtime.Scenes.ActiveScene!.FindPath("SiteCanvas/PlayerProfile/ProfilePicture")!.ActiveSelf;
 
+    /// <summary>The social button alone: no scene of the game places it (guests connect from the side menu).</summary>
     private static void Build(Scene scene)
     {
         var canvas = scene.Create("Canvas");
         canvas.AddComponent<Canvas>();
-        var profile = scene.Create("Profile", canvas);
-        var picture = scene.Create("Picture", profile);
-        picture.AddComponent(new Image());
-        scene.Create("Name", profile).AddComponent(new Text());
-        profile.AddComponent(new PlayerProfile { ProfilePicture = picture });
         scene.Create("SocialButton", canvas).AddComponent<Social_Button>();
     }
 
@@ -63,7 +61,7 @@ public sealed class ProfilePictureTests : IDisposable
     public void A_reference_becomes_a_picture_only_from_a_built_in_avatar_or_under_the_social_base(string reference, bool shown, bool requested)
     {
         Player.AvatarUrl = reference;
-        _game.Load("Profile");
+        _game.Load(Ghoulbank.Game.Scenes.GameScenes.Sites);
         _game.Frames(3);
 
         Assert.Equal(shown, Shown);
@@ -76,7 +74,7 @@ public sealed class ProfilePictureTests : IDisposable
     {
         _social.Fail = true;
         Player.AvatarUrl = Base + "77/picture?type=large";
-        _game.Load("Profile");
+        _game.Load(Ghoulbank.Game.Scenes.GameScenes.Sites);
         _game.Frames(5);
 
         Assert.False(Shown);
@@ -86,7 +84,7 @@ public sealed class ProfilePictureTests : IDisposable
     [Fact]
     public void The_profile_waits_for_the_reference_and_keeps_the_first_picture_it_showed()
     {
-        _game.Load("Profile");
+        _game.Load(Ghoulbank.Game.Scenes.GameScenes.Sites);
         _game.Frames(3);
         Assert.False(Shown);
 
@@ -106,7 +104,7 @@ public sealed class ProfilePictureTests : IDisposable
     public void Only_guests_keep_the_social_sign_in_button(bool guest, bool kept)
     {
         Player.isGuest = guest;
-        _game.Load("Profile");
+        _game.Load("Button");
         _game.Frames(2);
 
         Assert.Equal(kept, _game.Runtime.Find("SocialButton") != null);

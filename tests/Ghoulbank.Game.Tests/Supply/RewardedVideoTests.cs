@@ -166,4 +166,19 @@ public sealed class RewardedVideoTests
         f.Harness.Frames(3);
         Assert.False(f.Harness.Runtime.Scenes.ActiveScene!.FindPath("Panels/" + SupplyPanels.DealName)!.ActiveSelf);
     }
+
+    [Fact]
+    public void With_todays_videos_used_up_the_special_offer_stays_away()
+    {
+        using var f = new SupplyFixture();
+        f.Harness.Prefs.SetInt(RwardVideoCounter.TodayKey, RwardVideoCounter.DailyLimit);
+        var deal = f.Harness.Runtime.Scenes.ActiveScene!.FindPath("Panels/" + SupplyPanels.DealName)!;
+        Tutorial.isRunning = false;
+        Player.isLoaded = true;
+        f.Harness.Frames(3);
+
+        Assert.False(deal.ActiveSelf);
+        Assert.False(Deals.isDeal);
+        Assert.False(f.Gestures.PauseGestures);
+    }
 }

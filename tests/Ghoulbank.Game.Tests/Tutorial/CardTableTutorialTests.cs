@@ -117,6 +117,9 @@ public sealed class CardTableTutorialTests
         Assert.Equal("", FriendUpdate.SelectedFriendAccountId);
         Assert.Equal(1, game.Backend.CountOf(nameof(BackendClient.ReadLeaderboardAroundPlayer)));
         Assert.NotNull(game.Runtime.Find("TutorialComplete"));
+        // The last step's bubble and its finger left with the tutorial.
+        Assert.Null(game.Runtime.Find("Step14"));
+        Assert.Null(game.Runtime.FindObjectOfType<Finger>());
 
         // Closing the end panel gives the cards back and shows the way to the own site; nothing more is stored.
         SiteManager.isAttack = true;

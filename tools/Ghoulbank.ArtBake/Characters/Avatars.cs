@@ -14,7 +14,34 @@ public static class Avatars
     ];
 
     public static IEnumerable<AssetSpec> All() =>
-        Enumerable.Range(1, 12).Select(n => new AssetSpec($"Avatars/Avatar{n}", 256, 256, c => Draw(c, n)));
+        Enumerable.Range(1, 12).Select(n => new AssetSpec($"Avatars/Avatar{n}", 256, 256, c => Draw(c, n)))
+            .Append(new AssetSpec("Avatars/Placeholder", 256, 256, DrawPlaceholder));
+
+    /// <summary>The face shown while a player's own picture is missing: a grey head and shoulders, no one in particular.</summary>
+    public static void DrawPlaceholder(SKCanvas canvas)
+    {
+        var back = new SKColor(0x5A, 0x58, 0x66);
+        using var disc = Shapes.Circle(128, 128, 120);
+        using (var fill = Fx.Fill(Fx.Radial(128, 100, 140, Pal.Lighter(back, 0.25f), back, Pal.Darker(back, 0.35f))))
+        {
+            canvas.DrawPath(disc, fill);
+        }
+        canvas.Save();
+        canvas.ClipPath(disc, SKClipOperation.Intersect, true);
+        var figure = new SKColor(0xB4, 0xB2, 0xBE);
+        using (var shoulders = Shapes.Oval(128, 250, 92, 72))
+        {
+            Fx.Flat(canvas, shoulders, figure);
+        }
+        using (var head = Shapes.Circle(128, 112, 50))
+        {
+            Fx.Flat(canvas, head, figure);
+        }
+        canvas.Restore();
+        using var ring = Shapes.Circle(128, 128, 120);
+        Fx.Outline(canvas, ring, Pal.Ink, 10);
+        Fx.Outline(canvas, ring, Pal.Lighter(back, 0.45f), 4);
+    }
 
     public static void Draw(SKCanvas canvas, int n)
     {

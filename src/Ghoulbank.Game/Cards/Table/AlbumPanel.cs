@@ -2,6 +2,7 @@ using System.Numerics;
 using Ghoulbank.Engine;
 using Ghoulbank.Game.Presentation;
 using Ghoulbank.Game.Scenes;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Cards.Table;
 
@@ -26,6 +27,8 @@ public static class AlbumPanel
         var notice = SceneKit.Label(box, "Notice", "", new Vector2(0f, -420f), new Vector2(880f, 60f), 38, color: Palette.Gold,
             style: FontStyle.Normal).GetComponent<Text>()!;
         var collection = panel.AddComponent(new CardCollection { Notice = notice });
+        // A message panel: the cards rest while it is up, and closing it shows the wallet a collected row filled.
+        panel.AddComponent<Account.IncomingMessage>();
 
         (string Kind, string Face)[] rows =
         [

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ghoulbank.Engine;
 using Ghoulbank.Game.Scenes;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Sites.Authoring;
 

@@ -1,4 +1,4 @@
-namespace Ghoulbank.Game.Cards;
+namespace Ghoulbank.Rules;
 
 /// <summary>The face names of the three album kinds.</summary>
 public static class AlbumFaces

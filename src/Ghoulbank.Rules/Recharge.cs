@@ -1,4 +1,4 @@
-namespace Ghoulbank.Server.Currency;
+namespace Ghoulbank.Rules;
 
 /// <summary>
 /// Recharge arithmetic, computed when a balance is read or spent (no timers). Below the cap one unit arrives

@@ -1,4 +1,4 @@
-namespace Ghoulbank.Game.Sites;
+namespace Ghoulbank.Rules;
 
 /// <summary>
 /// What sectors cost, tuned with the economy simulation (tools/Ghoulbank.EconomySim): site 1 takes about 30
@@ -55,7 +55,7 @@ public static class SitePrices
     public static long SiteTotal(int site)
     {
         long total = 0;
-        for (var sector = 1; sector <= SiteNames.SectorCount; sector++)
+        for (var sector = 1; sector <= SiteRules.SectorCount; sector++)
         {
             var list = EffectiveList(site, sector);
             for (var j = 1; j < list.Count; j++)

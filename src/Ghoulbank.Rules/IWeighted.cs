@@ -1,4 +1,4 @@
-namespace Ghoulbank.Game.Cards;
+namespace Ghoulbank.Rules;
 
 /// <summary>Something with a working weight for the weighted draw.</summary>
 public interface IWeighted
