@@ -38,7 +38,8 @@ public sealed class Fleet : IDisposable
         {
             // All at once, as behind a load balancer: migrations and seeding must hold up to that.
             servers.AddRange(await Task.WhenAll(Enumerable.Range(0, options.Servers)
-                .Select(_ => ServerProcess.StartAsync(options.ServerDll, dataDir, postgres?.ConnectionString))));
+                .Select(_ => ServerProcess.StartAsync(options.ServerDll, dataDir, postgres?.ConnectionString,
+                    options.Mode == "tickets" ? TicketFlood.ServerSettings : null))));
         }
         catch
         {
@@ -70,6 +71,9 @@ public sealed class Fleet : IDisposable
         }
         return _postgres is not null ? _postgres.Counts() : StoreCounts.Sqlite(_servers[0].DatabasePath);
     }
+
+    /// <summary>The first server this run started, if any.</summary>
+    public ServerProcess? First => _servers.FirstOrDefault();
 
     /// <summary>Peak RSS (VmHWM) of every server started, in MiB, by process id.</summary>
     public IEnumerable<string> PeakRss() => _servers.Select(s =>

@@ -5,10 +5,13 @@ namespace Ghoulbank.LoadGen;
 public sealed class LoadOptions
 {
     public const string Usage =
-        "options: --mode targets|session  --players N  --seconds S  --servers N  --postgres CONNSTR  --pool N  " +
+        "options: --mode targets|session|tickets  --tickets N  --players N  --seconds S  --servers N  --postgres CONNSTR  --pool N  " +
         "--url URL[,URL...]  --ranked N  --phases p1,p2  --server-dll PATH";
 
-    /// <summary>"targets": one call at a time at capacity and at the target rates; "session": whole visits of the game.</summary>
+    /// <summary>
+    /// "targets": one call at a time at capacity and at the target rates; "session": whole visits of the game;
+    /// "tickets": a flood of made-up session tickets against a server with its request limits on, and its memory.
+    /// </summary>
     public string Mode { get; private set; } = "targets";
     public int Players { get; private set; } = 200;
     public double PhaseSeconds { get; private set; } = 8;
@@ -18,6 +21,7 @@ public sealed class LoadOptions
     public int PoolPerInstance { get; private set; } = 90;
     public int RankedPlayers { get; private set; } = 1_000_000;
     public string? ServerDll { get; private set; }
+    public int Tickets { get; private set; } = 100_000;
 
     /// <summary>The target-mode phases to run (baseline, login, data, getfriend, sequence, paced or one of paced-login, paced-data, paced-getfriend, leaderboard); empty runs all.</summary>
     public IReadOnlySet<string> Phases { get; private set; } = new HashSet<string>();
@@ -33,7 +37,7 @@ public sealed class LoadOptions
             int Int() => int.Parse(Next(), CultureInfo.InvariantCulture);
             switch (args[i])
             {
-                case "--mode": o.Mode = Next() is "targets" or "session" ? args[i] : throw new ArgumentException(Usage); break;
+                case "--mode": o.Mode = Next() is "targets" or "session" or "tickets" ? args[i] : throw new ArgumentException(Usage); break;
                 case "--players": o.Players = Int(); break;
                 case "--seconds": o.PhaseSeconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--url": o.Urls = Next().Split(',').Select(u => new Uri(u.TrimEnd('/') + "/")).ToArray(); break;
@@ -43,6 +47,7 @@ public sealed class LoadOptions
                 case "--ranked": o.RankedPlayers = Int(); break;
                 case "--phases": o.Phases = Next().Split(',').ToHashSet(StringComparer.Ordinal); break;
                 case "--server-dll": o.ServerDll = Next(); break;
+                case "--tickets": o.Tickets = Int(); break;
                 default: throw new ArgumentException($"unknown option {args[i]}; {Usage}");
             }
         }

@@ -27,7 +27,11 @@ await Task.WhenAll(guests.Select(async g =>
 }));
 Report.Failures(setup);
 
-if (options.Mode == "session")
+if (options.Mode == "tickets")
+{
+    await TicketFlood.RunAsync(fleet, guests[0], options.Tickets);
+}
+else if (options.Mode == "session")
 {
     // Whole visits of the game, every player starting its next visit as soon as the last one ends.
     string? SomeoneElse(int i) => guests.Length > 1 ? FriendOf(i) : null;

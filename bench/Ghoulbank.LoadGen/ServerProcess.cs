@@ -21,7 +21,9 @@ public sealed class ServerProcess : IDisposable
     public int Pid => _process.Id;
 
     /// <param name="postgres">A PostgreSQL connection string, or null for a SQLite file in <paramref name="dataDir"/>.</param>
-    public static async Task<ServerProcess> StartAsync(string? serverDll, string dataDir, string? postgres = null)
+    /// <param name="settings">Further settings, after the defaults (a later value wins).</param>
+    public static async Task<ServerProcess> StartAsync(string? serverDll, string dataDir, string? postgres = null,
+        IEnumerable<string>? settings = null)
     {
         var dll = serverDll ?? FindServerDll();
         var port = FreePort();
@@ -40,6 +42,10 @@ public sealed class ServerProcess : IDisposable
         {
             start.ArgumentList.Add(arg);
         }
+        foreach (var arg in settings ?? [])
+        {
+            start.ArgumentList.Add(arg);
+        }
         if (postgres is not null)
         {
             // Through the environment, so the password of a real database never shows in the process list.
@@ -55,17 +61,22 @@ public sealed class ServerProcess : IDisposable
         return server;
     }
 
+    /// <summary>Resident set of the server now (VmRSS), in MiB.</summary>
+    public double RssMiB() => StatusMiB(Pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "VmRSS:");
+
     /// <summary>Peak resident set of the server so far (VmHWM), in MiB.</summary>
     public double PeakRssMiB() => PeakRssMiB(Pid.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Peak resident set (VmHWM) of a process ("self" for this one), in MiB.</summary>
-    public static double PeakRssMiB(string pid)
+    public static double PeakRssMiB(string pid) => StatusMiB(pid, "VmHWM:");
+
+    private static double StatusMiB(string pid, string field)
     {
         foreach (var line in File.ReadLines($"/proc/{pid}/status"))
         {
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+            if (line.StartsWith(field, StringComparison.Ordinal))
             {
-                var kb = long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+                var kb = long.Parse(line[field.Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
                 return kb / 1024.0;
             }
         }

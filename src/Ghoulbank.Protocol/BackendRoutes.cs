@@ -4,7 +4,11 @@ namespace Ghoulbank.Protocol;
 public static class BackendRoutes
 {
     public const string LoginWithDeviceId = "api/login/device";
+    public const string Shop = "api/shop";
+    public const string ShopPack = "api/shop/pack";
+    public const string ShopInvest = "api/shop/invest";
     public const string LoginWithSocialToken = "api/login/social";
+    public const string Logout = "api/logout";
     public const string LinkSocialAccount = "api/account/link-social";
     public const string DisplayName = "api/account/display-name";
     public const string AvatarUrl = "api/account/avatar-url";

@@ -35,10 +35,21 @@ public sealed record LevelCatalog(
     /// </summary>
     public static IReadOnlyList<IReadOnlyList<LevelCard>> DealtLevels()
     {
+        // Built once under a lock: the server asks from many threads, and every caller must share one list.
         if (_dealt != null)
         {
             return _dealt;
         }
+        lock (DealtLock)
+        {
+            return _dealt ??= BuildDealt();
+        }
+    }
+
+    private static readonly object DealtLock = new();
+
+    private static List<IReadOnlyList<LevelCard>> BuildDealt()
+    {
         var catalog = Load();
         var levels = new List<IReadOnlyList<LevelCard>>();
         foreach (var level in catalog.Levels)
@@ -53,7 +64,7 @@ public sealed record LevelCatalog(
             cards.Add(catalog.Dealt(Rules.AlbumFaces.ZombiePig, LevelCard.CardTypeEnum.ZombiePig, 1));
             levels.Add(cards);
         }
-        return _dealt = levels;
+        return levels;
     }
 
     /// <summary>The level list of a site, the nearest one when the site has none.</summary>

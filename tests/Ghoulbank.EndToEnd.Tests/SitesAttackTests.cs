@@ -24,9 +24,12 @@ public sealed class SitesAttackTests
         var deviceB = Path.Combine(backend.Folder, "device-b");
 
         string victim;
-        using (SignIn(backend, deviceB))
+        using (var b = SignIn(backend, deviceB))
         {
             victim = Player.AccountId;
+            // On the currency leaderboard, where a raider can draw (and so meet) the victim.
+            LeaderBoard.UpdateCurrencyLeaderBoard();
+            b.RunUntil(() => b.Log.Contains("User statistics updated"), "the victim's wallet posted");
         }
 
         string raider;

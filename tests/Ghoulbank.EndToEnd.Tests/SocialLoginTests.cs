@@ -102,7 +102,7 @@ public sealed class SocialLoginTests
         }
 
         Assert.Equal(1, await CountAsync(backend, "SELECT COUNT(*) FROM player_events WHERE name = @name", new { name = UserLogin.SocialAccountCreatedEvent }));
-        Assert.Equal(1, await CountAsync(backend, "SELECT COUNT(*) FROM accounts WHERE social_id IS NOT NULL AND is_bot = 0"));
+        Assert.Equal(1, await CountAsync(backend, "SELECT COUNT(*) FROM social_links l JOIN accounts a ON a.id = l.account_id WHERE a.is_bot = 0"));
     }
 
     [Fact]
@@ -191,6 +191,31 @@ public sealed class SocialLoginTests
         Assert.Equal("CardGame", game.Scene);
         Assert.True(GameServices.Backend.IsLoggedIn);
         Assert.Equal(accountId, Player.AccountId);
+    }
+
+    [Fact]
+    public async Task A_log_out_at_the_card_table_ends_the_backend_session_and_the_network_asks_again()
+    {
+        await using var backend = await LiveBackend.StartAsync();
+        using var game = new HeadlessGame(backend, Path.Combine(backend.Folder, "device"));
+        AtLoginButtons(game);
+        game.Tap("SocialButton");
+        SignIn(game, "Lenore Lapse", "graves-456");
+        AtCardTable(game);
+        const string sessions = "SELECT COUNT(*) FROM sessions";
+        var before = await CountAsync(backend, sessions);
+
+        game.Tap("MenuButton");
+        game.Frames(20);
+        game.Tap("LogoutButton");
+        game.Frames(2);
+        game.Tap("YesButton");
+        game.RunUntil(() => !GameServices.Backend.IsLoggedIn, "the game signed out of the backend");
+
+        Assert.Equal(before - 1, await CountAsync(backend, sessions));
+        // Still at the table, the lost sign-in is asked for again, by the network's own dialog.
+        game.RunUntil(() => game.Runtime.Find(Dialog) != null, "the social network's sign-in dialog");
+        Assert.Equal("CardGame", game.Scene);
     }
 
     /// <summary>The real social client, but the token it hands the game is one the network never issued.</summary>

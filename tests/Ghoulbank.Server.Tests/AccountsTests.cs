@@ -32,6 +32,43 @@ public sealed class AccountsTests(ServerPool pool) : IClassFixture<ServerPool>
         missing.AssertError(HttpStatusCode.NotFound, BackendErrorCode.AccountNotFound);
     }
 
+    public static TheoryData<string, bool> DeviceIds => new()
+    {
+        { "3f2504e0-4f89-41d3-9a0c-0305e82c3301", true },
+        { "3F2504E0-4F89-41D3-9A0C-0305E82C3301", true },
+        { "Zx9_-abcdefghijklmnopqrstuvwxyz01", true },
+        { new string('a', 100), true },
+        { "1", false },
+        { "Zx9_-abcdefghijklmnopqrstuvwxyz", false },
+        { new string('a', 101), false },
+        { "{3f2504e0-4f89-41d3-9a0c-0305e82c3301}", false },
+        { "3f2504e0-4f89-41d3-9a0c-0305e82c3301\n", false },
+        { "3f2504e0 4f89 41d3 9a0c 0305e82c3301", false },
+        { "ünïcödé-ünïcödé-ünïcödé-ünïcödé-ünïcödé", false },
+        { "", false },
+    };
+
+    /// <summary>A device id is a guest's lasting credential: the game's GUIDs and long random tokens only.</summary>
+    [Theory, MemberData(nameof(DeviceIds))]
+    public async Task Device_ids_are_the_games_guids_or_long_random_tokens(string customId, bool accepted)
+    {
+        var server = await pool.Get(Stores.Sqlite);
+        var reply = await Api.SendAsync(server.Http, HttpMethod.Post, BackendRoutes.LoginWithDeviceId,
+            Api.Json(new LoginWithDeviceIdRequest(customId, true)));
+        if (accepted)
+        {
+            reply.EnsureOk();
+            // Once made, the account is reached again by the same id.
+            var again = await Api.SendAsync(server.Http, HttpMethod.Post, BackendRoutes.LoginWithDeviceId,
+                Api.Json(new LoginWithDeviceIdRequest(customId, false)));
+            Assert.Equal(reply.As(J.LoginAnswer).AccountId, again.EnsureOk().As(J.LoginAnswer).AccountId);
+        }
+        else
+        {
+            reply.AssertError(HttpStatusCode.BadRequest, BackendErrorCode.InvalidRequest);
+        }
+    }
+
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
     public async Task Tickets_are_stored_only_as_hashes(string store)
     {
@@ -174,28 +211,39 @@ public sealed class AccountsTests(ServerPool pool) : IClassFixture<ServerPool>
     {
         { "Avatar1", true },
         { "Avatar12", true },
-        { "{social}42/picture?type=large", true },
+        { "{social}{me}/picture?type=large", true },
+        // The game builds the address with its own name for the network's host; only the id counts.
+        { "http://localhost:9/social/{me}/picture?type=large", true },
+        { "https://social.example/{me}/picture", true },
+        { "https://pictures.example/{me}/picture", false },
         { "Avatar", false },
         { "avatar1", false },
         { "Avatar1; DROP TABLE accounts", false },
-        { "http://evil.example/social/42/picture", false },
+        { "{social}{other}/picture?type=large", false },
+        { "{social}{me}/friends", false },
+        { "{social}{me}/picture?type=huge", false },
+        { "http://user@evil.example/social/{me}/picture", false },
         { "{social}", false },
         { "{social}../admin", false },
         { "javascript:alert(1)", false },
     };
 
     [Theory, MemberData(nameof(Avatars))]
-    public async Task Avatars_are_built_in_names_or_social_pictures(string avatar, bool accepted)
+    public async Task Avatars_are_built_in_names_or_the_players_own_social_picture(string avatar, bool accepted)
     {
         var server = await pool.Get(Stores.Sqlite);
         var player = await server.LoginAsync();
-        var value = avatar.Replace("{social}", pool.Social.BaseUrl.ToString());
+        var me = Random.Shared.Next(1_000_000, 9_000_000).ToString();
+        (await player.Post(BackendRoutes.LinkSocialAccount, new LinkSocialAccountRequest(pool.Social.IssueToken(me, "Ava Tar"), true)))
+            .EnsureOk();
+        var value = avatar.Replace("{social}", pool.Social.BaseUrl.ToString()).Replace("{me}", me).Replace("{other}", "1234567");
         var reply = await player.Post(BackendRoutes.AvatarUrl, new SetAvatarUrlRequest(value));
         var profile = (await player.Get(BackendRoutes.Profile)).EnsureOk().As(J.PlayerProfileAnswer);
         if (accepted)
         {
             reply.EnsureOk();
-            Assert.Equal(value, profile.AvatarUrl);
+            var expected = value.StartsWith("Avatar") ? value : $"{pool.Social.BaseUrl}{me}/picture?type=large";
+            Assert.Equal(expected, profile.AvatarUrl);
         }
         else
         {

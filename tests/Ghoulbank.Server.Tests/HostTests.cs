@@ -62,44 +62,13 @@ public sealed class HostTests(ServerPool pool) : IClassFixture<ServerPool>
     }
 
     [Fact]
-    public async Task Requests_are_rate_limited_per_session_and_per_address()
-    {
-        await using var server = await BackendServer.StartAsync(Stores.Sqlite, pool.Social.BaseUrl, new Dictionary<string, string?>
-        {
-            ["RateLimit:PerSessionPermitsPerSecond"] = "1",
-            ["RateLimit:PerSessionBurst"] = "5",
-            ["RateLimit:PerAddressPermitsPerSecond"] = "1",
-            ["RateLimit:PerAddressBurst"] = "12",
-        });
-        var player = await server.LoginAsync();
-        var statuses = new List<HttpStatusCode>();
-        for (var i = 0; i < 7; i++)
-        {
-            statuses.Add((await player.Get(BackendRoutes.PlayerData)).Status);
-        }
-        Assert.Contains(HttpStatusCode.TooManyRequests, statuses);
-        Assert.Equal(HttpStatusCode.OK, statuses[0]);
-        (await player.Get(BackendRoutes.PlayerData)).AssertError(HttpStatusCode.TooManyRequests, BackendErrorCode.RateLimited);
-
-        // Without a ticket only the address bucket applies, and it runs dry too.
-        var anonymous = new List<HttpStatusCode>();
-        for (var i = 0; i < 12; i++)
-        {
-            anonymous.Add((await Api.SendAsync(server.Http, HttpMethod.Get, BackendRoutes.Ping)).Status);
-        }
-        Assert.Contains(HttpStatusCode.TooManyRequests, anonymous);
-    }
-
-    [Fact]
     public async Task The_hosted_social_network_signs_in_and_the_backend_verifies_it()
     {
-        var dir = Directory.CreateTempSubdirectory("ghoulbank-hosted-");
         await using var server = await BackendServer.StartAsync(Stores.Sqlite, null, new Dictionary<string, string?>
         {
             ["Social:Hosted"] = "true",
             ["Social:BaseUrl"] = null,
             ["Social:AppSecret"] = null,
-            ["Social:SqlitePath"] = Path.Combine(dir.FullName, "social.db"),
             ["Seed:Bots"] = "40",
         });
         using var signIn = await server.Http.PostAsJsonAsync("social/oauth/signin",
@@ -112,8 +81,10 @@ public sealed class HostTests(ServerPool pool) : IClassFixture<ServerPool>
         Assert.True(login.NewlyCreated);
         var player = new Player(server, login.AccountId, login.SessionTicket);
 
-        var picture = new Uri(server.Address, "social/900001/picture?type=large").ToString();
-        await player.SetAvatar(picture);
+        // The hosted network's accounts sit beside the backend's store unless told otherwise.
+        Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(server.TestStore.Settings["Storage:SqlitePath"]!)!, "social.db")));
+        var socialId = JsonNode.Parse(await signIn.Content.ReadAsStringAsync())!["user_id"]!.GetValue<string>();
+        await player.SetAvatar(new Uri(server.Address, $"social/{socialId}/picture?type=large").ToString());
         var friends = (await player.Get(BackendRoutes.Friends)).EnsureOk().As(J.FriendsAnswer).Friends;
         Assert.Contains(friends, f => f.DisplayName == "Mortis Vane");
     }

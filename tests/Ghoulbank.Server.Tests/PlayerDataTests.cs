@@ -65,6 +65,33 @@ public sealed class PlayerDataTests(ServerPool pool) : IClassFixture<ServerPool>
         Assert.Equal(new Dictionary<string, string> { ["Shields"] = "1" }, await player.Data());
     }
 
+    /// <summary>Each write is within limits; together they would give one player more keys or bytes than allowed.</summary>
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task A_players_data_is_limited_in_keys_and_bytes(string store)
+    {
+        var server = await pool.Get(store);
+        Dictionary<string, string> Keys(int from, int count, int valueBytes = 1) =>
+            Enumerable.Range(from, count).ToDictionary(i => $"k{i:000}", _ => new string('v', valueBytes));
+
+        var many = await server.LoginAsync();
+        await many.WriteData(Keys(0, 50));
+        await many.WriteData(Keys(50, 50));
+        (await many.Post(BackendRoutes.PlayerData, new WritePlayerDataRequest(Keys(100, 1))))
+            .AssertError(HttpStatusCode.BadRequest, BackendErrorCode.DataLimitExceeded);
+        // At the limit, keys it holds still change.
+        await many.WriteData(Keys(0, 1, valueBytes: 2));
+        Assert.Equal(100, (await many.Data()).Count);
+
+        var big = await server.LoginAsync();
+        for (var i = 0; i < 15; i++)
+        {
+            await big.WriteData(Keys(i, 1, valueBytes: 4096));
+        }
+        (await big.Post(BackendRoutes.PlayerData, new WritePlayerDataRequest(Keys(15, 1, valueBytes: 4096))))
+            .AssertError(HttpStatusCode.BadRequest, BackendErrorCode.DataLimitExceeded);
+        Assert.Equal(15, (await big.Data()).Count);
+    }
+
     public static TheoryData<string, string> MalformedBodies => new()
     {
         { BackendRoutes.LoginWithDeviceId, """{"CustomId":5,"CreateAccount":true}""" },

@@ -1,7 +1,10 @@
 using System.Net;
 using System.Text.Json;
 using Ghoulbank.Protocol;
+using Dapper;
+using Ghoulbank.Server.Storage;
 using Ghoulbank.Server.Tests.Infrastructure;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Ghoulbank.Server.Tests;
 
@@ -24,6 +27,16 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         return friend;
     }
 
+    /// <summary>Puts the players side by side on the "Currency" leaderboard, where they can meet.</summary>
+    private static async Task Neighbours(params Player[] players)
+    {
+        var value = Random.Shared.Next(50_000_000, 60_000_000);
+        foreach (var p in players)
+        {
+            await p.PostStatistic("Currency", value++);
+        }
+    }
+
     private static Dictionary<string, string> Attack(string friendId, string shields, params string[] marks)
     {
         var args = new Dictionary<string, string> { ["friendId"] = friendId, ["Shields"] = shields };
@@ -43,6 +56,7 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         var friend = await FriendWithSite(server, conqueror);
         await friend.Subtract("ZC", 1_234);
         var caller = await server.LoginAsync();
+        await Neighbours(friend, caller);
 
         var answer = await caller.Call(ServerFunctionNames.GetFriend, new() { ["friendId"] = friend.AccountId });
 
@@ -64,6 +78,7 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         var server = await pool.Get(store);
         var fresh = await server.LoginAsync();
         var caller = await server.LoginAsync();
+        await Neighbours(fresh, caller);
         var result = (await caller.Call(ServerFunctionNames.GetFriend, new() { ["friendId"] = fresh.AccountId }))
             .FunctionResult!.Value;
         Assert.Equal("", result.GetProperty("Sector_1").GetString());
@@ -139,6 +154,71 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         Assert.Null(answer.FunctionResult);
         Assert.Equal(before, await friend.Data());
         Assert.Empty(await attacker.Data());
+    }
+
+    public static TheoryData<string, bool> Reach => new()
+    {
+        { "stranger", false },
+        { "far away on the leaderboard", false },
+        { "near on the leaderboard", true },
+        { "as wealthy, with many ranked between", true },
+        { "raider of the caller", true },
+        { "social friend", true },
+        { "computer-played opponent", true },
+        { "the caller", true },
+    };
+
+    /// <summary>Another player's balance and site go only to players who can meet them in the game.</summary>
+    [Theory, MemberData(nameof(Reach))]
+    public async Task GetFriend_answers_only_for_players_the_caller_can_meet(string who, bool answered)
+    {
+        var server = await pool.Get(Stores.Sqlite);
+        var caller = await server.LoginAsync();
+        var other = await server.LoginAsync();
+        await other.SetAvatar("Avatar5");
+        var db = server.Services.GetRequiredService<Database>();
+        var value = Random.Shared.Next(100_000_000, 500_000_000);
+        switch (who)
+        {
+            case "far away on the leaderboard" or "as wealthy, with many ranked between":
+                await caller.PostStatistic("Currency", value);
+                await other.PostStatistic("Currency", who.StartsWith("far") ? value * 2 : value + 1_000);
+                // A hundred players rank between them.
+                await db.WriteAsync((c, tx) => c.ExecuteAsync(
+                    "INSERT INTO statistics (account_id, name, value) VALUES (@id, 'Currency', @v)",
+                    Enumerable.Range(1, 100).Select(i => new { id = $"FILLER{value}{i:000}", v = (long)value + i }), tx));
+                break;
+            case "near on the leaderboard":
+                await caller.PostStatistic("Currency", value);
+                await other.PostStatistic("Currency", value + 1_000);
+                break;
+            case "raider of the caller":
+                await caller.WriteData(new() { ["Sector_3_dmg"] = other.AccountId });
+                break;
+            case "social friend":
+                var (mine, theirs) = (Random.Shared.Next(1_000_000, 9_000_000).ToString(), Random.Shared.Next(1_000_000, 9_000_000).ToString());
+                (await caller.Post(BackendRoutes.LinkSocialAccount, new LinkSocialAccountRequest(pool.Social.IssueToken(mine, "Cal Ler"), true))).EnsureOk();
+                (await other.Post(BackendRoutes.LinkSocialAccount, new LinkSocialAccountRequest(pool.Social.IssueToken(theirs, "Oth Er"), true))).EnsureOk();
+                pool.Social.SetFriends(mine, theirs);
+                break;
+            case "computer-played opponent":
+                await db.WriteAsync((c, tx) => c.ExecuteAsync("UPDATE accounts SET is_bot = 1 WHERE id = @id", new { id = other.AccountId }, tx));
+                break;
+        }
+        var friendId = who == "the caller" ? caller.AccountId : other.AccountId;
+
+        var answer = await caller.Call(ServerFunctionNames.GetFriend, new() { ["friendId"] = friendId });
+
+        if (answered)
+        {
+            Assert.Null(answer.Error);
+            Assert.Equal(friendId, answer.FunctionResult!.Value.Deserialize(J.GetFriendResult)!.AccountId);
+        }
+        else
+        {
+            Assert.Null(answer.FunctionResult);
+            Assert.StartsWith("AccountNotFound", answer.Error);
+        }
     }
 
     [Fact]

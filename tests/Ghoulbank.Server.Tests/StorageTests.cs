@@ -84,7 +84,7 @@ public sealed class StorageTests(ServerPool pool) : IClassFixture<ServerPool>
                 }
                 await c.ExecuteAsync("""
                     INSERT INTO accounts (id, custom_id, social_id, display_name, avatar_url, is_bot, bonus_day, created_at)
-                        VALUES ('a1', 'device-1', NULL, 'Ann', 'Avatar1', 0, '', 1), ('a2', NULL, 's2', 'Bob', '', 1, 'd', 2);
+                        VALUES ('a1', 'device-1', NULL, 'Ann', 'Avatar1', 0, '', 1), ('a2', 'device-2', NULL, 'Bob', '', 1, 'd', 2);
                     INSERT INTO sessions VALUES ('h1', 'a1', 10), ('h2', 'a2', 20);
                     INSERT INTO player_data VALUES ('a1', 'Shields', '2'), ('a1', 'Sector_1', '3'), ('a2', 'Shields', '0');
                     INSERT INTO currencies VALUES ('a1', 'ZC', 10000, 1), ('a1', 'GC', 12, 1);
@@ -113,14 +113,15 @@ public sealed class StorageTests(ServerPool pool) : IClassFixture<ServerPool>
 
             Assert.Equal(before, await Contents());
             await using var check = await db.OpenAsync();
-            foreach (var t in tables)
+            foreach (var t in tables.Concat(["social_links", "shop_investments"]))
             {
                 var sql = await check.ExecuteScalarAsync<string>("SELECT sql FROM sqlite_master WHERE type = 'table' AND name = @t", new { t });
                 Assert.EndsWith("WITHOUT ROWID", sql);
             }
             var indexes = (await check.QueryAsync<string>(
                 "SELECT name FROM sqlite_master WHERE type = 'index' AND sql IS NOT NULL ORDER BY name")).ToList();
-            Assert.Equal(["ix_inventory_account", "ix_sessions_expiry", "ix_statistics_rank"], indexes);
+            Assert.Equal(["ix_inventory_account", "ix_sessions_account", "ix_sessions_expiry", "ix_social_links_account",
+                "ix_statistics_rank"], indexes);
             // The unique keys still hold.
             await Assert.ThrowsAnyAsync<System.Data.Common.DbException>(() => db.WriteAsync((c, tx) => c.ExecuteAsync(
                 "INSERT INTO accounts (id, custom_id, created_at) VALUES ('a3', 'device-1', 5)", transaction: tx)));

@@ -37,7 +37,11 @@ public sealed class FriendsTests : IAsyncLifetime
         using var own = await _host.GetAsync("me/friends", token);
         using var app = await _host.GetAsync("app/users/1000001/friends", secret: SocialServiceHost.Secret);
 
-        Assert.Equal(await own.Content.ReadAsStringAsync(), await app.Content.ReadAsStringAsync());
+        // The app's view names the network as well, so a backend can tell its identities from another network's.
+        var appView = System.Text.Json.Nodes.JsonNode.Parse(await app.Content.ReadAsStringAsync())!;
+        Assert.Equal(System.Text.Json.Nodes.JsonNode.Parse(await own.Content.ReadAsStringAsync())!["data"]!.ToJsonString(),
+            appView["data"]!.ToJsonString());
+        Assert.Matches("^[0-9a-f]{32}$", appView["issuer"]!.GetValue<string>());
     }
 
     [Theory]

@@ -90,6 +90,11 @@ public sealed class TokenTests : IAsyncLifetime
 
         var stored = string.Concat(Directory.GetFiles(_host.Directory).Select(f =>
         {
+            // SQLite removes its -shm and -wal files when the last connection closes, which may be meanwhile.
+            if (!File.Exists(f))
+            {
+                return "";
+            }
             using var stream = new FileStream(f, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             using var reader = new StreamReader(stream, Encoding.Latin1);
             return reader.ReadToEnd();

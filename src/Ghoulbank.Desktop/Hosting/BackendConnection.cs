@@ -56,6 +56,8 @@ public sealed class BackendConnection : IAsyncDisposable
     public BackendClient CreateBackendClient(MainThreadQueue queue)
     {
         var client = new HttpBackendClient(queue, new HttpBackendClientOptions { BaseAddress = BackendAddress, Timeout = _timeout });
+        // An invitation links to the page the backend serves about the game, not to a made-up site.
+        AccountSettings.WebAddress = new Uri(BackendAddress, "play").AbsoluteUri;
         _probe ??= new ReachabilityHealthProbe(BackendAddress, TimeSpan.FromSeconds(AccountSettings.ReachabilityPeriodSeconds),
             _timeout < LongestProbe ? _timeout : LongestProbe).Start();
         Reachability.Current = _probe;

@@ -29,6 +29,9 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>The size came from "--size"; otherwise the window opens at the largest 9:16 size the screen holds.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>A TrueType file to use for every text style.</summary>
     public string? FontFile { get; init; }
 

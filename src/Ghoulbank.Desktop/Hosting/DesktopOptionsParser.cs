@@ -59,7 +59,7 @@ public static class DesktopOptionsParser
                     break;
                 case "--size":
                     var (w, h) = ParseSize(Value(args, ref i));
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--font":
                     options = options with { FontFile = Value(args, ref i) };

@@ -43,16 +43,33 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
         _options = options;
         _dataDirectory = dataDirectory;
         _fonts = fonts;
+        var (width, height) = options.SizeGiven || Capturing
+            ? (options.Width, options.Height)
+            : ScreenFit();
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = !Capturing,
             PreferMultiSampling = false,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Content.RootDirectory = AppContext.BaseDirectory;
+    }
+
+    /// <summary>The largest 9:16 window the screen holds; the reference size when the display cannot say.</summary>
+    private static (int Width, int Height) ScreenFit()
+    {
+        try
+        {
+            var mode = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return WindowSize.LargestPortrait(mode.Width, mode.Height);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+        {
+            return (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        }
     }
 
     /// <summary>0 when the run ended normally; non-zero when a requested screenshot could not be written.</summary>

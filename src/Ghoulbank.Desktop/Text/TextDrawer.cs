@@ -81,20 +81,65 @@ public sealed class TextDrawer : IDisposable
         return (widest, font.LineHeight * layout.Lines.Count);
     }
 
+    /// <summary>The smallest share of its size a text shrinks to so that it stays inside its box.</summary>
+    public const float SmallestFit = 0.5f;
+
     private (DynamicSpriteFont Font, TextLayout Layout, int PixelSize) Lay(in DrawCommand cmd)
     {
         var text = cmd.Text!;
-        var pixelSize = Math.Max(1, (int)MathF.Round(text.FontSize * cmd.Scale));
-        var font = FontFor(text.Style).GetFont(pixelSize);
+        var requested = Math.Max(1, (int)MathF.Round(text.FontSize * cmd.Scale));
         var layout = _layouts.GetValue(text, _newLayout);
         var wrapWidth = text.Wrap ? cmd.Size.X : 0f;
-        if (!layout.Matches(text.Value, pixelSize, text.Style, wrapWidth))
+        if (!layout.FitMatches(text.Value, requested, text.Style, text.Wrap, cmd.Size.X, cmd.Size.Y))
         {
-            _measureFont = font;
-            layout.Build(text.Value, pixelSize, text.Style, wrapWidth, _measure);
-            _measureFont = null;
+            Fit(layout, text, requested, wrapWidth, cmd.Size);
         }
-        return (font, layout, pixelSize);
+        var pixelSize = layout.PixelSize;
+        return (FontFor(text.Style).GetFont(pixelSize), layout, pixelSize);
+    }
+
+    /// <summary>
+    /// Lays the text out at the requested size, and in steps of a tenth smaller while its lines run past the
+    /// box (a larger text size, a long word): labels grow and still stay inside their boxes.
+    /// </summary>
+    private void Fit(TextLayout layout, Text text, int requested, float wrapWidth, System.Numerics.Vector2 box)
+    {
+        var smallest = Math.Max(1, (int)MathF.Round(requested * SmallestFit));
+        var size = requested;
+        while (true)
+        {
+            var font = FontFor(text.Style).GetFont(size);
+            _measureFont = font;
+            layout.Build(text.Value, size, text.Style, wrapWidth, _measure);
+            _measureFont = null;
+            if (size <= smallest || Fits(layout, font, box))
+            {
+                break;
+            }
+            size = Math.Max(smallest, (int)(size * 0.9f));
+        }
+        layout.MarkFitted(requested, box.X, box.Y);
+    }
+
+    private static bool Fits(TextLayout layout, DynamicSpriteFont font, System.Numerics.Vector2 box)
+    {
+        // A box of no height (a label sized by its width alone) only limits the width.
+        if (box.Y > 0f && font.LineHeight * layout.Lines.Count > box.Y + 1f)
+        {
+            return false;
+        }
+        if (box.X <= 0f)
+        {
+            return true;
+        }
+        foreach (var width in layout.Widths)
+        {
+            if (width > box.X + 1f)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Column and row of an anchor: 0 start, 1 centre, 2 end (left to right, top to bottom).</summary>

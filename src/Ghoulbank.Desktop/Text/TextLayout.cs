@@ -16,9 +16,28 @@ public sealed class TextLayout
     private int _pixelSize;
     private FontStyle _style;
     private float _wrapWidth;
+    private int _requestedSize;
+    private float _boxWidth;
+    private float _boxHeight;
+
+    /// <summary>The size the lines were laid out at: the requested one, or smaller where that did not fit the box.</summary>
+    public int PixelSize => _pixelSize;
 
     public bool Matches(string value, int pixelSize, FontStyle style, float wrapWidth) =>
         ReferenceEquals(value, _value) && pixelSize == _pixelSize && style == _style && wrapWidth == _wrapWidth;
+
+    /// <summary>Whether the fitted layout was made for this request, so a steady frame fits nothing again.</summary>
+    public bool FitMatches(string value, int requestedSize, FontStyle style, bool wrap, float boxWidth, float boxHeight) =>
+        ReferenceEquals(value, _value) && requestedSize == _requestedSize && style == _style && (wrap ? boxWidth : 0f) == _wrapWidth
+        && boxWidth == _boxWidth && boxHeight == _boxHeight;
+
+    /// <summary>Remembers the request a fitted layout answers.</summary>
+    public void MarkFitted(int requestedSize, float boxWidth, float boxHeight)
+    {
+        _requestedSize = requestedSize;
+        _boxWidth = boxWidth;
+        _boxHeight = boxHeight;
+    }
 
     /// <summary>Lays out <paramref name="value"/>: hard breaks at '\n', greedy word wrap at <paramref name="wrapWidth"/> (≤ 0 for none).</summary>
     public void Build(string value, int pixelSize, FontStyle style, float wrapWidth, Func<string, float> measure)

@@ -9,6 +9,9 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
 
+    /// <summary>The player's volume this source follows.</summary>
+    public AudioChannel Channel { get; set; }
+
     public bool Loop { get; set; }
 
     public float Volume
@@ -39,7 +42,18 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => _voice != 0 && Output?.IsPlaying(_voice) == true;
 
-    private float EffectiveVolume => _mute ? 0f : _volume;
+    private float EffectiveVolume => _mute ? 0f : _volume * ChannelVolume;
+
+    private float ChannelVolume => GameObject.Runtime?.Mixer.VolumeOf(Channel) ?? 1f;
+
+    /// <summary>Takes the mixer's current volume for a voice already playing.</summary>
+    public void RefreshVolume()
+    {
+        if (_voice != 0)
+        {
+            Output?.SetVolume(_voice, EffectiveVolume);
+        }
+    }
 
     private IAudioOutput? Output => GameObject.Runtime?.Audio;
 
@@ -56,7 +70,7 @@ public sealed class AudioSource : Component
     {
         if (clip != null && !_mute)
         {
-            Output?.Play(clip, _volume * volumeScale, false);
+            Output?.Play(clip, _volume * volumeScale * ChannelVolume, false);
         }
     }
 

@@ -39,6 +39,12 @@ public sealed class Runtime
 
     public Clock Clock { get; } = new();
 
+    /// <summary>The player's music and effects volumes.</summary>
+    public AudioMixer Mixer { get; } = new();
+
+    /// <summary>Every interface text is drawn this much larger (the player's text size); labels shrink back to fit their boxes.</summary>
+    public float TextScale { get; set; } = 1f;
+
     public Input Input { get; }
 
     public Screen Screen { get; }

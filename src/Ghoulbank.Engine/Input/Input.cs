@@ -71,6 +71,9 @@ public sealed class Input
 
     public void PressKey(Key key) => _keysDown.Add(key);
 
+    /// <summary>Takes a key press out of this frame, so later readers do not act on it a second time.</summary>
+    public bool ConsumeKey(Key key) => _keysDown.Remove(key);
+
     public void Type(string text) => _typed.Append(text);
 
     internal void EndFrame()

@@ -28,8 +28,48 @@ public sealed class DrawListBuilder
         var scale = runtime.Ui.CanvasScale;
         for (var i = 0; i < canvases.Count; i++)
         {
-            _interface.Emit(canvases[i].GameObject, list, scale);
+            _interface.Emit(canvases[i].GameObject, list, scale, runtime.TextScale);
         }
+        if (runtime.Ui.FocusRingVisible && runtime.Ui.KeyboardFocus is { } focus)
+        {
+            EmitFocusRing(runtime.Ui, focus, list);
+        }
+    }
+
+    /// <summary>Colour of the keyboard's focus ring: bright enough to read over every panel and backdrop.</summary>
+    public static readonly Color FocusRingColor = Color.FromRgb(0x5CE1FF);
+
+    /// <summary>Four bars just outside the focused control, on top of every canvas.</summary>
+    private static void EmitFocusRing(UiEvents ui, Selectable focus, DrawList list)
+    {
+        var (center, size) = focus.CanvasRect;
+        var scale = ui.CanvasScale;
+        var thickness = MathF.Max(3f, 10f * scale);
+        var c = ui.CanvasToScreen(center);
+        var half = size * scale / 2f + new Vector2(thickness);
+        var color = focus.IsInteractable ? FocusRingColor : FocusRingColor.WithAlpha(0.45f);
+        Bar(list, color, c.X - half.X, c.Y + half.Y - thickness, c.X + half.X, c.Y + half.Y);
+        Bar(list, color, c.X - half.X, c.Y - half.Y, c.X + half.X, c.Y - half.Y + thickness);
+        Bar(list, color, c.X - half.X, c.Y - half.Y + thickness, c.X - half.X + thickness, c.Y + half.Y - thickness);
+        Bar(list, color, c.X + half.X - thickness, c.Y - half.Y + thickness, c.X + half.X, c.Y + half.Y - thickness);
+    }
+
+    private static void Bar(DrawList list, Color color, float x0, float y0, float x1, float y1)
+    {
+        ref var cmd = ref list.Add();
+        cmd.Kind = DrawCommandKind.Quad;
+        cmd.Sprite = null;
+        cmd.Color = color;
+        cmd.Interface = true;
+        cmd.Text = null;
+        cmd.P0 = new Vector2(x0, y0);
+        cmd.P1 = new Vector2(x1, y0);
+        cmd.P2 = new Vector2(x1, y1);
+        cmd.P3 = new Vector2(x0, y1);
+        cmd.Uv0 = new Vector2(0, 1);
+        cmd.Uv1 = new Vector2(1, 1);
+        cmd.Uv2 = new Vector2(1, 0);
+        cmd.Uv3 = new Vector2(0, 0);
     }
 
     private void BuildWorld(Runtime runtime, Camera camera, DrawList list)

@@ -13,10 +13,13 @@ internal sealed class InterfaceEmitter
     private Vector2 _origin;
     private Matrix4x4 _matrix;
 
-    public void Emit(GameObject canvasRoot, DrawList list, float scale)
+    private float _textScale = 1f;
+
+    public void Emit(GameObject canvasRoot, DrawList list, float scale, float textScale = 1f)
     {
         _list = list;
         _scale = scale;
+        _textScale = textScale;
         _origin = new Vector2(list.Width / 2f, list.Height / 2f);
         Walk(canvasRoot, 1f);
         _list = null!;
@@ -75,7 +78,7 @@ internal sealed class InterfaceEmitter
         cmd.Color = color.WithAlpha(color.A * alpha);
         cmd.Center = ToScreenCanvas(center);
         cmd.Size = size * _scale;
-        cmd.Scale = _scale * MathF.Abs(lossy.Y);
+        cmd.Scale = _scale * MathF.Abs(lossy.Y) * _textScale;
     }
 
     private void EmitImage(Image image, float alpha)

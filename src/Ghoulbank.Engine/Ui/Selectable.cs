@@ -73,6 +73,15 @@ public abstract class Selectable : Behaviour
     {
     }
 
+    /// <summary>Enter or Space on the control while it has the keyboard focus.</summary>
+    protected internal virtual void OnSubmit() => OnPointerClick();
+
+    /// <summary>Left (−1) or right (+1) while it has the keyboard focus; true when the control used the key.</summary>
+    protected internal virtual bool OnAdjust(int direction) => false;
+
+    /// <summary>The control's rectangle in canvas units, for the focus ring.</summary>
+    public (Vector2 Center, Vector2 Size) CanvasRect => Rect;
+
     /// <summary>Whether this control keeps focus after a click, to take typed text.</summary>
     protected internal virtual bool TakesFocus => false;
 

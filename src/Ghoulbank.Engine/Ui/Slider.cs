@@ -90,6 +90,26 @@ public sealed class Slider : Selectable
 
     protected internal override void OnCopied(ObjectMap map) => OnValueChanged = OnValueChanged.CopyFor(map);
 
+    /// <summary>A tenth of the range per key press (one step for whole numbers over a short range).</summary>
+    protected internal override bool OnAdjust(int direction)
+    {
+        if (!IsInteractable)
+        {
+            return false;
+        }
+        var step = MathF.Abs(_max - _min) / 10f;
+        if (_wholeNumbers)
+        {
+            step = MathF.Max(1f, MathF.Round(step));
+        }
+        Value += direction * step;
+        return true;
+    }
+
+    protected internal override void OnSubmit()
+    {
+    }
+
     private void SetFromPointer(Vector2 point)
     {
         if (!IsInteractable)

@@ -13,7 +13,25 @@ public sealed class UiEvents
     private readonly List<Canvas> _canvases = [];
     private int _pointerId = int.MinValue;
 
-    internal UiEvents(Runtime runtime) => _runtime = runtime;
+    private readonly FocusNavigator _navigator;
+
+    internal UiEvents(Runtime runtime)
+    {
+        _runtime = runtime;
+        _navigator = new FocusNavigator(this);
+    }
+
+    /// <summary>The control that Enter or Space presses, moved by Tab and the arrows; null until a key moves it.</summary>
+    public Selectable? KeyboardFocus => _navigator.Focus;
+
+    /// <summary>The focus ring shows: the keyboard moved the focus since the pointer was last used.</summary>
+    public bool FocusRingVisible => _navigator.RingVisible;
+
+    /// <summary>Puts the keyboard focus on a control (a panel offering its main button first), with the ring shown.</summary>
+    public void SetKeyboardFocus(Selectable? control) => _navigator.Set(control, showRing: true);
+
+    /// <summary>Whether a pointer at the control's centre would reach it: shown, usable and not covered.</summary>
+    public bool IsReachable(Selectable control) => _navigator.IsReachable(control);
 
     /// <summary>Every button's click, before its own calls run (e.g. for the click sound of every button).</summary>
     public event Action<Button>? Clicked;
@@ -101,6 +119,12 @@ public sealed class UiEvents
 
     internal void Process()
     {
+        ProcessPointer();
+        _navigator.Process(_runtime.Input, Canvases);
+    }
+
+    private void ProcessPointer()
+    {
         var input = _runtime.Input;
         if (Focused != null)
         {
@@ -138,6 +162,7 @@ public sealed class UiEvents
         switch (touch.Phase)
         {
             case TouchPhase.Began:
+                _navigator.PointerUsed();
                 _pointerId = touch.FingerId;
                 PressStartedOverUi = top != null;
                 Pressed = top == null ? null : SelectableFor(top);
@@ -180,7 +205,7 @@ public sealed class UiEvents
         }
     }
 
-    private static Selectable? SelectableFor(Graphic graphic)
+    internal static Selectable? SelectableFor(Graphic graphic)
     {
         for (var obj = graphic.GameObject; obj != null; obj = obj.Parent)
         {

@@ -78,7 +78,9 @@ public sealed class CardRotation : Behaviour
         Transform.Rotation = Quaternion.Identity;
         dest = isLeftAxis ? RestRight : RestLeft;
         var half = (isLeftAxis ? LeftAxis : RightAxis)!;
-        half.Transform.LocalRotation = TurnStep(half.Transform.LocalRotation, Time.DeltaTime * GesturePosition.Speed / 70f);
+        // Reduced motion turns the card twice as fast, so the flip is shorter.
+        var pace = Presentation.ComfortSettings.ReducedMotion ? 2f : 1f;
+        half.Transform.LocalRotation = TurnStep(half.Transform.LocalRotation, Time.DeltaTime * GesturePosition.Speed * pace / 70f);
         ShowFacingSides(half);
 
         var p = MoveTowards(Transform.Position, dest, Time.DeltaTime * 3f);

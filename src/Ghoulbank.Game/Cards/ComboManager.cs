@@ -147,7 +147,11 @@ public sealed class ComboManager : Behaviour
 
     public void OnComboPoolEffect(string name)
     {
-        ComboPoolEffect?.GetComponent<Animation>()?.Play(RowAnimation);
+        // Reduced motion: the row keeps still instead of shaking through the second of suspense.
+        if (!Presentation.ComfortSettings.ReducedMotion)
+        {
+            ComboPoolEffect?.GetComponent<Animation>()?.Play(RowAnimation);
+        }
         Invoke(name, HandlerDelay);
     }
 

@@ -74,6 +74,7 @@ public sealed class RewardedAdsButton : Behaviour, IAdNetworkListener
         {
             RwardVideoCounter.CountFinished();
             PlayerUpdate.AddGameCards(RewardCards);
+            Presentation.Reward.Celebration.Of(GameServices.Runtime)?.CardsWon();
         }
         Release();
     }

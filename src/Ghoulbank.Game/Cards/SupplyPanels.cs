@@ -94,6 +94,10 @@ public static class SupplyPanels
         var button = claim.GetComponent<Button>()!;
         button.OnClick.AddCall(bonus, nameof(DailyBonus.OnConsumeDailyBonus));
         button.OnClick.AddCall(bonus, nameof(DailyBonus.Close));
+        SceneKit.ClosedBy(panel, claim);
+        // The bonus lands with coins flying from the panel into the wallet as it is read back.
+        var coins = PayoutEffects.Coins(kit, "BonusCoins", coins: 10, spread: 260f, stars: 4, smoke: false, from: new Vector2(0f, 60f));
+        button.OnClick.AddListener(() => kit.Scene.Runtime.Instantiate(coins));
         panel.SetActive(false);
         return bonus;
     }
@@ -113,6 +117,7 @@ public static class SupplyPanels
         close.Find("Label")!.GetComponent<Text>()!.FontSize = 44;
         var deals = kit.Object(DealsName).AddComponent(new Deals { Deal = panel });
         close.GetComponent<Button>()!.OnClick.AddCall(deals, nameof(Deals.Close));
+        SceneKit.ClosedBy(panel, close);
         panel.SetActive(false);
         return deals;
     }

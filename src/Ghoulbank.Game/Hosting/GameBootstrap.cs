@@ -18,6 +18,7 @@ public static class GameBootstrap
         GameServices.Prefs = prefs;
         GameServices.Development = options.Development;
         GameServices.UseClients(() => options.Backend(runtime.MainThread), () => options.Social(runtime.MainThread));
+        Presentation.ComfortSettings.Load(runtime, prefs);
         Scenes.GameScenes.Register(runtime.Scenes);
         runtime.LoadSceneNow(runtime.Scenes.NameOf(0));
         return runtime;
@@ -34,6 +35,7 @@ public static class GameBootstrap
         GameServices.Prefs = new PreferenceStore();
         GameServices.Backend = new IdleBackend();
         GameServices.Social = new IdleSocial();
+        Presentation.ComfortSettings.Load(runtime, GameServices.Prefs);
         Scenes.GameScenes.Register(runtime.Scenes);
         return runtime;
     }

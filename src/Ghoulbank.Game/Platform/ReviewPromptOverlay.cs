@@ -39,6 +39,7 @@ public sealed class ReviewPromptOverlay : ReviewPrompt
         rate.GetComponent<Button>()!.OnClick.AddCall(panel, nameof(ReviewPromptPanel.Submit));
         var later = LoginScene.Button(kit, box, "NotNowButton", "UI/ButtonBlue", "NOT NOW", new Vector2(0, -310), new Vector2(420, 120));
         later.GetComponent<Button>()!.OnClick.AddCall(panel, nameof(ReviewPromptPanel.NotNow));
+        SceneKit.ClosedBy(canvas, later);
         panel.StarImages = stars;
         panel.Full = kit.Pic("UI/Star");
         panel.Empty = kit.Pic("UI/StarEmpty");

@@ -14,6 +14,18 @@ public sealed class AudioMusic : Behaviour
         }
     }
 
+    private int _mixerVersion = -1;
+
+    /// <summary>A volume moved in the settings reaches the loop already playing.</summary>
+    protected override void Update()
+    {
+        if (Runtime.Mixer.Version != _mixerVersion)
+        {
+            _mixerVersion = Runtime.Mixer.Version;
+            GetComponent<AudioSource>()?.RefreshVolume();
+        }
+    }
+
     protected override void OnDisable() => GetComponent<AudioSource>()?.Stop();
 
     protected override void OnDestroy() => GetComponent<AudioSource>()?.Stop();

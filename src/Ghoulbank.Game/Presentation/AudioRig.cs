@@ -23,7 +23,7 @@ public static class AudioRig
         regular.AddComponent(new AudioSource { Clip = assets.LoadAudio(AudioClips.Click) });
 
         var music = new GameObject("Music") { Tag = AudioManager.MusicTag };
-        music.AddComponent(new AudioSource { Clip = assets.LoadAudio(AudioClips.Music), Loop = true, Volume = MusicVolume });
+        music.AddComponent(new AudioSource { Clip = assets.LoadAudio(AudioClips.Music), Loop = true, Volume = MusicVolume, Channel = AudioChannel.Music });
         music.AddComponent<AudioMusic>();
 
         obj.AddComponent(new AudioManager

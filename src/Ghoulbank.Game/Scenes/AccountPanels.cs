@@ -76,6 +76,7 @@ public static class AccountPanels
         retry.GetComponent<Button>()!.OnClick.AddCall(notice, nameof(LoginNoticePanel.Retry));
         notice.RetryButton = retry;
         notice.OkButton = ok;
+        SceneKit.ClosedBy(panel, ok);
         return notice;
     }
 

@@ -67,17 +67,31 @@ public static class CardGameScene
         blocker.Tag = GesturePosition.BlockTag;
         blocker.AddComponent(new BoxCollider { Size = new Vector2(12f, 20f), Enabled = false });
 
+        Presentation.KindBadges.Build(kit);
         var panels = kit.Canvas("Panels", order: 20);
         var shop = MiniCardsShopPanel.Build(kit, panels);
         comboManager.Album = AlbumPanel.Build(kit, panels);
         SupplyPanels.Build(kit, panels, shop);
+        var cardShop = Shop.CardShopPanel.Build(kit, panels);
+        // "OK" and "BUY CARDS" side by side at the foot of the out-of-cards panel.
+        var ok = shop.Find("Panel/CloseButton")!;
+        ok.Transform.LocalPosition = new Vector3(-195f, -340f, 0f);
+        ok.Transform.Size = new Vector2(340f, 130f);
+        var buy = LoginScene.Button(kit, shop.Find("Panel")!, "BuyCardsButton", "UI/ButtonOrange", "BUY CARDS", new Vector2(195f, -340f), new Vector2(340f, 130f));
+        buy.Find("Label")!.GetComponent<Text>()!.FontSize = 44;
+        buy.GetComponent<Button>()!.OnClick.AddListener(() => cardShop.SetActive(true));
 
         var cursor = kit.Object("CursorObject");
         var gestures = kit.Object(GesturePosition.ObjectName);
         gestures.AddComponent(new GesturePosition { CursorObject = cursor, MiniCardsShop = shop, RotationPower = 3f });
+        gestures.AddComponent<KeyboardThrow>();
 
         var navigate = NavigationKit.Navigate(kit);
         kit.Object(EffectManager.ObjectName).AddComponent<EffectManager>();
+        kit.Object(Presentation.Reward.Celebration.ObjectName).AddComponent(new Presentation.Reward.Celebration
+        {
+            VideoCards = PayoutEffects.CardsFan(kit, "VideoCardsEffect", "+3 CARDS", from: Vector2.Zero),
+        });
 
         var hud = BuildHud(kit, navigate);
         comboManager.ComboText = hud.ComboText;
@@ -181,6 +195,15 @@ public static class CardGameScene
         });
     }
 
+    /// <summary>The table's "%" button: the odds panel of the side menu's canvas, above everything on the table.</summary>
+    private static void OddsButton(SceneKit kit, GameObject hud, Vector2 position)
+    {
+        var button = kit.Image(hud, "OddsButton", "UI/ButtonRound", position, new Vector2(130, 130), raycast: true);
+        SceneKit.Label(button, "Label", "%", new Vector2(0, 4), new Vector2(100, 100), 64, color: Palette.Gold);
+        button.AddComponent<Button>().OnClick.AddListener(() =>
+            kit.Scene.FindPath("MenuCanvas/" + Presentation.OddsPanel.ObjectName)?.SetActive(true));
+    }
+
     private sealed record Hud(Text Wallet, Text Cards, Text ComboText);
 
     /// <summary>Where the opponent's panel sits on the table: along the bottom, clear of the row and the deck.</summary>
@@ -221,10 +244,12 @@ public static class CardGameScene
         // Its own canvas above the payout effects' (order 30): the coins, shield and crosshair fly over the row
         // and would hide the amount.
         var comboCanvas = kit.Canvas("ComboCanvas", order: Cards.Table.PayoutEffects.Order + 5);
-        var comboText = SceneKit.Label(comboCanvas, "ComboText", "", new Vector2(0, 700), new Vector2(1000, 150), 104, color: Palette.Gold, style: FontStyle.Title);
+        var comboText = SceneKit.Label(comboCanvas, "ComboText", "", new Vector2(0, 760), new Vector2(1000, 150), 104, color: Palette.Gold, style: FontStyle.Title);
         comboText.AddComponent(new Animation { PlayAutomatically = false }).AddClip(new AnimationClip("Punch")
             .Animate("", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 0.3f), new Keyframe(0.14f, 1.25f), new Keyframe(0.3f, 1f)));
         comboText.AddComponent<ComboTextPunch>();
+        var payLine = SceneKit.Label(comboCanvas, "PayLine", "", Cards.Table.PayoutEffects.UnderRow, new Vector2(1000, 70), 46, color: Palette.Gold);
+        payLine.AddComponent(new Presentation.Reward.PayLine { Label = payLine.GetComponent<Text>() });
 
         var hint = SceneKit.Label(hud, "Hint", "Grab the card and throw it!", new Vector2(0, -250), new Vector2(1000, 80), 46,
             color: Palette.Bone);
@@ -239,6 +264,7 @@ public static class CardGameScene
         siteButton.OnClick.AddCall(siteHide, nameof(Sites.SiteButtonHide.OnClick));
         siteButton.OnClick.AddCall(navigate, nameof(CutScene.LoadSites), GameScenes.Sites);
         NavigationKit.MapButton(kit, hud, new Vector2(-370, -430));
+        OddsButton(kit, hud, new Vector2(370, -430));
         return new Hud(walletText.GetComponent<Text>()!, cardsText.GetComponent<Text>()!, comboText.GetComponent<Text>()!);
     }
 }

@@ -5,11 +5,11 @@ namespace Ghoulbank.Game.Scenes;
 /// <summary>The scenes in build order: 0 the logo, then "Login", "CardGame", "Sites", "Map".</summary>
 public static class GameScenes
 {
-    public const string Logo = "Logo";
-    public const string Login = "Login";
-    public const string CardGame = "CardGame";
-    public const string Sites = "Sites";
-    public const string Map = "Map";
+    public const string Logo = SceneNames.Logo;
+    public const string Login = SceneNames.Login;
+    public const string CardGame = SceneNames.CardGame;
+    public const string Sites = SceneNames.Sites;
+    public const string Map = SceneNames.Map;
 
     public static void Register(SceneManager scenes)
     {

@@ -74,14 +74,7 @@ public static class LoginScene
         LoadingOverlay.ConnectionWatcher(kit, canvas);
     }
 
-    /// <summary>A big rounded button with a label.</summary>
-    public static GameObject Button(SceneKit kit, GameObject parent, string name, string picture, string label, Vector2 position, Vector2? size = null)
-    {
-        var rect = size ?? new Vector2(640, 170);
-        var obj = kit.Image(parent, name, picture, position, rect, raycast: true);
-        obj.GetComponent<Image>()!.PreserveAspect = false;
-        obj.AddComponent<Button>();
-        SceneKit.Label(obj, "Label", label, new Vector2(0, 6), rect - new Vector2(60, 30), 60, color: Palette.Bone);
-        return obj;
-    }
+    /// <summary>A big rounded button with a label (<see cref="ButtonFactory.Button"/>; kept here for the screens that call it so).</summary>
+    public static GameObject Button(SceneKit kit, GameObject parent, string name, string picture, string label, Vector2 position, Vector2? size = null) =>
+        ButtonFactory.Button(kit, parent, name, picture, label, position, size);
 }

@@ -96,6 +96,16 @@ public static class NavigationKit
             y -= 160f;
         }
 
+        var settings = Presentation.SettingsPanel.Build(kit, canvas);
+        var comfort = SceneKit.Rect(drawer, "MenuExtras", new Vector2(0, -345), new Vector2(560, 120));
+        var settingsEntry = LoginScene.Button(kit, comfort, "SettingsButton", "UI/ButtonBlue", "Settings", new Vector2(-135, 0), new Vector2(250, 110));
+        settingsEntry.Find("Label")!.GetComponent<Text>()!.FontSize = 44;
+        settingsEntry.GetComponent<Button>()!.OnClick.AddListener(() => settings.SetActive(true));
+        var odds = Presentation.OddsPanel.Build(kit, canvas);
+        var oddsEntry = LoginScene.Button(kit, comfort, "OddsButton", "UI/ButtonBlue", "Odds", new Vector2(135, 0), new Vector2(250, 110));
+        oddsEntry.Find("Label")!.GetComponent<Text>()!.FontSize = 44;
+        oddsEntry.GetComponent<Button>()!.OnClick.AddListener(() => odds.SetActive(true));
+
         var account = SceneKit.Rect(drawer, "LoginButtons", new Vector2(0, -120), new Vector2(560, 300));
         var areYouSure = LogoutConfirmation(kit, canvas);
         var hider = account.AddComponent(new LoginButtonsHider { AreYouSure = areYouSure });
@@ -120,6 +130,7 @@ public static class NavigationKit
 
         var close = kit.Image(menu, "CloseButton", "UI/Close", new Vector2(140, 860), new Vector2(110, 110), raycast: true);
         close.AddComponent<Button>().OnClick.AddCall(close.AddComponent<BackButton>(), nameof(BackButton.OnBackButton));
+        SceneKit.ClosedBy(menu, close);
         menu.SetActive(false);
 
         var open = kit.Image(canvas, "MenuButton", "UI/ButtonRound", new Vector2(-450, 860), new Vector2(130, 130), raycast: true);
@@ -128,6 +139,8 @@ public static class NavigationKit
         open.AddComponent<ButtonHider>();
         // The menu opens above every other control of the canvas, and its question above the menu.
         menu.SetAsLastSibling();
+        settings.SetAsLastSibling();
+        odds.SetAsLastSibling();
         areYouSure.SetAsLastSibling();
         return menu;
     }
@@ -170,7 +183,7 @@ public static class NavigationKit
         kit.Image(panel, "Shade", null, Vector2.Zero, new Vector2(1080, 1920), Palette.Shade, raycast: true);
         var window = AccountPanels.Panel(kit, panel, "Window", Vector2.Zero, new Vector2(860, 560));
         SceneKit.Label(window, "Heading", "Log out?", new Vector2(0, 180), new Vector2(800, 100), 68, color: Palette.Gold);
-        AccountPanels.Body(window, "Body", "You stay in the game; the next start asks the social network again.",
+        AccountPanels.Body(window, "Body", "You stay in the game; the social network asks you to sign in again.",
             new Vector2(0, 30), new Vector2(760, 160), 40);
         var yes = LoginScene.Button(kit, window, "YesButton", "UI/ButtonRed", "LOG OUT", new Vector2(-190, -170), new Vector2(340, 120));
         var logout = panel.AddComponent<Logout>();
@@ -179,6 +192,7 @@ public static class NavigationKit
         click.AddListener(() => panel.SetActive(false));
         var no = LoginScene.Button(kit, window, "NoButton", "UI/ButtonGreen", "STAY", new Vector2(190, -170), new Vector2(340, 120));
         no.GetComponent<Button>()!.OnClick.AddListener(() => panel.SetActive(false));
+        SceneKit.ClosedBy(panel, no);
         panel.SetActive(false);
         return panel;
     }

@@ -88,6 +88,7 @@ public static class SitesScene
         kit.Object("PlayerUpdate").AddComponent(new PlayerUpdate { WalletText = screen.Wallet });
         // Reconnects a lost sign-in from here; not "LoginCanvas", so the login screen's clean-up leaves it alone.
         kit.Object("UserLogin").AddComponent<UserLogin>();
+        kit.Object("SectorKeys").AddComponent<SectorKeys>();
         TutorialFlow.TutorialKit.AddToSites(kit);
     }
 }

@@ -360,19 +360,21 @@ public sealed class PlayerUpdate : Behaviour
             Player.CollectionCard_Skull++;
             AddCardToCollection();
         }
+        // Coins still flying to the wallet hold their share back; the wallet counts up as they land.
+        var target = Presentation.Reward.RewardMoment.WalletTarget;
         var t = Math.Clamp(Time.DeltaTime * 3f, 0f, 1f);
-        Player.coinsToPresent = (int)(Player.coinsToPresent + (Player.ZombieCurrency - (double)Player.coinsToPresent) * t);
+        Player.coinsToPresent = (int)(Player.coinsToPresent + (target - (double)Player.coinsToPresent) * t);
         if (WalletText != null)
         {
             WalletText.FontSize = 54;
         }
-        if (Player.ZombieCurrency - Player.coinsToPresent < 100)
+        if (target - Player.coinsToPresent < 100)
         {
             if (WalletText != null)
             {
                 WalletText.FontSize = DefaultFontSize;
             }
-            Player.coinsToPresent = Player.ZombieCurrency;
+            Player.coinsToPresent = target;
         }
         if (WalletText != null && _shownCoins != Player.coinsToPresent)
         {

@@ -42,6 +42,15 @@ public static class PrefKeys
     public const string Rated = "Rated";
     public const string RatedDefault = "false";
 
+    // The comfort settings: volumes in percent, switches as "true" and "false".
+    public const string MusicVolume = "MusicVolume";
+    public const string SoundVolume = "SoundVolume";
+    public const int VolumeDefault = 100;
+    public const string ReducedMotion = "ReducedMotion";
+    public const string LargeText = "LargeText";
+    public const string ColourBlindCards = "ColourBlindCards";
+    public const string ComfortSwitchDefault = "false";
+
     /// <summary>The rewarded-video counter's key for a day: the decimal text of year + month + day.</summary>
     public static string DayKey(DateTime localDate) =>
         (localDate.Year + localDate.Month + localDate.Day).ToString(CultureInfo.InvariantCulture);

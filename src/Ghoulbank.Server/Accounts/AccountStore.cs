@@ -9,9 +9,11 @@ using Ghoulbank.Server.Storage;
 
 namespace Ghoulbank.Server.Accounts;
 
-public sealed class AccountStore(Database db, SessionStore sessions, TimeProvider time, ServerSettings settings)
+public sealed class AccountStore(Database db, SessionStore sessions, TimeProvider time, ServerSettings settings,
+    SocialPictures pictures)
 {
-    public async Task<LoginAnswer> LoginWithCustomIdAsync(string customId, bool create, CancellationToken ct)
+    /// <param name="mayCreate">Asked only when the account is really to be made; false refuses the creation.</param>
+    public async Task<LoginAnswer> LoginWithCustomIdAsync(string customId, bool create, Func<bool> mayCreate, CancellationToken ct)
     {
         string? existing;
         await using (var connection = await db.OpenAsync(ct))
@@ -22,6 +24,10 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
         if (existing is null && !create)
         {
             throw ApiException.NotFound(BackendErrorCode.AccountNotFound, "No account has this custom id.");
+        }
+        if (existing is null && !mayCreate())
+        {
+            throw TooManyAccounts();
         }
         return await db.WriteAsync(async (connection, tx) =>
         {
@@ -38,12 +44,19 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
         }, ct);
     }
 
-    public async Task<LoginAnswer> LoginWithSocialAsync(SocialIdentity identity, bool create, CancellationToken ct)
+    public async Task<LoginAnswer> LoginWithSocialAsync(SocialIdentity identity, bool create, Func<bool> mayCreate,
+        CancellationToken ct)
     {
+        string? known;
+        await using (var connection = await db.OpenAsync(ct))
+        {
+            known = await SocialLinks.FindAsync(connection, null, identity.Issuer, identity.UserId);
+        }
+        var allowed = known is not null || !create || mayCreate();
         return await db.WriteAsync(async (connection, tx) =>
         {
-            var accountId = await connection.QuerySingleOrDefaultAsync<string>(
-                "SELECT id FROM accounts WHERE social_id = @socialId", new { socialId = identity.UserId }, tx);
+            var accountId = await SocialLinks.FindAsync(connection, tx, identity.Issuer, identity.UserId)
+                ?? await SocialLinks.ClaimLegacyAsync(connection, tx, identity, time.GetUtcNow(), db.ForUpdate);
             var created = false;
             if (accountId is null)
             {
@@ -51,10 +64,24 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
                 {
                     throw ApiException.NotFound(BackendErrorCode.AccountNotFound, "No account is linked to this social account.");
                 }
+                if (!allowed)
+                {
+                    throw TooManyAccounts();
+                }
                 var name = PlayerNameRule.Repair(identity.Name, "");
-                (accountId, created) = await CreateOrFindAsync(connection, tx,
-                    "SELECT id FROM accounts WHERE social_id = @key", identity.UserId,
-                    id => CreateAccountAsync(connection, tx, id, socialId: identity.UserId, displayName: name));
+                var id = SecureIds.NewAccountId();
+                // The link goes in first: of two logins racing to create the same identity, one holds it and the
+                // other finds that one's account instead of making a second.
+                if (await SocialLinks.TryInsertAsync(connection, tx, identity.Issuer, identity.UserId, id, time.GetUtcNow()))
+                {
+                    await CreateAccountAsync(connection, tx, id, displayName: name);
+                    (accountId, created) = (id, true);
+                }
+                else
+                {
+                    accountId = await SocialLinks.FindAsync(connection, tx, identity.Issuer, identity.UserId)
+                        ?? throw new InvalidOperationException("A social link conflicted but cannot be found.");
+                }
             }
             var (ticket, expires) = await sessions.IssueAsync(connection, tx, accountId);
             return new LoginAnswer(accountId, created, ticket, expires);
@@ -62,26 +89,27 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
     }
 
     /// <summary>Joins the social identity to the caller; with force it leaves whichever account held it.</summary>
-    public Task LinkSocialAsync(string accountId, string socialId, bool force, CancellationToken ct) =>
+    public Task LinkSocialAsync(string accountId, SocialIdentity identity, bool force, CancellationToken ct) =>
         db.WriteAsync(async (connection, tx) =>
         {
             var holder = await connection.QuerySingleOrDefaultAsync<string>(
-                "SELECT id FROM accounts WHERE social_id = @socialId" + db.ForUpdate, new { socialId }, tx);
+                "SELECT account_id FROM social_links WHERE issuer = @issuer AND social_id = @socialId" + db.ForUpdate,
+                new { issuer = identity.Issuer, socialId = identity.UserId }, tx);
             if (holder == accountId)
             {
                 return 0;
             }
-            if (holder is not null)
+            if (holder is not null && !force)
             {
-                if (!force)
-                {
-                    throw new ApiException(StatusCodes.Status409Conflict, BackendErrorCode.InvalidRequest,
-                        "This social account is linked to another account.");
-                }
-                await connection.ExecuteAsync("UPDATE accounts SET social_id = NULL WHERE id = @holder", new { holder }, tx);
+                throw new ApiException(StatusCodes.Status409Conflict, BackendErrorCode.InvalidRequest,
+                    "This social account is linked to another account.");
             }
-            return await connection.ExecuteAsync(
-                "UPDATE accounts SET social_id = @socialId WHERE id = @accountId", new { socialId, accountId }, tx);
+            // An account holds one identity: the one linked now replaces any it had.
+            await connection.ExecuteAsync(
+                "DELETE FROM social_links WHERE (issuer = @issuer AND social_id = @socialId) OR account_id = @accountId",
+                new { issuer = identity.Issuer, socialId = identity.UserId, accountId }, tx);
+            return await SocialLinks.TryInsertAsync(connection, tx, identity.Issuer, identity.UserId, accountId, time.GetUtcNow())
+                ? 1 : 0;
         }, ct);
 
     public Task SetDisplayNameAsync(string accountId, string name, CancellationToken ct) =>
@@ -101,31 +129,38 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
         {
             throw ApiException.NotFound(BackendErrorCode.AccountNotFound, "The account no longer exists.");
         }
-        return new PlayerProfileAnswer(row.Id, row.DisplayName, row.AvatarUrl);
+        return new PlayerProfileAnswer(row.Id, row.DisplayName, pictures.View(row.AvatarUrl));
     }
 
-    public async Task<string?> GetSocialIdAsync(string accountId, CancellationToken ct)
+    /// <summary>The caller's linked social identity (issuer, id), or null.</summary>
+    public async Task<(string Issuer, string SocialId)?> GetSocialLinkAsync(string accountId, CancellationToken ct)
     {
         await using var connection = await db.OpenAsync(ct);
-        return await connection.QuerySingleOrDefaultAsync<string?>(
-            "SELECT social_id FROM accounts WHERE id = @accountId", new { accountId });
+        return await SocialLinks.OfAccountAsync(connection, accountId);
     }
 
-    /// <summary>Inserts an account with the starting balances; false when the unique custom or social id already exists.</summary>
+    /// <summary>
+    /// Inserts an account with the starting balances; false when the unique custom id already exists. A seeded
+    /// opponent's <paramref name="seedSocialId"/> is one of the identities every stand-in network holds.
+    /// </summary>
     public async Task<bool> CreateAccountAsync(DbConnection connection, DbTransaction tx, string id,
-        string? customId = null, string? socialId = null, string displayName = "", string avatarUrl = "", bool isBot = false)
+        string? customId = null, string? seedSocialId = null, string displayName = "", string avatarUrl = "", bool isBot = false)
     {
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
         var inserted = await connection.ExecuteAsync(
             """
-            INSERT INTO accounts (id, custom_id, social_id, display_name, avatar_url, is_bot, bonus_day, created_at)
-            VALUES (@id, @customId, @socialId, @displayName, @avatarUrl, @isBot, '', @now)
+            INSERT INTO accounts (id, custom_id, display_name, avatar_url, is_bot, bonus_day, created_at)
+            VALUES (@id, @customId, @displayName, @avatarUrl, @isBot, '', @now)
             ON CONFLICT DO NOTHING
             """,
-            new { id, customId, socialId, displayName, avatarUrl, isBot = isBot ? 1L : 0L, now }, tx);
+            new { id, customId, displayName, avatarUrl, isBot = isBot ? 1L : 0L, now }, tx);
         if (inserted == 0)
         {
             return false;
+        }
+        if (seedSocialId is not null)
+        {
+            await SocialLinks.TryInsertAsync(connection, tx, SocialLinks.SeedIssuer, seedSocialId, id, time.GetUtcNow());
         }
         await connection.ExecuteAsync(
             "INSERT INTO currencies (account_id, code, balance, recharge_from) VALUES (@id, @code, @balance, @now)",
@@ -136,6 +171,10 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
             }, tx);
         return true;
     }
+
+    private static ApiException TooManyAccounts() =>
+        new(StatusCodes.Status429TooManyRequests, BackendErrorCode.RateLimited,
+            "Too many new accounts from this address; try again later.");
 
     private static async Task<(string Id, bool Created)> CreateOrFindAsync(DbConnection connection, DbTransaction tx,
         string findSql, string key, Func<string, Task<bool>> create)

@@ -1,18 +1,19 @@
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Errors;
+using Ghoulbank.Server.Hosting;
 using Ghoulbank.Server.Social;
 
 namespace Ghoulbank.Server.Accounts;
 
 public static class AccountsEndpoints
 {
-    public const int MaxCustomIdLength = 100;
     public const int MaxTokenLength = 4096;
 
     public static IEndpointRouteBuilder MapAccounts(this IEndpointRouteBuilder app)
     {
-        app.MapPost(BackendRoutes.LoginWithDeviceId, LoginWithDeviceId);
-        app.MapPost(BackendRoutes.LoginWithSocialToken, LoginWithSocialToken);
+        app.MapPost(BackendRoutes.LoginWithDeviceId, LoginWithDeviceId).RequireRateLimiting(RateLimiting.SignInPolicy);
+        app.MapPost(BackendRoutes.LoginWithSocialToken, LoginWithSocialToken).RequireRateLimiting(RateLimiting.SignInPolicy);
+        app.MapPost(BackendRoutes.Logout, Logout);
         app.MapPost(BackendRoutes.LinkSocialAccount, LinkSocialAccount);
         app.MapPost(BackendRoutes.DisplayName, SetDisplayName);
         app.MapPost(BackendRoutes.AvatarUrl, SetAvatarUrl);
@@ -21,27 +22,37 @@ public static class AccountsEndpoints
     }
 
     private static async Task<LoginAnswer> LoginWithDeviceId(LoginWithDeviceIdRequest request, AccountStore accounts,
-        CancellationToken ct)
+        AccountRateLimits limits, HttpContext http, CancellationToken ct)
     {
-        if (string.IsNullOrWhiteSpace(request.CustomId) || request.CustomId.Length > MaxCustomIdLength)
+        if (!DeviceIdRule.IsValid(request.CustomId))
         {
-            throw ApiException.BadRequest(BackendErrorCode.InvalidRequest, $"CustomId must be 1 to {MaxCustomIdLength} characters.");
+            throw ApiException.BadRequest(BackendErrorCode.InvalidRequest,
+                "CustomId must be a GUID (36 characters with hyphens) or 32 to 100 random letters, digits, '-' or '_'.");
         }
-        return await accounts.LoginWithCustomIdAsync(request.CustomId, request.CreateAccount, ct);
+        return await accounts.LoginWithCustomIdAsync(request.CustomId, request.CreateAccount,
+            () => limits.TryCreateAccount(ClientAddress.Key(http)), ct);
     }
 
     private static async Task<LoginAnswer> LoginWithSocialToken(LoginWithSocialTokenRequest request, AccountStore accounts,
-        ISocialTokenVerifier verifier, CancellationToken ct)
+        ISocialTokenVerifier verifier, AccountRateLimits limits, HttpContext http, CancellationToken ct)
     {
         var identity = await VerifyAsync(request.AccessToken, verifier, ct);
-        return await accounts.LoginWithSocialAsync(identity, request.CreateAccount, ct);
+        return await accounts.LoginWithSocialAsync(identity, request.CreateAccount,
+            () => limits.TryCreateAccount(ClientAddress.Key(http)), ct);
+    }
+
+    /// <summary>Ends the session whose ticket the request carries; the ticket answers 401 from then on.</summary>
+    private static async Task<EmptyAnswer> Logout(Caller caller, SessionStore sessions, HttpContext http, CancellationToken ct)
+    {
+        await sessions.RevokeAsync(http.Request.Headers[SessionHeaders.Ticket].ToString(), ct);
+        return EmptyAnswer.Instance;
     }
 
     private static async Task<EmptyAnswer> LinkSocialAccount(LinkSocialAccountRequest request, Caller caller,
         AccountStore accounts, ISocialTokenVerifier verifier, CancellationToken ct)
     {
         var identity = await VerifyAsync(request.AccessToken, verifier, ct);
-        await accounts.LinkSocialAsync(caller.AccountId, identity.UserId, request.ForceLink, ct);
+        await accounts.LinkSocialAsync(caller.AccountId, identity, request.ForceLink, ct);
         return EmptyAnswer.Instance;
     }
 
@@ -56,15 +67,31 @@ public static class AccountsEndpoints
         return EmptyAnswer.Instance;
     }
 
+    /// <summary>
+    /// A built-in avatar name, or the picture address of the caller's own linked social identity. Only the id is
+    /// kept; the address is built afresh under the public base whenever it is read.
+    /// </summary>
     private static async Task<EmptyAnswer> SetAvatarUrl(SetAvatarUrlRequest request, Caller caller, AccountStore accounts,
-        SocialEndpoint social, CancellationToken ct)
+        CancellationToken ct)
     {
-        if (!AvatarUrlRule.IsValid(request.AvatarUrl, social.BaseUrl))
+        var avatar = request.AvatarUrl;
+        string stored;
+        if (AvatarUrlRule.IsBuiltIn(avatar))
+        {
+            stored = avatar;
+        }
+        else if (avatar is { Length: <= AvatarUrlRule.MaxLength } && SocialPictures.TryParsePictureId(avatar, out var socialId)
+                 && await accounts.GetSocialLinkAsync(caller.AccountId, ct) is { } link
+                 && link.Issuer != SocialLinks.LegacyIssuer && link.SocialId == socialId)
+        {
+            stored = SocialPictures.Stored(socialId);
+        }
+        else
         {
             throw ApiException.BadRequest(BackendErrorCode.InvalidAvatarUrl,
-                "An avatar is a built-in avatar name or a picture address of the social network.");
+                "An avatar is a built-in avatar name (Avatar1 to Avatar12) or the picture address of your own social account.");
         }
-        await accounts.SetAvatarUrlAsync(caller.AccountId, request.AvatarUrl, ct);
+        await accounts.SetAvatarUrlAsync(caller.AccountId, stored, ct);
         return EmptyAnswer.Instance;
     }
 

@@ -2,34 +2,14 @@ using System.Text.RegularExpressions;
 
 namespace Ghoulbank.Server.Accounts;
 
-/// <summary>An avatar is a built-in picture name ("Avatar" and digits) or a picture address under the social network base.</summary>
+/// <summary>A built-in avatar is one of the game's pictures "Avatar1" to "Avatar12", named exactly.</summary>
 public static partial class AvatarUrlRule
 {
     public const int MaxLength = 512;
 
-    public static bool IsValid(string? avatar, Uri? socialBase)
-    {
-        if (string.IsNullOrEmpty(avatar) || avatar.Length > MaxLength)
-        {
-            return false;
-        }
-        if (BuiltIn().IsMatch(avatar))
-        {
-            return true;
-        }
-        if (socialBase is null || !Uri.TryCreate(avatar, UriKind.Absolute, out var uri))
-        {
-            return false;
-        }
-        // Compare the normalised forms so "base/../elsewhere" or another host cannot pass as a social picture.
-        return uri.Scheme == socialBase.Scheme
-            && string.Equals(uri.Host, socialBase.Host, StringComparison.OrdinalIgnoreCase)
-            && uri.Port == socialBase.Port
-            && string.IsNullOrEmpty(uri.UserInfo)
-            && uri.AbsolutePath.StartsWith(socialBase.AbsolutePath, StringComparison.Ordinal)
-            && uri.AbsolutePath.Length > socialBase.AbsolutePath.Length;
-    }
+    public static bool IsBuiltIn(string? avatar) => avatar is not null && BuiltIn().IsMatch(avatar);
 
-    [GeneratedRegex("^Avatar[0-9]{1,3}$", RegexOptions.CultureInvariant)]
+    // \z, not $: "$" also matches before a final newline.
+    [GeneratedRegex(@"\AAvatar([1-9]|1[0-2])\z", RegexOptions.CultureInvariant)]
     private static partial Regex BuiltIn();
 }

@@ -38,14 +38,21 @@ public sealed class CurrencyStore(Database db, TimeProvider time, ServerSettings
     /// covers it, so concurrent spends can never take a balance below zero.
     /// </summary>
     public Task<int> SubtractAsync(string accountId, string code, int amount, CancellationToken ct) =>
-        db.WriteStatementAsync(async (connection, tx) =>
-        {
-            var balance = await connection.ExecuteScalarAsync<long?>(
-                code == CurrencyCodes.GC ? SubtractRechargingSql : SubtractSql,
-                new { accountId, code, amount = (long)amount, cap = Cap(code), now = NowMs(), period = PeriodMs }, tx);
-            return balance is { } b ? (int)b
-                : throw ApiException.BadRequest(BackendErrorCode.InsufficientFunds, $"Not enough {code} for this.");
-        }, ct);
+        db.WriteStatementAsync((connection, tx) => SubtractStatementAsync(connection, tx, accountId, code, amount), ct);
+
+    /// <summary>The same spend inside a caller's transaction: a refusal throws, and the caller's work rolls back with it.</summary>
+    public Task<int> SubtractAsync(DbConnection connection, DbTransaction tx, string accountId, string code, long amount) =>
+        SubtractStatementAsync(connection, tx, accountId, code, amount);
+
+    private async Task<int> SubtractStatementAsync(DbConnection connection, DbTransaction? tx, string accountId, string code,
+        long amount)
+    {
+        var balance = await connection.ExecuteScalarAsync<long?>(
+            code == CurrencyCodes.GC ? SubtractRechargingSql : SubtractSql,
+            new { accountId, code, amount, cap = Cap(code), now = NowMs(), period = PeriodMs }, tx);
+        return balance is { } b ? (int)b
+            : throw ApiException.BadRequest(BackendErrorCode.InsufficientFunds, $"Not enough {code} for this.");
+    }
 
     private async Task<int> AddStatementAsync(DbConnection connection, DbTransaction? tx, string accountId, string code, long amount)
     {

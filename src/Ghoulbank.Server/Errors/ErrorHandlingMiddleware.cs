@@ -29,7 +29,10 @@ public sealed class ErrorHandlingMiddleware(RequestDelegate next, ILogger<ErrorH
         catch (BadHttpRequestException e) when (!http.Response.HasStarted)
         {
             var tooLarge = e.StatusCode == StatusCodes.Status413PayloadTooLarge;
-            var message = e.InnerException is JsonException ? "The body is not valid JSON for this operation." : e.Message;
+            // The framework's own wording names its internals ("Implicit body inferred…"); the client gets ours.
+            var message = tooLarge ? "The body is larger than this server accepts."
+                : e.InnerException is JsonException ? "The body is not valid JSON for this operation."
+                : "The request is not valid for this operation.";
             await ErrorWriter.WriteAsync(http, tooLarge ? e.StatusCode : StatusCodes.Status400BadRequest,
                 tooLarge ? BackendErrorCode.BodyTooLarge : BackendErrorCode.InvalidRequest, message);
         }

@@ -1,6 +1,8 @@
 using System.Text.Json.Serialization;
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Accounts;
+using Ghoulbank.Server.Invite;
+using Ghoulbank.Server.Shop;
 using Ghoulbank.Server.Currency;
 using Ghoulbank.Server.Errors;
 using Ghoulbank.Server.Events;
@@ -47,6 +49,18 @@ public static class GhoulbankServerHost
             // Both halves run in this process: a fresh secret per start is all they need to share.
             config.AddInMemoryCollection([new(ServerDefaults.SocialAppSecret, SecureIds.NewSecret())]);
         }
+        string? earlierSocialFile = null;
+        if (config.GetValue<bool>(ServerDefaults.SocialHosted) && string.IsNullOrEmpty(config[ServerDefaults.SocialSqlitePath]))
+        {
+            // The hosted network's accounts sit beside the backend's SQLite file, where its backups are taken.
+            var beside = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(config[ServerDefaults.SqlitePath]!))!, "social.db");
+            config.AddInMemoryCollection([new(ServerDefaults.SocialSqlitePath, beside)]);
+            var earlier = SocialGraphOptions.DefaultSqlitePath();
+            if (!File.Exists(beside) && File.Exists(earlier))
+            {
+                earlierSocialFile = earlier;
+            }
+        }
         builder.WebHost.UseUrls(config[ServerDefaults.Urls] is { Length: > 0 } urls ? urls : ServerDefaults.DefaultUrl);
         // Kestrel's own limit is the drain limit; the body limit itself is the middleware's, which answers 413
         // after reading the refused body so the client hears the answer.
@@ -57,6 +71,16 @@ public static class GhoulbankServerHost
         configureServices?.Invoke(builder.Services);
 
         var app = builder.Build();
+        if (earlierSocialFile is not null)
+        {
+            app.Logger.LogWarning(
+                "The hosted social network starts a new file beside the store, {New}, while {Earlier} holds the accounts of an earlier version: stop the server and move that file there (or set Social:SqlitePath to it), or its players sign in to new accounts",
+                app.Configuration[ServerDefaults.SocialSqlitePath], earlierSocialFile);
+        }
+        if (ForwardedHeadersSetup.IsConfigured(config))
+        {
+            app.UseForwardedHeaders();
+        }
         app.UseMiddleware<ErrorHandlingMiddleware>();
         app.UseMiddleware<RequestBodyLimitMiddleware>();
         if (config.GetValue<bool>(ServerDefaults.RateLimitEnabled))
@@ -66,7 +90,8 @@ public static class GhoulbankServerHost
         app.MapOpenApi();
         app.MapHealthChecks("/" + BackendRoutes.Health);
         app.MapGet("/" + BackendRoutes.Ping, () => "pong");
-        var api = app.MapGroup("").AddEndpointFilter<WireTextFilter>();
+        app.MapInvite();
+        var api = app.MapGroup("").AddEndpointFilter<WireTextFilter>().RequireAccountRateLimit();
         api.MapAccounts();
         api.MapEvents();
         api.MapPlayerData();
@@ -76,6 +101,7 @@ public static class GhoulbankServerHost
         api.MapStatistics();
         api.MapFriends();
         api.MapServerFunctions();
+        api.MapShop();
         if (config.GetValue<bool>(ServerDefaults.SocialHosted))
         {
             app.MapSocialGraph();
@@ -108,10 +134,13 @@ public static class GhoulbankServerHost
         services.AddSingleton<PlayerDataStore>();
         services.AddSingleton<CurrencyStore>();
         services.AddSingleton<InventoryStore>();
+        services.AddSingleton<Shop.ShopStore>();
         services.AddSingleton<LeaderboardPositions>();
         services.AddSingleton<StatisticsStore>();
         services.AddSingleton<BotSeeder>();
         services.AddSingleton<SocialEndpoint>();
+        services.AddSingleton<SocialPictures>();
+        ForwardedHeadersSetup.Configure(services, config);
         services.AddHttpClient<HttpSocialNetwork>(c =>
             c.Timeout = TimeSpan.FromSeconds(config.GetValue<double>(ServerDefaults.SocialTimeoutSeconds)));
         services.AddTransient<ISocialTokenVerifier>(sp => sp.GetRequiredService<HttpSocialNetwork>());
@@ -130,7 +159,10 @@ public static class GhoulbankServerHost
             o.SerializerOptions.RespectNullableAnnotations = true;
             o.SerializerOptions.RespectRequiredConstructorParameters = true;
             o.SerializerOptions.NumberHandling = JsonNumberHandling.Strict;
+            // A member named twice would leave it to the reader which value counts; refuse the body instead.
+            o.SerializerOptions.AllowDuplicateProperties = false;
             o.SerializerOptions.TypeInfoResolverChain.Insert(0, ProtocolJsonContext.Default);
+            o.SerializerOptions.TypeInfoResolverChain.Insert(1, ShopJsonContext.Default);
         });
         services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         services.AddGhoulbankRateLimiting(config);

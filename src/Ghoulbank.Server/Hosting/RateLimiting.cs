@@ -1,51 +1,48 @@
 using System.Threading.RateLimiting;
 using Ghoulbank.Protocol;
-using Ghoulbank.Server.Accounts;
 using Ghoulbank.Server.Errors;
 
 namespace Ghoulbank.Server.Hosting;
 
 /// <summary>
-/// Token buckets per session ticket and per client address, both from settings. Limits are per instance:
-/// a client spread over several instances gets each one's share, which is acceptable for abuse control.
+/// Request limits, all from settings: every request per client address; sign-ins per address (a policy the
+/// login endpoints carry); new accounts per address per hour and play per account (<see cref="AccountRateLimits"/>).
+/// Nothing is counted per session ticket: a ticket is known only once it resolves, and counting unchecked ones
+/// would give a flood of made-up tickets a bucket each. Limits are per instance: a client spread over several
+/// instances gets each one's share, which is acceptable for abuse control.
 /// </summary>
 public static class RateLimiting
 {
+    public const string SignInPolicy = "sign-in";
+
     public static IServiceCollection AddGhoulbankRateLimiting(this IServiceCollection services, IConfiguration config)
     {
-        var sessionRate = config.GetValue<int>(ServerDefaults.RateLimitSessionPerSecond);
-        var sessionBurst = config.GetValue<int>(ServerDefaults.RateLimitSessionBurst);
         var addressRate = config.GetValue<int>(ServerDefaults.RateLimitAddressPerSecond);
         var addressBurst = config.GetValue<int>(ServerDefaults.RateLimitAddressBurst);
+        var signInsPerMinute = Math.Max(1, config.GetValue<int>(ServerDefaults.RateLimitSignInsPerAddressPerMinute));
 
-        var perSession = PartitionedRateLimiter.Create<HttpContext, string>(http =>
-        {
-            var ticket = http.Request.Headers[SessionHeaders.Ticket].ToString();
-            if (ticket.Length is 0 or > SessionStore.MaxTicketLength)
-            {
-                return RateLimitPartition.GetNoLimiter("");
-            }
-            // Partition on the hash so raw tickets are not kept in memory longer than the request.
-            return RateLimitPartition.GetTokenBucketLimiter(SecureIds.HashTicket(ticket), _ => Bucket(sessionRate, sessionBurst));
-        });
-        var perAddress = PartitionedRateLimiter.Create<HttpContext, string>(http =>
-            RateLimitPartition.GetTokenBucketLimiter(http.Connection.RemoteIpAddress?.ToString() ?? "",
-                _ => Bucket(addressRate, addressBurst)));
-
+        services.AddSingleton<AccountRateLimits>();
         services.AddRateLimiter(options =>
         {
-            options.GlobalLimiter = PartitionedRateLimiter.CreateChained(perSession, perAddress);
+            options.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http =>
+                RateLimitPartition.GetTokenBucketLimiter(ClientAddress.Key(http), _ => Bucket(addressRate, addressBurst)));
+            options.AddPolicy(SignInPolicy, http => RateLimitPartition.GetTokenBucketLimiter(ClientAddress.Key(http),
+                _ => Bucket(1, signInsPerMinute, TimeSpan.FromMinutes(1.0 / signInsPerMinute))));
             options.OnRejected = (context, ct) => new ValueTask(ErrorWriter.WriteAsync(context.HttpContext,
                 StatusCodes.Status429TooManyRequests, BackendErrorCode.RateLimited, "Too many requests; slow down."));
         });
         return services;
     }
 
-    private static TokenBucketRateLimiterOptions Bucket(int perSecond, int burst) => new()
+    /// <summary>Counts each signed-in request of these endpoints against its account's play limit.</summary>
+    public static TBuilder RequireAccountRateLimit<TBuilder>(this TBuilder builder) where TBuilder : IEndpointConventionBuilder =>
+        builder.AddEndpointFilter<TBuilder, AccountRateLimitFilter>();
+
+    internal static TokenBucketRateLimiterOptions Bucket(int perPeriod, int burst, TimeSpan? period = null) => new()
     {
         TokenLimit = Math.Max(1, burst),
-        TokensPerPeriod = Math.Max(1, perSecond),
-        ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+        TokensPerPeriod = Math.Max(1, perPeriod),
+        ReplenishmentPeriod = period ?? TimeSpan.FromSeconds(1),
         QueueLimit = 0,
         AutoReplenishment = true,
     };

@@ -15,6 +15,9 @@ public sealed class ServerSettings
 
     /// <summary>Resolved tickets an instance keeps at most.</summary>
     public required int TicketCacheEntries { get; init; }
+    public required int MaxTicketsPerAccount { get; init; }
+    public required int PlayerDataMaxKeys { get; init; }
+    public required int PlayerDataMaxBytes { get; init; }
     public required int StartingZc { get; init; }
     public required int StartingGc { get; init; }
     public required int GcRechargeMax { get; init; }
@@ -40,6 +43,9 @@ public sealed class ServerSettings
         TicketLifetime = TimeSpan.FromMinutes(config.GetValue<double>(ServerDefaults.TicketLifetimeMinutes)),
         TicketCacheLifetime = TimeSpan.FromSeconds(Math.Max(0, config.GetValue<double>(ServerDefaults.TicketCacheSeconds))),
         TicketCacheEntries = Math.Max(0, config.GetValue<int>(ServerDefaults.TicketCacheEntries)),
+        MaxTicketsPerAccount = Math.Max(1, config.GetValue<int>(ServerDefaults.MaxTicketsPerAccount)),
+        PlayerDataMaxKeys = Math.Max(1, config.GetValue<int>(ServerDefaults.PlayerDataMaxKeys)),
+        PlayerDataMaxBytes = Math.Max(1, config.GetValue<int>(ServerDefaults.PlayerDataMaxBytes)),
         StartingZc = config.GetValue<int>(ServerDefaults.StartingZc),
         StartingGc = config.GetValue<int>(ServerDefaults.StartingGc),
         GcRechargeMax = config.GetValue<int>(ServerDefaults.GcRechargeMax),

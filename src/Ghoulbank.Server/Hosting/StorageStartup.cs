@@ -11,6 +11,7 @@ public sealed class StorageStartup(Database db, BotSeeder seeder, LeaderboardPos
     public async Task StartAsync(CancellationToken ct)
     {
         var applied = await MigrationRunner.ApplyAsync(db, time, ct);
+        await db.WriteAsync((connection, tx) => Accounts.SocialLinks.StampLegacyAsync(connection, tx, time.GetUtcNow()), ct);
         logger.LogInformation("{Kind} store ready ({Applied} migrations applied)", db.Kind, applied);
         await seeder.SeedAsync(ct);
         await positions.PrimeAsync([StatisticNames.Currency, StatisticNames.Level], ct);

@@ -18,7 +18,7 @@ public static class PlayerDataEndpoints
     private static async Task<EmptyAnswer> Write(WritePlayerDataRequest request, Caller caller, PlayerDataStore store,
         CancellationToken ct)
     {
-        PlayerDataLimits.Check(request.Data);
+        PlayerDataLimits.CheckWrite(request.Data);
         await store.WriteAsync(caller.AccountId, request.Data, ct);
         return EmptyAnswer.Instance;
     }

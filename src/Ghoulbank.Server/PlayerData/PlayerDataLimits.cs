@@ -10,6 +10,13 @@ public static class PlayerDataLimits
     public const int MaxValueBytes = 4096;
     public const int MaxKeysPerWrite = 50;
 
+    /// <summary>The game's keys whose values are numbers: decimal texts without sign, grouping or leading zeros.</summary>
+    public static readonly IReadOnlySet<string> NumberKeys = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Shields", "Current_Site", "Progress", "Sector_1", "Sector_2", "Sector_3", "Sector_4",
+        "CollectionCard_Skull", "CollectionCard_DiamondZombieHand", "CollectionCard_ZombiePig",
+    };
+
     public static void Check(IReadOnlyDictionary<string, string> data)
     {
         if (data.Count is 0 or > MaxKeysPerWrite)
@@ -30,4 +37,26 @@ public static class PlayerDataLimits
             }
         }
     }
+
+    /// <summary>A player's own write: also the game's number keys hold numbers in the one form the game reads.</summary>
+    public static void CheckWrite(IReadOnlyDictionary<string, string> data)
+    {
+        Check(data);
+        foreach (var (key, value) in data)
+        {
+            if (NumberKeys.Contains(key) && !IsCanonicalNumber(value))
+            {
+                throw ApiException.BadRequest(BackendErrorCode.InvalidRequest,
+                    $"The value of \"{key}\" must be a whole number written without sign, grouping or leading zeros.");
+            }
+        }
+    }
+
+    /// <summary>"0", or digits not starting with 0, within the 32-bit range the game reads numbers in.</summary>
+    public static bool IsCanonicalNumber(string text) =>
+        text.Length is > 0 and <= 10 && text.All(char.IsAsciiDigit) && (text == "0" || text[0] != '0')
+        && long.Parse(text, System.Globalization.CultureInfo.InvariantCulture) <= int.MaxValue;
+
+    /// <summary>Bytes a stored key and value count against a player's allowance.</summary>
+    public static int Size(string key, string value) => Encoding.UTF8.GetByteCount(key) + Encoding.UTF8.GetByteCount(value);
 }

@@ -1,10 +1,13 @@
 using System.Data.Common;
 using Dapper;
+using Ghoulbank.Protocol;
+using Ghoulbank.Server.Errors;
+using Ghoulbank.Server.Hosting;
 using Ghoulbank.Server.Storage;
 
 namespace Ghoulbank.Server.PlayerData;
 
-public sealed class PlayerDataStore(Database db)
+public sealed class PlayerDataStore(Database db, ServerSettings settings)
 {
     public async Task<Dictionary<string, string>> ReadAsync(string accountId, CancellationToken ct)
     {
@@ -19,9 +22,26 @@ public sealed class PlayerDataStore(Database db)
         return rows.ToDictionary(r => r.DataKey, r => r.DataValue, StringComparer.Ordinal);
     }
 
-    /// <summary>Partial write: the named keys change, every other key stays.</summary>
+    /// <summary>
+    /// A player's write: partial (the named keys change, every other key stays), and refused whole when the
+    /// player's data would then hold more keys or bytes than a player is allowed.
+    /// </summary>
     public Task WriteAsync(string accountId, IReadOnlyDictionary<string, string> data, CancellationToken ct) =>
-        db.WriteAsync((connection, tx) => WriteAsync(connection, tx, accountId, data), ct);
+        db.WriteAsync(async (connection, tx) =>
+        {
+            var stored = await ReadAsync(connection, tx, accountId);
+            foreach (var (key, value) in data)
+            {
+                stored[key] = value;
+            }
+            var bytes = stored.Sum(kv => PlayerDataLimits.Size(kv.Key, kv.Value));
+            if (stored.Count > settings.PlayerDataMaxKeys || bytes > settings.PlayerDataMaxBytes)
+            {
+                throw ApiException.BadRequest(BackendErrorCode.DataLimitExceeded,
+                    $"A player's data holds at most {settings.PlayerDataMaxKeys} keys and {settings.PlayerDataMaxBytes} bytes; this write would exceed that.");
+            }
+            return await WriteAsync(connection, tx, accountId, data);
+        }, ct);
 
     public static Task<int> WriteAsync(DbConnection connection, DbTransaction tx, string accountId,
         IReadOnlyDictionary<string, string> data) =>

@@ -39,7 +39,7 @@ public sealed class BotSeeder(Database db, AccountStore accounts, ServerSettings
             {
                 var id = SecureIds.NewAccountId();
                 var socialId = n < settings.SeedSocialIds.Count ? settings.SeedSocialIds[n] : null;
-                await accounts.CreateAccountAsync(connection, tx, id, socialId: socialId, displayName: BotNames.For(n),
+                await accounts.CreateAccountAsync(connection, tx, id, seedSocialId: socialId, displayName: BotNames.For(n),
                     avatarUrl: $"Avatar{n % AvatarCount + 1}", isBot: true);
 
                 var zc = 10_000 + random.Next(-50, 81) * 50;

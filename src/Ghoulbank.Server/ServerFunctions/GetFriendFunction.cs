@@ -1,7 +1,11 @@
 using System.Text.Json;
 using Dapper;
 using Ghoulbank.Protocol;
+using System.Data.Common;
 using Ghoulbank.Server.Currency;
+using Ghoulbank.Server.Friends;
+using Ghoulbank.Server.Social;
+using Ghoulbank.Server.Statistics;
 using Ghoulbank.Server.PlayerData;
 using Ghoulbank.Server.Storage;
 
@@ -9,10 +13,16 @@ namespace Ghoulbank.Server.ServerFunctions;
 
 /// <summary>
 /// Another player's site, assembled from their player data, profile and "ZC" balance, with the avatars of the
-/// players who conquered their sectors. Exposes nothing about how the player logs in.
+/// players who conquered their sectors. Exposes nothing about how the player logs in, and answers only for
+/// players the caller can meet: the computer-played opponents, which are there for everyone, those near them on
+/// the "Currency" leaderboard, the raiders whose marks are on their sectors, and their social friends.
 /// </summary>
-public sealed class GetFriendFunction(Database db, CurrencyStore currencies) : IServerFunction
+public sealed class GetFriendFunction(Database db, CurrencyStore currencies, SocialPictures pictures, IServiceProvider services)
+    : IServerFunction
 {
+    /// <summary>Places apart on the leaderboard that still count as near: the widest window a leaderboard read returns.</summary>
+    public const int LeaderboardReach = StatisticsStore.MaxEntries;
+
     public string Name => ServerFunctionNames.GetFriend;
 
     public async Task<ServerFunctionAnswer> RunAsync(string callerId, IReadOnlyDictionary<string, string> arguments,
@@ -25,10 +35,11 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies) : I
         }
         await using var connection = await db.OpenAsync(ct);
         var profile = await connection.QuerySingleOrDefaultAsync<ProfileRow>(
-            "SELECT id, display_name, avatar_url FROM accounts WHERE id = @friendId", new { friendId });
-        if (profile is null)
+            "SELECT id, display_name, avatar_url, is_bot FROM accounts WHERE id = @friendId", new { friendId });
+        // A player out of reach gets the same answer as one who does not exist, so ids cannot be probed.
+        if (profile is null || (profile.IsBot == 0 && !await CanMeetAsync(connection, callerId, friendId, ct)))
         {
-            return FunctionAnswers.Refused(BackendErrorCode.AccountNotFound, "No player has this account id.");
+            return FunctionAnswers.Refused(BackendErrorCode.AccountNotFound, "No player you can meet has this account id.");
         }
         var data = await PlayerDataStore.ReadAsync(connection, null, friendId);
         var zc = await currencies.BalanceAsync(connection, friendId, CurrencyCodes.ZC);
@@ -44,7 +55,7 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies) : I
             foreach (var row in await connection.QueryAsync<ProfileRow>(
                          $"SELECT id, display_name, avatar_url FROM accounts WHERE id IN {list}", parameters))
             {
-                avatars[row.Id] = row.AvatarUrl;
+                avatars[row.Id] = pictures.View(row.AvatarUrl);
             }
         }
         string AvatarOf(string mark) => mark.Length > 0 ? avatars.GetValueOrDefault(mark) ?? "" : "";
@@ -54,7 +65,7 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies) : I
             Zc = zc.ToString(System.Globalization.CultureInfo.InvariantCulture),
             AccountId = profile.Id,
             DisplayName = profile.DisplayName,
-            AvatarUrl = profile.AvatarUrl.Length > 0 ? profile.AvatarUrl : null,
+            AvatarUrl = profile.AvatarUrl.Length > 0 ? pictures.View(profile.AvatarUrl) : null,
             Sector_1 = Get("Sector_1"),
             Sector_2 = Get("Sector_2"),
             Sector_3 = Get("Sector_3"),
@@ -73,10 +84,66 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies) : I
         return new ServerFunctionAnswer(JsonSerializer.SerializeToElement(result, ProtocolJsonContext.Default.GetFriendResult), null);
     }
 
+    private async Task<bool> CanMeetAsync(DbConnection connection, string callerId, string friendId, CancellationToken ct)
+    {
+        if (friendId == callerId)
+        {
+            return true;
+        }
+        var own = await PlayerDataStore.ReadAsync(connection, null, callerId);
+        if (Enumerable.Range(1, 4).Any(n => own.GetValueOrDefault($"Sector_{n}_dmg") == friendId))
+        {
+            return true;
+        }
+        if (await NearOnLeaderboardAsync(connection, callerId, friendId))
+        {
+            return true;
+        }
+        // Last, as it asks the social network.
+        var social = services.GetRequiredService<ISocialFriends>();
+        var friends = await FriendsEndpoints.SocialFriendAccountsAsync(callerId, social, db, ct);
+        return friends.Any(f => f.Id == friendId);
+    }
+
+    /// <summary>
+    /// Whether the two are within a tenth of each other's value, or fewer than <see cref="LeaderboardReach"/>
+    /// entries rank between them; a caller who never posted stands at 0. The value test keeps an opponent drawn a
+    /// moment ago in reach on a crowded board, where one payout moves a player past thousands of others.
+    /// </summary>
+    private static async Task<bool> NearOnLeaderboardAsync(DbConnection connection, string callerId, string friendId)
+    {
+        var statistic = StatisticNames.Currency;
+        var friendValue = await connection.QuerySingleOrDefaultAsync<long?>(
+            "SELECT value FROM statistics WHERE name = @statistic AND account_id = @friendId", new { statistic, friendId });
+        if (friendValue is null)
+        {
+            return false;
+        }
+        var callerValue = await connection.QuerySingleOrDefaultAsync<long?>(
+            "SELECT value FROM statistics WHERE name = @statistic AND account_id = @callerId", new { statistic, callerId }) ?? 0;
+        if (Math.Abs(callerValue - friendValue.Value) * 10 <= Math.Max(callerValue, friendValue.Value))
+        {
+            return true;
+        }
+        var callerFirst = callerValue != friendValue.Value ? callerValue < friendValue.Value
+            : string.CompareOrdinal(callerId, friendId) < 0;
+        var (loValue, loId, hiValue, hiId) = callerFirst
+            ? (callerValue, callerId, friendValue.Value, friendId)
+            : (friendValue.Value, friendId, callerValue, callerId);
+        var between = await connection.ExecuteScalarAsync<long>(
+            """
+            SELECT COUNT(*) FROM (SELECT 1 FROM statistics
+                WHERE name = @statistic AND (value, account_id) > (@loValue, @loId) AND (value, account_id) < (@hiValue, @hiId)
+                LIMIT @limit) w
+            """, new { statistic, loValue, loId, hiValue, hiId, limit = (long)LeaderboardReach });
+        return between < LeaderboardReach;
+    }
+
     private sealed class ProfileRow
     {
         public string Id { get; set; } = "";
         public string DisplayName { get; set; } = "";
         public string AvatarUrl { get; set; } = "";
+        public long IsBot { get; set; }
     }
 }

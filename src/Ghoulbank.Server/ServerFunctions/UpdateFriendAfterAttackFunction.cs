@@ -29,7 +29,8 @@ public sealed class UpdateFriendAfterAttackFunction(Database db) : IServerFuncti
             return Task.FromResult(FunctionAnswers.Refused(BackendErrorCode.InvalidRequest, "A player cannot attack themselves."));
         }
         var shieldsText = FunctionAnswers.Argument(arguments, "Shields");
-        if (shieldsText.Length is 0 or > 2 || !shieldsText.All(char.IsAsciiDigit)
+        // Stored as sent, so only the plain form the game writes and reads ("01" would be kept as it is).
+        if (!PlayerDataLimits.IsCanonicalNumber(shieldsText)
             || int.Parse(shieldsText, System.Globalization.CultureInfo.InvariantCulture) is var shields && shields > MaxShields)
         {
             return Task.FromResult(FunctionAnswers.Refused(BackendErrorCode.InvalidRequest, $"Shields is a number from 0 to {MaxShields}."));

@@ -21,14 +21,21 @@ public sealed class HttpSocialNetwork(HttpClient http, SocialEndpoint endpoint, 
         {
             return null;
         }
-        return new SocialIdentity(answer.UserId, answer.Name ?? "");
+        if (string.IsNullOrEmpty(answer.Issuer) || answer.CreatedAt is null)
+        {
+            // Without its key an identity could be mistaken for another network's account with the same id.
+            logger.LogError("The social network's verification answer does not name the network or the account's age");
+            throw Unavailable("the social network did not say who it is");
+        }
+        return new SocialIdentity(answer.UserId, answer.Name ?? "", answer.Issuer, answer.CreatedAt.Value);
     }
 
-    public async Task<IReadOnlyList<string>> GetFriendIdsAsync(string socialUserId, CancellationToken ct)
+    public async Task<SocialFriendIds> GetFriendIdsAsync(string socialUserId, CancellationToken ct)
     {
         using var request = NewRequest(HttpMethod.Get, $"app/users/{Uri.EscapeDataString(socialUserId)}/friends");
         var answer = await SendAsync(request, SocialJsonContext.Default.FriendsAnswer, ct);
-        return answer?.Data?.Select(f => f.Id).OfType<string>().Where(id => id.Length > 0).ToArray() ?? [];
+        return new SocialFriendIds(answer?.Issuer ?? "",
+            answer?.Data?.Select(f => f.Id).OfType<string>().Where(id => id.Length > 0).ToArray() ?? []);
     }
 
     private HttpRequestMessage NewRequest(HttpMethod method, string path)

@@ -10,7 +10,7 @@ namespace Ghoulbank.Server.Statistics;
 /// descending: exactly the reverse of the (name, value, account_id) index, so both neighbour queries are
 /// short index range scans whatever the table size.
 /// </summary>
-public sealed class StatisticsStore(Database db, LeaderboardPositions positions)
+public sealed class StatisticsStore(Database db, LeaderboardPositions positions, Social.SocialPictures pictures)
 {
     public const int MaxEntries = 100;
 
@@ -77,7 +77,7 @@ public sealed class StatisticsStore(Database db, LeaderboardPositions positions)
             selfPosition = await positions.EstimateAsync(statistic, value, accountId, ct);
         }
         var first = Math.Max(0, selfPosition.Value - takeAbove);
-        return window.Select((r, i) => new LeaderboardRow(r.AccountId, r.DisplayName, r.AvatarUrl,
+        return window.Select((r, i) => new LeaderboardRow(r.AccountId, r.DisplayName, pictures.View(r.AvatarUrl),
             (int)r.Value, first + i)).ToList();
     }
 

@@ -9,4 +9,10 @@ namespace Ghoulbank.Server.Storage;
 public sealed record Migration(int Version, string Sql, Func<DbConnection, DbTransaction, Task>? OnSqlite = null)
 {
     public static implicit operator Migration((int Version, string Sql) step) => new(step.Version, step.Sql);
+
+    public void Deconstruct(out int version, out string sql)
+    {
+        version = Version;
+        sql = Sql;
+    }
 }

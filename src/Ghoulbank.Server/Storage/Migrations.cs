@@ -74,7 +74,33 @@ public static class Migrations
             CREATE INDEX ix_sessions_expiry ON sessions (expires_at);
             DROP INDEX ix_sessions_account;
             """),
+        // Social identities are keyed by the network that issued them, so a fresh or different network whose ids
+        // coincide never reaches another player's account. Links made before issuers were known keep an empty
+        // issuer and a zero time (stamped at start) until their owner's next social login claims them; the seeded
+        // opponents' identities exist alike in every stand-in network. An account holds one identity at most,
+        // and tickets are counted per account, oldest first, so each account keeps a bounded number.
+        (3, """
+            CREATE TABLE social_links (
+                issuer TEXT NOT NULL,
+                social_id TEXT NOT NULL,
+                account_id TEXT NOT NULL,
+                linked_at BIGINT NOT NULL,
+                PRIMARY KEY (issuer, social_id)
+            );
+            CREATE UNIQUE INDEX ix_social_links_account ON social_links (account_id);
+            INSERT INTO social_links (issuer, social_id, account_id, linked_at)
+                SELECT CASE WHEN is_bot = 1 THEN 'seed' ELSE '' END, social_id, id, 0 FROM accounts WHERE social_id IS NOT NULL;
+            UPDATE accounts SET social_id = NULL WHERE social_id IS NOT NULL;
+            CREATE INDEX ix_sessions_account ON sessions (account_id, expires_at);
+            """),
+        // The shop's investment widget: the shares each account has bought towards the next full gauge.
+        (4, """
+            CREATE TABLE shop_investments (
+                account_id TEXT PRIMARY KEY,
+                shares BIGINT NOT NULL
+            );
+            """),
         // The tables made before WITHOUT ROWID are rebuilt that way on SQLite, every row kept.
-        new Migration(3, "", SqliteRowidTables.RebuildAsync),
+        new Migration(5, "", SqliteRowidTables.RebuildAsync),
     ];
 }

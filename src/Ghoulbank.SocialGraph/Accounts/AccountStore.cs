@@ -31,6 +31,13 @@ internal sealed class AccountStore(SocialDatabase database, TimeProvider time)
             new { id });
     }
 
+    /// <summary>When the account was made, in Unix milliseconds.</summary>
+    public async Task<long> CreatedAtAsync(long id)
+    {
+        await using var connection = await database.OpenAsync();
+        return await connection.QuerySingleAsync<long>("SELECT created_at FROM accounts WHERE id = @id", new { id });
+    }
+
     /// <summary>
     /// Creates the account and befriends it with the seeded ones, in one transaction. Null when the name was taken
     /// meanwhile (a concurrent sign-in with the same new name).

@@ -20,7 +20,8 @@ internal static class AppEndpoints
         app.MapGet("/users/{id}/friends", FriendsAsync);
     }
 
-    private static async Task<IResult> VerifyAsync(HttpContext context, TokenStore tokens)
+    private static async Task<IResult> VerifyAsync(HttpContext context, TokenStore tokens, AccountStore accounts,
+        SocialDatabase database)
     {
         var (body, error) = await JsonBody.ReadAsync(context.Request, SocialJsonContext.Default.VerifyRequest);
         if (error is not null)
@@ -34,17 +35,22 @@ internal static class AppEndpoints
         }
 
         var account = await tokens.FindAccountAsync(body.Token);
-        var answer = account is null ? new VerifyResponse(false) : new VerifyResponse(true, account.IdText, account.Name);
+        // The backend keys each identity by this network's issuer, and needs the account's age to tell an
+        // identity it linked before it knew issuers from a newcomer who was given a recycled id.
+        var answer = account is null
+            ? new VerifyResponse(false)
+            : new VerifyResponse(true, account.IdText, account.Name, await database.IssuerAsync(),
+                await accounts.CreatedAtAsync(account.Id));
         return Results.Json(answer, SocialJsonContext.Default.VerifyResponse);
     }
 
-    private static async Task<IResult> FriendsAsync(string id, AccountStore accounts)
+    private static async Task<IResult> FriendsAsync(string id, AccountStore accounts, SocialDatabase database)
     {
         if (!AccountRules.TryParseId(id, out var accountId) || await accounts.FindByIdAsync(accountId) is null)
         {
             return ApiErrors.NotFound("No such account.");
         }
 
-        return await FriendList.AnswerAsync(accounts, accountId);
+        return await FriendList.AnswerAsync(accounts, accountId, await database.IssuerAsync());
     }
 }

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Dapper;
 using Microsoft.Data.Sqlite;
 
@@ -7,7 +8,7 @@ namespace Ghoulbank.SocialGraph.Storage;
 internal sealed class SocialDatabase
 {
     private readonly string _connectionString;
-    private readonly Lazy<Task> _ready;
+    private readonly Lazy<Task<string>> _ready;
 
     public SocialDatabase(SocialGraphOptions options, TimeProvider time)
     {
@@ -24,10 +25,17 @@ internal sealed class SocialDatabase
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
-        _ready = new Lazy<Task>(() => InitialiseAsync(time), LazyThreadSafetyMode.ExecutionAndPublication);
+        _ready = new Lazy<Task<string>>(() => InitialiseAsync(time), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public Task EnsureReadyAsync() => _ready.Value;
+
+    /// <summary>
+    /// This network's own key, made at random when its store is created and kept in it. A network started over a
+    /// fresh or different store has another key, so its accounts are never mistaken for this one's by a backend,
+    /// even where their ids coincide.
+    /// </summary>
+    public Task<string> IssuerAsync() => _ready.Value;
 
     public async Task<SqliteConnection> OpenAsync(CancellationToken cancellationToken = default)
     {
@@ -42,13 +50,19 @@ internal sealed class SocialDatabase
         return connection;
     }
 
-    private async Task InitialiseAsync(TimeProvider time)
+    private async Task<string> InitialiseAsync(TimeProvider time)
     {
         await using var connection = await OpenRawAsync(CancellationToken.None);
         await connection.ExecuteAsync("PRAGMA journal_mode=WAL;");
         await using var transaction = connection.BeginTransaction();
         await connection.ExecuteAsync(SocialSchema.Create, transaction: transaction);
         await SocialSeeds.ApplyAsync(connection, transaction, time.GetUtcNow());
+        await connection.ExecuteAsync(
+            "INSERT OR IGNORE INTO network_meta (meta_key, meta_value) VALUES ('issuer', @issuer)",
+            new { issuer = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant() }, transaction);
+        var issuer = await connection.QuerySingleAsync<string>(
+            "SELECT meta_value FROM network_meta WHERE meta_key = 'issuer'", transaction: transaction);
         await transaction.CommitAsync();
+        return issuer;
     }
 }

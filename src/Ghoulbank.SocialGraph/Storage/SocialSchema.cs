@@ -22,5 +22,9 @@ internal static class SocialSchema
             expires_at INTEGER NOT NULL
         ) WITHOUT ROWID;
         CREATE INDEX IF NOT EXISTS ix_access_tokens_user ON access_tokens (user_id);
+        CREATE TABLE IF NOT EXISTS network_meta (
+            meta_key TEXT PRIMARY KEY,
+            meta_value TEXT NOT NULL
+        );
         """;
 }

@@ -31,6 +31,13 @@ public static class ReviewShots
 
     public static Shot Named(string name) => All.Single(s => s.Name == name);
 
+    /// <summary>The panels of the comfort and fairness work, reviewed at every window size with large text too.</summary>
+    public static IReadOnlySet<string> ComfortPanels { get; } = new HashSet<string>
+    {
+        "table-settings", "table-odds", "table-colour-blind-cards", "table-focus-ring", "table-row-pays", "table-card-shop", "site-shop", "site-share", "table-video",
+        "login-social-sign-in", "site-attack-summary",
+    };
+
     private static List<Shot> Build()
     {
         var shots = new List<Shot>
@@ -79,6 +86,34 @@ public static class ReviewShots
                 stage.Load(GameScenes.CardGame).Frames(60);
                 Press(stage, "MenuCanvas/MenuButton").Frames(10);
                 return Press(stage, "MenuCanvas/SideMenu/Drawer/LoginButtons/LogoutButton").Frames(20);
+            }),
+            new("table-settings", (w, h) => Press(Press(Returning(w, h).Load(GameScenes.CardGame).Frames(60), "MenuCanvas/MenuButton").Frames(10),
+                "MenuCanvas/SideMenu/Drawer/MenuExtras/SettingsButton").Frames(20)),
+            new("table-odds", (w, h) => Press(Returning(w, h).Load(GameScenes.CardGame).Frames(60), "HUD/OddsButton").Frames(20)),
+            new("table-card-shop", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                Player.ZombieCurrency = 120_000;
+                stage.Load(GameScenes.CardGame).Frames(30);
+                stage.Show("Panels/" + Ghoulbank.Game.Shop.CardShop.ObjectName);
+                stage.Frames(2);
+                stage.FindAnywhere("Panels/" + Ghoulbank.Game.Shop.CardShop.ObjectName).GetComponent<Ghoulbank.Game.Shop.CardShop>()!.ShowOffer(Offer(1, shares: 0));
+                return stage.Frames(20);
+            }),
+            new("table-colour-blind-cards", (w, h) =>
+            {
+                var stage = Dealing(w, h, "Cards/L1_Shield");
+                Ghoulbank.Game.Presentation.ComfortSettings.SetColourBlindCards(true);
+                var combo = stage.FindAnywhere(ComboManager.ObjectName).GetComponent<ComboManager>()!;
+                return Throw(stage).Until(() => combo.Counter == 3, "the third card of the row").Frames(40);
+            }),
+            new("table-focus-ring", (w, h) =>
+            {
+                var stage = Returning(w, h).Load(GameScenes.CardGame).Frames(60);
+                stage.Runtime.Input.PressKey(Ghoulbank.Engine.Key.Tab);
+                stage.Frames(1);
+                stage.Runtime.Input.PressKey(Ghoulbank.Engine.Key.Tab);
+                return stage.Frames(10);
             }),
             new("table-side-menu-after-log-out", (w, h) =>
             {
@@ -174,7 +209,12 @@ public static class ReviewShots
                 Press(stage, "PanelCanvas/MapInfect/Site_1/Sector_1_Infect/Infect");
                 return stage.Frames(30);
             }),
-            new("site-shop", (w, h) => Press(Returning(w, h).Load(GameScenes.Sites).Frames(60), "SiteCanvas/ShopButton").Frames(30)),
+            new("site-shop", (w, h) =>
+            {
+                var stage = Press(Returning(w, h).Load(GameScenes.Sites).Frames(60), "SiteCanvas/ShopButton").Frames(2);
+                stage.FindAnywhere("ShopCanvas/" + Sector.FullShop).GetComponentInChildren<StocksManager>()!.Show(Offer(1, shares: 2));
+                return stage.Frames(30);
+            }),
             new("site-conquered-by-a-friend", (w, h) =>
             {
                 var stage = Returning(w, h);
@@ -274,6 +314,12 @@ public static class ReviewShots
     }
 
     /// <summary>A returning guest whose record has loaded: tutorial done, today's offers seen, an opponent drawn.</summary>
+    /// <summary>The shop as the server would answer it on a site.</summary>
+    private static Ghoulbank.Protocol.ShopAnswer Offer(int site, int shares) => new(site,
+        [.. Ghoulbank.Rules.ShopRules.Packs.Select(p => new Ghoulbank.Protocol.ShopPack(p.Name, p.Cards, Ghoulbank.Rules.ShopRules.Price(p, site)))],
+        Ghoulbank.Rules.ShopRules.SharePrice(site), shares, Ghoulbank.Rules.ShopRules.InvestmentShares, Ghoulbank.Rules.ShopRules.InvestmentCards,
+        0, Player.ZombieCurrency, Player.GameCards);
+
     public static ReviewStage Returning(int width, int height)
     {
         var stage = ReviewStage.Start(width, height)

@@ -33,8 +33,15 @@ public sealed class ReviewStage
         var box = Letterbox.Fit(width, height);
         var runtime = GameBootstrap.StartHeadless(device.Assets.Root, new Screen { Width = box.Width, Height = box.Height });
         runtime.Assets = device.Assets;
+        Ghoulbank.Game.Presentation.ComfortSettings.SetLargeText(LargeText);
+        Ghoulbank.Game.Presentation.ComfortSettings.SetReducedMotion(ReducedMotion);
         return new ReviewStage(runtime, width, height);
     }
+
+    /// <summary>The comfort settings every stage started from now on plays with.</summary>
+    public static bool LargeText { get; set; }
+
+    public static bool ReducedMotion { get; set; }
 
     public ReviewStage Prefs(string key, string value)
     {

@@ -30,25 +30,54 @@ public sealed class ScreenshotReviewTests(ITestOutputHelper output)
             Directory.CreateDirectory(folder);
             foreach (var shot in ReviewShots.All)
             {
-                Capture capture;
-                try
-                {
-                    capture = device.Run(() => shot.Play(width, height).Capture());
-                }
-                catch (Exception e) when (e is InvalidOperationException or TimeoutException or NullReferenceException)
-                {
-                    problems.Add($"{window} {shot.Name}: {e.Message}");
-                    continue;
-                }
-                capture.Save(Path.Combine(folder, shot.Name + ".png"));
-                if (capture.DistinctColours() < 500)
-                {
-                    problems.Add($"{window} {shot.Name}: only {capture.DistinctColours()} colours");
-                }
-                problems.AddRange(capture.Problems.Select(o => $"{window} {shot.Name}: {o}"));
+                Check(device, shot, window, width, height, folder, problems);
             }
+        }
+        // Large text with reduced motion: every screen at the reference window, the comfort panels at all three.
+        try
+        {
+            ReviewStage.LargeText = true;
+            ReviewStage.ReducedMotion = true;
+            foreach (var (window, width, height) in Windows)
+            {
+                var folder = Path.Combine(Folder, window + "-large-text");
+                Directory.CreateDirectory(folder);
+                foreach (var shot in ReviewShots.All)
+                {
+                    if (width != Windows[0].Width && !ReviewShots.ComfortPanels.Contains(shot.Name))
+                    {
+                        continue;
+                    }
+                    Check(device, shot, window + " large text", width, height, folder, problems);
+                }
+            }
+        }
+        finally
+        {
+            ReviewStage.LargeText = false;
+            ReviewStage.ReducedMotion = false;
         }
         output.WriteLine($"{ReviewShots.All.Count} pictures in each of {Windows.Length} window sizes written to {Folder}");
         Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    private static void Check(ReviewDevice device, ReviewShots.Shot shot, string window, int width, int height, string folder, List<string> problems)
+    {
+        Capture capture;
+        try
+        {
+            capture = device.Run(() => shot.Play(width, height).Capture());
+        }
+        catch (Exception e) when (e is InvalidOperationException or TimeoutException or NullReferenceException)
+        {
+            problems.Add($"{window} {shot.Name}: {e.Message}");
+            return;
+        }
+        capture.Save(Path.Combine(folder, shot.Name + ".png"));
+        if (capture.DistinctColours() < 500)
+        {
+            problems.Add($"{window} {shot.Name}: only {capture.DistinctColours()} colours");
+        }
+        problems.AddRange(capture.Problems.Select(o => $"{window} {shot.Name}: {o}"));
     }
 }

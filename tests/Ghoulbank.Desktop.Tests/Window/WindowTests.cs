@@ -57,7 +57,7 @@ public sealed class WindowTests
         // what is on screen, stored preferences, the scene loaded at start (or none), landmarks "x,y,colour" that must dominate
         { "terms panel on a first start", "", "", "145,745,G 270,420,B" },
         { "login buttons", "Terms=Confirmed", "", "135,700,G 300,790,B" },
-        { "social sign-in dialog", "Terms=Confirmed isGuest=false", "Login", "90,245,B 150,641,B" },
+        { "social sign-in dialog", "Terms=Confirmed isGuest=false", "Login", "90,245,B 150,641,G" },
         { "own site of a new player, the tutorial's first step", "", "Sites", "215,895,R" },
         { "site map", "", "Map", "38,890,B 388,890,G" },
     };

@@ -122,7 +122,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             Lap("signed in with the social network, progress kept");
             NoFailureLogged(game);
         }
-        Assert.Equal(1, await CountAsync(backend, "SELECT COUNT(*) FROM accounts WHERE is_bot = 0 AND social_id IS NOT NULL"));
+        Assert.Equal(1, await CountAsync(backend, "SELECT COUNT(*) FROM social_links l JOIN accounts a ON a.id = l.account_id WHERE a.is_bot = 0"));
         output.WriteLine($"{store}: {table!.Describe()}, {watch.Elapsed.TotalSeconds:0.0} s");
     }
 

@@ -1,6 +1,7 @@
 using Ghoulbank.Engine;
 using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Platform;
+using Ghoulbank.Game.Platform.Backend;
 using Ghoulbank.Game.Platform.Social;
 using Ghoulbank.Game.Scenes;
 using Ghoulbank.Game.State;
@@ -123,6 +124,8 @@ public sealed class LoginScreenTests
 
         Assert.Equal("Menu", f.Scene);
         Assert.False(f.Social.IsLoggedIn);
+        // The backend session ends with it, so its ticket is no use to anyone afterwards.
+        Assert.Single(f.Backend.Calls, c => c.Operation == nameof(BackendClient.LogOut));
         Assert.Equal("false", f.Game.Prefs.GetString(PrefKeys.IsGuest));
         Assert.Null(f.Game.Runtime.Find("AreYouSure"));
         // Signed out, the menu offers to connect again; there is nothing left to log out of.

@@ -151,22 +151,53 @@ public sealed class SectorPriceTests
         Assert.Equal(1000, Player.ZombieCurrency);
     }
 
+    private static Ghoulbank.Protocol.ShopAnswer Shop(int shares, int paid = 0, int zc = 50_000, int gc = 10) =>
+        new(1, [], SharePrice: 4_000, Shares: shares, SharesToFill: 3, InvestmentCards: 6, PaidGC: paid, ZC: zc, GC: gc);
+
     [Fact]
-    public void Each_investment_shows_the_next_picture_and_a_third_of_the_gauge()
+    public void Each_share_shows_what_the_server_settled_and_the_full_gauge_pays_and_starts_again()
     {
         using var site = new SitesFixture();
-        Player.ZombieCurrency = 2500;
+        var shares = 0;
+        site.Game.Backend
+            .Answer(nameof(BackendClient.ReadShop), Shop(0))
+            .Answer(nameof(BackendClient.Invest), _ => ++shares < 3 ? Shop(shares, zc: 50_000 - 4_000 * shares) : Shop(0, paid: 6, zc: 38_000, gc: 16));
         site.Open();
         var shop = site.Path("ShopCanvas/Full Shop");
         shop.SetActive(true);
+        site.Game.Frames(2);
         var stocks = shop.GetComponentInChildren<StocksManager>()!;
+        Assert.Equal("INVEST 4,000", stocks.PriceText!.Value);
 
         stocks.OnInvestClicked();
+        site.Game.Frames(2);
         stocks.OnInvestClicked();
-        var afterTwo = stocks.PercantageText!.Value;
-        stocks.OnInvestClicked();
-
-        Assert.Equal(("%66", 2, 500), (afterTwo, stocks.Index, Player.ZombieCurrency));
+        site.Game.Frames(2);
+        Assert.Equal(("67 %", 2, 42_000), (stocks.PercantageText!.Value, stocks.Index, Player.ZombieCurrency));
         Assert.Equal(new[] { false, false, true, false }, stocks.InfectedObjects.Select(o => o!.ActiveSelf));
+
+        stocks.OnInvestClicked();
+        site.Game.Frames(2);
+        Assert.Equal(("100 %", 16, 38_000), (stocks.PercantageText.Value, Player.GameCards, Player.ZombieCurrency));
+        Assert.Contains("+6 game cards", stocks.Promise!.Value);
+        site.Game.Frames(100);
+        Assert.Equal(("0 %", 0), (stocks.PercantageText.Value, stocks.Index));
+    }
+
+    [Fact]
+    public void A_share_the_server_refuses_changes_nothing_on_screen_but_the_reason()
+    {
+        using var site = new SitesFixture();
+        site.Game.Backend.Answer(nameof(BackendClient.ReadShop), Shop(1)).Fail(nameof(BackendClient.Invest), Ghoulbank.Protocol.BackendErrorCode.InsufficientFunds);
+        Player.ZombieCurrency = 100;
+        site.Open();
+        var shop = site.Path("ShopCanvas/Full Shop");
+        shop.SetActive(true);
+        site.Game.Frames(2);
+        var stocks = shop.GetComponentInChildren<StocksManager>()!;
+        stocks.OnInvestClicked();
+        site.Game.Frames(2);
+        Assert.Equal(("33 %", 1, 100), (stocks.PercantageText!.Value, stocks.Index, Player.ZombieCurrency));
+        Assert.Equal("Not enough zombie currency for a share.", stocks.Promise!.Value);
     }
 }

@@ -63,7 +63,9 @@ public sealed class ShareGameTests : IDisposable
         Tap(Vector2.Zero);
         Tap(Vector2.Zero); // a second press lands on the sheet's shade, not on a second sheet
         var sheet = _game.Find(ShareSheetOverlay.ObjectName);
-        Assert.Equal("Select App To Share With", sheet.Find("Sheet/Title")!.GetComponent<Text>()!.Value);
+        // A desktop has no app chooser: the sheet says what it copies and where, not a phone's chooser title.
+        Assert.Equal(ShareSheetOverlay.DesktopTitle, sheet.Find("Sheet/Title")!.GetComponent<Text>()!.Value);
+        Assert.Contains("clipboard", sheet.Find("Sheet/Where")!.GetComponent<Text>()!.Value);
         Assert.Equal("Play Ghoulbank against me: https://ghoulbank.test/play", sheet.Find("Sheet/Text")!.GetComponent<Text>()!.Value);
         Assert.Null(_copied.Text);
 

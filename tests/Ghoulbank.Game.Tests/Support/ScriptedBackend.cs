@@ -115,6 +115,9 @@ public sealed class ScriptedBackend(MainThreadQueue queue) : BackendClient
     public override void LoginWithSocialToken(string accessToken, bool createAccount, Action<LoginResult> onSuccess, Action<BackendError> onFailure) =>
         Record(nameof(LoginWithSocialToken), onSuccess, onFailure, accessToken, createAccount);
 
+    public override void LogOut(Action<BackendSuccess> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(LogOut), onSuccess, onFailure);
+
     public override void LinkSocialAccount(string accessToken, bool forceLink, Action<BackendSuccess> onSuccess, Action<BackendError> onFailure) =>
         Record(nameof(LinkSocialAccount), onSuccess, onFailure, accessToken, forceLink);
 
@@ -147,6 +150,15 @@ public sealed class ScriptedBackend(MainThreadQueue queue) : BackendClient
 
     public override void OpenContainer(string itemInstanceId, Action<OpenContainerResult> onSuccess, Action<BackendError> onFailure) =>
         Record(nameof(OpenContainer), onSuccess, onFailure, itemInstanceId);
+
+    public override void ReadShop(Action<Ghoulbank.Protocol.ShopAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(ReadShop), onSuccess, onFailure);
+
+    public override void BuyPack(string pack, Action<Ghoulbank.Protocol.ShopAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(BuyPack), onSuccess, onFailure, pack);
+
+    public override void Invest(Action<Ghoulbank.Protocol.ShopAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(Invest), onSuccess, onFailure);
 
     public override void ReadTitleData(Action<TitleDataResult> onSuccess, Action<BackendError> onFailure) =>
         Record(nameof(ReadTitleData), onSuccess, onFailure);

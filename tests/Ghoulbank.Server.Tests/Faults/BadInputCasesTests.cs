@@ -18,7 +18,7 @@ public sealed class BadInputCasesTests(ServerPool pool) : IClassFixture<ServerPo
         var before = await Records(player);
         (string Path, string Json)[] cases =
         [
-            (BackendRoutes.LoginWithDeviceId, """{"CustomId":"unknown-member-login","CreateAccount":true,"IsAdmin":true}"""),
+            (BackendRoutes.LoginWithDeviceId, """{"CustomId":"6f1c7a52-0d7e-4a43-9d44-2f7b4c1d9e01","CreateAccount":true,"IsAdmin":true}"""),
             (BackendRoutes.PlayerData, """{"Data":{"Progress":"2"},"AccountId":"someone-else"}"""),
             (BackendRoutes.AddCurrency, """{"Currency":"ZC","Amount":5,"Balance":999999}"""),
             (BackendRoutes.Statistics, """{"Statistics":[{"StatisticName":"Level","Value":3,"Extra":1}]}"""),
@@ -30,7 +30,7 @@ public sealed class BadInputCasesTests(ServerPool pool) : IClassFixture<ServerPo
         }
         Assert.Equal(before, await Records(player));
         (await Api.SendAsync(player.Server.Http, HttpMethod.Post, BackendRoutes.LoginWithDeviceId,
-            """{"CustomId":"unknown-member-login","CreateAccount":false}""")).AssertError(HttpStatusCode.NotFound, BackendErrorCode.AccountNotFound);
+            """{"CustomId":"6f1c7a52-0d7e-4a43-9d44-2f7b4c1d9e01","CreateAccount":false}""")).AssertError(HttpStatusCode.NotFound, BackendErrorCode.AccountNotFound);
     }
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
@@ -53,6 +53,56 @@ public sealed class BadInputCasesTests(ServerPool pool) : IClassFixture<ServerPo
             (await player.PostRaw(path, json)).AssertError(HttpStatusCode.BadRequest, BackendErrorCode.InvalidRequest);
         }
         Assert.Equal(before, await Records(player));
+    }
+
+    public static TheoryData<string, string, string, BackendErrorCode> Nits => new()
+    {
+        { "avatar name with a final newline", BackendRoutes.AvatarUrl, """{"AvatarUrl":"Avatar3\n"}""", BackendErrorCode.InvalidAvatarUrl },
+        { "avatar 0", BackendRoutes.AvatarUrl, """{"AvatarUrl":"Avatar0"}""", BackendErrorCode.InvalidAvatarUrl },
+        { "avatar 999", BackendRoutes.AvatarUrl, """{"AvatarUrl":"Avatar999"}""", BackendErrorCode.InvalidAvatarUrl },
+        { "a social address that is no picture", BackendRoutes.AvatarUrl, """{"AvatarUrl":"{social}app/verify"}""", BackendErrorCode.InvalidAvatarUrl },
+        { "shields with a leading zero", BackendRoutes.PlayerData, """{"Data":{"Shields":"01"}}""", BackendErrorCode.InvalidRequest },
+        { "a site with a sign", BackendRoutes.PlayerData, """{"Data":{"Current_Site":"+2"}}""", BackendErrorCode.InvalidRequest },
+        { "a key named twice", BackendRoutes.PlayerData, """{"Data":{"Progress":"2","Progress":"3"}}""", BackendErrorCode.InvalidRequest },
+        { "a member named twice", BackendRoutes.DisplayName, """{"DisplayName":"Abe Ghoul","DisplayName":"Bob Ghoul"}""", BackendErrorCode.InvalidRequest },
+        { "no body", BackendRoutes.DisplayName, "", BackendErrorCode.InvalidRequest },
+        { "a guessable device id", BackendRoutes.LoginWithDeviceId, """{"CustomId":"1","CreateAccount":true}""", BackendErrorCode.InvalidRequest },
+    };
+
+    /// <summary>Each refused with its code and a message of ours, never the framework's, and nothing changes.</summary>
+    [Theory, MemberData(nameof(Nits))]
+    public async Task Nits_are_refused_in_our_own_words(string nit, string path, string json, BackendErrorCode code)
+    {
+        var player = await (await pool.Get(Stores.Sqlite)).LoginAsync();
+        await player.WriteData(new() { ["Progress"] = "1" });
+        var before = await Records(player);
+
+        var reply = await player.PostRaw(path, json.Replace("{social}", pool.Social.BaseUrl.ToString()));
+
+        reply.AssertError(HttpStatusCode.BadRequest, code);
+        Assert.DoesNotContain("inferred", reply.Error.Message, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("parameter", reply.Error.Message, StringComparison.OrdinalIgnoreCase);
+        Assert.True(before == await Records(player), $"{nit} changed the player's records");
+    }
+
+    [Fact]
+    public async Task An_attack_report_with_shields_written_01_is_refused()
+    {
+        var server = await pool.Get(Stores.Sqlite);
+        var attacker = await server.LoginAsync();
+        var friend = await server.LoginAsync();
+        await friend.WriteData(new() { ["Shields"] = "2" });
+        await attacker.PostStatistic("Currency", 77_000_001);
+        await friend.PostStatistic("Currency", 77_000_002);
+
+        var answer = await attacker.Call(ServerFunctionNames.UpdateFriendAfterAttack, new()
+        {
+            ["friendId"] = friend.AccountId, ["Shields"] = "01",
+            ["Sector_1_dmg"] = "", ["Sector_2_dmg"] = "", ["Sector_3_dmg"] = "", ["Sector_4_dmg"] = "",
+        });
+
+        Assert.NotNull(answer.Error);
+        Assert.Equal("2", (await friend.Data())["Shields"]);
     }
 
     [Fact]

@@ -14,12 +14,13 @@ public sealed class BackendServer : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly Func<ValueTask> _cleanup;
 
-    private BackendServer(WebApplication app, Uri address, FakeTimeProvider clock, string store, Func<ValueTask> cleanup)
+    private BackendServer(WebApplication app, Uri address, FakeTimeProvider clock, TestStore store, Func<ValueTask> cleanup)
     {
         _app = app;
         Address = address;
         Clock = clock;
-        Store = store;
+        Store = store.Kind;
+        TestStore = store;
         _cleanup = cleanup;
         Http = new HttpClient { BaseAddress = address };
     }
@@ -27,10 +28,16 @@ public sealed class BackendServer : IAsyncDisposable
     public Uri Address { get; }
     public FakeTimeProvider Clock { get; }
     public string Store { get; }
+    public TestStore TestStore { get; }
     public HttpClient Http { get; }
     public IServiceProvider Services => _app.Services;
 
-    public static async Task<BackendServer> StartAsync(string store, Uri? socialBase, IDictionary<string, string?>? extra = null)
+    public static async Task<BackendServer> StartAsync(string store, Uri? socialBase, IDictionary<string, string?>? extra = null) =>
+        await StartAsync(await TestStore.CreateAsync(store), socialBase, extra, ownsStore: true);
+
+    /// <summary>A server over a store the test keeps, e.g. to start another server over it, or to restart over it.</summary>
+    public static async Task<BackendServer> StartAsync(TestStore testStore, Uri? socialBase, IDictionary<string, string?>? extra = null,
+        bool ownsStore = false)
     {
         var settings = new Dictionary<string, string?>
         {
@@ -39,13 +46,14 @@ public sealed class BackendServer : IAsyncDisposable
             ["Social:BaseUrl"] = socialBase?.ToString(),
             ["Social:AppSecret"] = FakeSocialNetwork.Secret,
             ["Seed:Bots"] = "0",
-            ["RateLimit:PerSessionPermitsPerSecond"] = "100000",
-            ["RateLimit:PerSessionBurst"] = "100000",
+            ["RateLimit:PerAccountPermitsPerSecond"] = "100000",
+            ["RateLimit:PerAccountBurst"] = "100000",
+            ["RateLimit:SignInsPerAddressPerMinute"] = "1000000",
+            ["RateLimit:AccountsPerAddressPerHour"] = "1000000",
             ["RateLimit:PerAddressPermitsPerSecond"] = "100000",
             ["RateLimit:PerAddressBurst"] = "100000",
             ["Logging:LogLevel:Default"] = "Warning",
         };
-        var testStore = await TestStore.CreateAsync(store);
         foreach (var (k, v) in testStore.Settings)
         {
             settings[k] = v;
@@ -61,7 +69,8 @@ public sealed class BackendServer : IAsyncDisposable
             services.AddLogging(l => l.ClearProviders());
         });
         await app.StartAsync();
-        return new BackendServer(app, GhoulbankServerHost.BoundAddress(app), clock, store, testStore.DisposeAsync);
+        return new BackendServer(app, GhoulbankServerHost.BoundAddress(app), clock, testStore,
+            ownsStore ? testStore.DisposeAsync : () => ValueTask.CompletedTask);
     }
 
     public async ValueTask DisposeAsync()

@@ -15,7 +15,7 @@ public sealed class FakeSocialNetwork : IAsyncDisposable
 {
     public const string Secret = "test-app-secret";
 
-    private readonly ConcurrentDictionary<string, (string Id, string Name)> _tokens = new();
+    private readonly ConcurrentDictionary<string, (string Id, string Name, string Issuer, long CreatedAt)> _tokens = new();
     private readonly ConcurrentDictionary<string, string[]> _friends = new();
     private readonly WebApplication _app;
 
@@ -24,6 +24,9 @@ public sealed class FakeSocialNetwork : IAsyncDisposable
     public Uri BaseUrl { get; private set; } = null!;
 
     public int WrongSecretCalls;
+
+    /// <summary>The key this network names itself by; a test changes it to play a fresh or different network.</summary>
+    public string Issuer { get; set; } = "fake-" + Guid.NewGuid().ToString("N")[..8];
 
     public static async Task<FakeSocialNetwork> StartAsync()
     {
@@ -41,7 +44,10 @@ public sealed class FakeSocialNetwork : IAsyncDisposable
             var body = await JsonNode.ParseAsync(http.Request.Body);
             var token = body?["token"]?.GetValue<string>() ?? "";
             return fake._tokens.TryGetValue(token, out var who)
-                ? Results.Text(new JsonObject { ["valid"] = true, ["user_id"] = who.Id, ["name"] = who.Name }.ToJsonString(), "application/json")
+                ? Results.Text(new JsonObject
+                {
+                    ["valid"] = true, ["user_id"] = who.Id, ["name"] = who.Name, ["issuer"] = who.Issuer, ["created_at"] = who.CreatedAt,
+                }.ToJsonString(), "application/json")
                 : Results.Text("""{"valid":false}""", "application/json");
         });
         app.MapGet("/social/app/users/{id}/friends", (HttpContext http, string id) =>
@@ -55,18 +61,18 @@ public sealed class FakeSocialNetwork : IAsyncDisposable
             {
                 data.Add(new JsonObject { ["id"] = f, ["name"] = "friend " + f });
             }
-            return Results.Text(new JsonObject { ["data"] = data }.ToJsonString(), "application/json");
+            return Results.Text(new JsonObject { ["data"] = data, ["issuer"] = fake.Issuer }.ToJsonString(), "application/json");
         });
         await app.StartAsync();
         fake.BaseUrl = new Uri(new Uri(app.Urls.First()), "/social/");
         return fake;
     }
 
-    /// <summary>Makes a token the network accepts for this social user.</summary>
-    public string IssueToken(string userId, string name)
+    /// <summary>Makes a token the network accepts for this social user, whose account was made at <paramref name="createdAt"/>.</summary>
+    public string IssueToken(string userId, string name, DateTimeOffset? createdAt = null)
     {
         var token = "tok-" + Guid.NewGuid().ToString("N");
-        _tokens[token] = (userId, name);
+        _tokens[token] = (userId, name, Issuer, (createdAt ?? BackendServer.Start.AddYears(-1)).ToUnixTimeMilliseconds());
         return token;
     }
 

@@ -44,6 +44,7 @@ public static class AlbumPanel
             new Vector2(880f, 70f), 34, color: Palette.Bone, style: FontStyle.Normal);
         var close = LoginScene.Button(kit, box, "CloseButton", "UI/ButtonGreen", "GREAT!", new Vector2(0f, -590f), new Vector2(420f, 130f));
         close.GetComponent<Button>()!.OnClick.AddCall(collection, nameof(CardCollection.Close));
+        SceneKit.ClosedBy(panel, close);
 
         // Above the buttons, under the flying cards: while a card flies nothing else can be pressed.
         var blocker = kit.Image(panel, "Blocker", null, Vector2.Zero, new Vector2(1080f, 1920f), Color.Clear, raycast: true);

@@ -24,6 +24,7 @@ public static class MiniCardsShopPanel
         var ok = LoginScene.Button(kit, box, "CloseButton", "UI/ButtonGreen", "OK", new Vector2(0f, -340f), new Vector2(380f, 130f));
         var shop = panel.AddComponent<MiniCardsShop>();
         ok.GetComponent<Button>()!.OnClick.AddCall(shop, nameof(MiniCardsShop.Close));
+        SceneKit.ClosedBy(panel, ok);
         panel.SetActive(false);
         return panel;
     }

@@ -18,43 +18,61 @@ public static class PayoutEffects
     public static readonly Vector2 Wallet = new(-460f, 860f);
     public static readonly Vector2 CardCounter = new(140f, 860f);
 
-    public static GameObject Coins(SceneKit kit, string name, int coins, float spread, int stars, bool smoke)
+    /// <summary>Under the row, between it and the deck: coins start here so the winning row stays in view.</summary>
+    public static readonly Vector2 UnderRow = new(0f, 385f);
+
+    /// <summary>
+    /// Coins that spring out under the row, pass beside and above it and land in the wallet one after another;
+    /// the wallet counts up as they land (<see cref="Presentation.Reward.CoinFlight"/>).
+    /// </summary>
+    public static GameObject Coins(SceneKit kit, string name, int coins, float spread, int stars, bool smoke, Vector2? from = null)
     {
         var root = Root(name, PayoutCue.Coins);
+        var start = from ?? UnderRow;
         var clip = new AnimationClip("Burst");
-        var end = 0f;
-        kit.Image(root, "Flash", "UI/Glow", Row, new Vector2(spread * 3.2f, spread * 2.4f), Palette.Gold.WithAlpha(0f));
-        clip.Animate("Flash", AnimatedProperty.ColorAlpha, new Keyframe(0f, 0f), new Keyframe(0.08f, 0.9f), new Keyframe(0.6f, 0f));
+        kit.Image(root, "Flash", "UI/Glow", start, new Vector2(spread * 2.6f, 200f), Palette.Gold.WithAlpha(0f));
+        clip.Animate("Flash", AnimatedProperty.ColorAlpha, new Keyframe(0f, 0f), new Keyframe(0.08f, 0.8f), new Keyframe(0.6f, 0f));
         if (smoke)
         {
-            kit.Image(root, "Smoke", "UI/Smoke", Row, new Vector2(420f, 420f), Color.White.WithAlpha(0f));
-            clip.Animate("Smoke", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 0.4f), new Keyframe(0.7f, 1.3f))
-                .Animate("Smoke", AnimatedProperty.ColorAlpha, new Keyframe(0f, 0.7f), new Keyframe(0.7f, 0f));
+            kit.Image(root, "Smoke", "UI/Smoke", start, new Vector2(360f, 240f), Color.White.WithAlpha(0f));
+            clip.Animate("Smoke", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 0.4f), new Keyframe(0.7f, 1.2f))
+                .Animate("Smoke", AnimatedProperty.ColorAlpha, new Keyframe(0f, 0.6f), new Keyframe(0.7f, 0f));
         }
+        var arrivals = new float[coins];
+        var pictures = new GameObject?[coins];
         for (var i = 0; i < coins; i++)
         {
-            var angle = MathF.Tau * i / coins + 0.4f;
-            var radius = spread * (0.75f + 0.25f * ((i * 7) % 4) / 3f);
-            var burst = Row + new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius * 0.8f);
-            var arrive = 0.7f + 0.035f * i;
-            end = MathF.Max(end, arrive);
+            // Alternate sides; each coin springs out under the row, rises beside it and crosses above it to the wallet.
+            var side = i % 2 == 0 ? -1f : 1f;
+            var reach = spread * (0.9f + 0.35f * ((i * 7) % 4) / 3f);
+            var burst = start + new Vector2(side * reach, -30f + 25f * (i % 3));
+            var beside = new Vector2(side * 440f, 600f);
+            var above = new Vector2(side * 240f, 780f);
+            var arrive = 0.8f + 0.06f * i;
+            arrivals[i] = arrive;
             var path = "Coin" + i;
-            kit.Image(root, path, "UI/Coin", Row, new Vector2(110f, 110f));
-            Fly(clip, path, Row, burst, Wallet, 0.22f, arrive, 0.35f, 1.1f, 0.5f);
+            pictures[i] = kit.Image(root, path, "UI/Coin", start, new Vector2(100f, 100f));
+            clip.Animate(path, AnimatedProperty.PositionX, Ease.EaseInOut, new Keyframe(0f, start.X), new Keyframe(0.2f, burst.X),
+                    new Keyframe(0.2f + (arrive - 0.2f) * 0.4f, beside.X), new Keyframe(0.2f + (arrive - 0.2f) * 0.7f, above.X), new Keyframe(arrive, Wallet.X))
+                .Animate(path, AnimatedProperty.PositionY, Ease.EaseInOut, new Keyframe(0f, start.Y), new Keyframe(0.2f, burst.Y),
+                    new Keyframe(0.2f + (arrive - 0.2f) * 0.4f, beside.Y), new Keyframe(0.2f + (arrive - 0.2f) * 0.7f, above.Y), new Keyframe(arrive, Wallet.Y))
+                .Animate(path, AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 0.35f), new Keyframe(0.2f, 1.05f), new Keyframe(arrive, 0.55f))
+                .Animate(path, AnimatedProperty.ColorAlpha, new Keyframe(0f, 1f), new Keyframe(arrive - 0.04f, 1f), new Keyframe(arrive, 0f));
         }
         for (var i = 0; i < stars; i++)
         {
-            var angle = MathF.Tau * i / stars;
+            var angle = MathF.PI * (i + 0.5f) / stars + MathF.PI;
             var path = "Star" + i;
-            kit.Image(root, path, "UI/Star", Row, new Vector2(90f, 90f));
-            var to = Row + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (spread * 1.7f);
-            clip.Animate(path, AnimatedProperty.PositionX, Ease.EaseOut, new Keyframe(0f, Row.X), new Keyframe(0.8f, to.X))
-                .Animate(path, AnimatedProperty.PositionY, Ease.EaseOut, new Keyframe(0f, Row.Y), new Keyframe(0.8f, to.Y))
+            kit.Image(root, path, "UI/Star", start, new Vector2(80f, 80f));
+            var to = start + new Vector2(MathF.Cos(angle) * spread * 1.6f, MathF.Sin(angle) * 160f);
+            clip.Animate(path, AnimatedProperty.PositionX, Ease.EaseOut, new Keyframe(0f, start.X), new Keyframe(0.8f, to.X))
+                .Animate(path, AnimatedProperty.PositionY, Ease.EaseOut, new Keyframe(0f, start.Y), new Keyframe(0.8f, to.Y))
                 .Animate(path, AnimatedProperty.RotationZ, new Keyframe(0f, 0f), new Keyframe(0.8f, 320f))
-                .Animate(path, AnimatedProperty.ScaleUniform, new Keyframe(0f, 0.3f), new Keyframe(0.25f, 1.3f), new Keyframe(0.8f, 0.6f))
+                .Animate(path, AnimatedProperty.ScaleUniform, new Keyframe(0f, 0.3f), new Keyframe(0.25f, 1.2f), new Keyframe(0.8f, 0.6f))
                 .Animate(path, AnimatedProperty.ColorAlpha, new Keyframe(0f, 1f), new Keyframe(0.55f, 1f), new Keyframe(0.8f, 0f));
         }
-        Finish(root, clip, end + 0.15f);
+        root.AddComponent(new Presentation.Reward.CoinFlight { Arrivals = arrivals, Coins = pictures });
+        Finish(root, clip, arrivals[^1] + 0.15f);
         return root;
     }
 
@@ -83,9 +101,10 @@ public static class PayoutEffects
         return root;
     }
 
-    public static GameObject CardsFan(SceneKit kit)
+    public static GameObject CardsFan(SceneKit kit, string name = "FreeCardsEffect", string gain = "+12 CARDS", Vector2? from = null)
     {
-        var root = Root("FreeCardsEffect", PayoutCue.Coins);
+        var root = Root(name, PayoutCue.Coins);
+        var Row = from ?? PayoutEffects.Row;
         var clip = new AnimationClip("Fan");
         const int cards = 6;
         for (var i = 0; i < cards; i++)
@@ -101,7 +120,7 @@ public static class PayoutEffects
                 .Animate(path, AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 0.3f), new Keyframe(0.3f, 1.1f), new Keyframe(0.7f, 1f), new Keyframe(arrive, 0.45f))
                 .Animate(path, AnimatedProperty.ColorAlpha, new Keyframe(0f, 1f), new Keyframe(arrive - 0.05f, 1f), new Keyframe(arrive, 0f));
         }
-        SceneKit.Label(root, "Gain", "+12 CARDS", Row + new Vector2(0f, -190f), new Vector2(900f, 140f), 96, color: Palette.Slime);
+        SceneKit.Label(root, "Gain", gain, Row + new Vector2(0f, -190f), new Vector2(900f, 140f), 96, color: Palette.Slime);
         clip.Animate("Gain", AnimatedProperty.ScaleUniform, Ease.EaseOut, new Keyframe(0f, 0.3f), new Keyframe(0.2f, 1.2f), new Keyframe(0.35f, 1f))
             .Animate("Gain", AnimatedProperty.ColorAlpha, new Keyframe(0f, 1f), new Keyframe(1.2f, 1f), new Keyframe(1.45f, 0f));
         Finish(root, clip, 0f);

@@ -41,10 +41,12 @@ public sealed class AdVideoDriver : Behaviour
         kit.Image(video, "Glow", "UI/Glow", new Vector2(0f, 120f), new Vector2(900f, 900f), new Color(1f, 0.8f, 0.3f, 0.35f));
         _star = kit.Image(video, "Card", "Cards/ZombiePig", new Vector2(0f, 120f), new Vector2(420f, 584f));
         _caption = SceneKit.Label(video, "Caption", "", new Vector2(0f, -420f), new Vector2(1000f, 120f), 70, color: Palette.Gold).GetComponent<Text>();
-        if (testMode)
-        {
-            SceneKit.Label(video, "TestMode", "TEST VIDEO", new Vector2(-330f, 880f), new Vector2(380f, 80f), 44, color: Palette.Bone);
-        }
+        // The break says what it is, as adverts in games do: a badge at the top and what watching it pays.
+        var badge = kit.Image(video, "AdvertBadge", null, new Vector2(-350f, 850f), new Vector2(260f, 84f), Palette.Gold);
+        SceneKit.Label(badge, "Label", "ADVERT", Vector2.Zero, new Vector2(240f, 70f), 46, color: Palette.Night).GetComponent<Text>()!.Outline = Color.Clear;
+        SceneKit.Label(video, "Sponsor", "A word from the Ghoulbank horde", new Vector2(0f, 700f), new Vector2(960f, 80f), 44, color: Palette.Bone,
+            style: FontStyle.Normal);
+        SceneKit.Label(video, "Reward", "Watch to the end: +3 game cards", new Vector2(0f, -520f), new Vector2(960f, 80f), 46, color: Palette.Slime);
         _timeLeft = SceneKit.Label(video, "TimeLeft", "", new Vector2(0f, -620f), new Vector2(900f, 80f), 46, color: Palette.Bone,
             style: FontStyle.Normal).GetComponent<Text>();
         var back = kit.Image(video, "Progress", "UI/ProgressBack", new Vector2(0f, -720f), new Vector2(900f, 30f));

@@ -15,6 +15,9 @@ public abstract class BackendClient
     public abstract void LoginWithSocialToken(string accessToken, bool createAccount, Action<LoginResult> onSuccess,
         Action<BackendError> onFailure);
 
+    /// <summary>Ends the held session on the backend, which refuses its ticket from then on; signed out either way.</summary>
+    public abstract void LogOut(Action<BackendSuccess> onSuccess, Action<BackendError> onFailure);
+
     public abstract void LinkSocialAccount(string accessToken, bool forceLink, Action<BackendSuccess> onSuccess,
         Action<BackendError> onFailure);
 
@@ -52,4 +55,13 @@ public abstract class BackendClient
 
     public abstract void CallServerFunction(string functionName, IReadOnlyDictionary<string, string> arguments,
         Action<ServerFunctionResult> onSuccess, Action<BackendError> onFailure);
+
+    /// <summary>The shop for the player's site: packs, prices and the investment's shares.</summary>
+    public abstract void ReadShop(Action<Protocol.ShopAnswer> onSuccess, Action<BackendError> onFailure);
+
+    /// <summary>Buys a pack of game cards; the server prices it and answers the new balances.</summary>
+    public abstract void BuyPack(string pack, Action<Protocol.ShopAnswer> onSuccess, Action<BackendError> onFailure);
+
+    /// <summary>Buys one share of the investment; the share that fills the gauge pays its game cards.</summary>
+    public abstract void Invest(Action<Protocol.ShopAnswer> onSuccess, Action<BackendError> onFailure);
 }

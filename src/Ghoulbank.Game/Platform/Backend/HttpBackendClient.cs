@@ -49,6 +49,22 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
         Login(nameof(LoginWithSocialToken), BackendRoutes.LoginWithSocialToken,
             Body(new LoginWithSocialTokenRequest(accessToken, createAccount), J.LoginWithSocialTokenRequest), onSuccess, onFailure);
 
+    public override void LogOut(Action<BackendSuccess> onSuccess, Action<BackendError> onFailure)
+    {
+        var ticket = _ticket;
+        // The held ticket goes with the answer, whatever it is: a refused or unanswered logout still leaves the
+        // game signed out, and the ticket's own expiry ends it on the backend.
+        void Drop()
+        {
+            if (_ticket == ticket)
+            {
+                _ticket = null;
+            }
+        }
+        Send(nameof(LogOut), HttpMethod.Post, BackendRoutes.Logout, null, J.EmptyAnswer, _ => BackendSuccess.Instance,
+            s => { Drop(); onSuccess(s); }, e => { Drop(); onFailure(e); });
+    }
+
     public override void LinkSocialAccount(string accessToken, bool forceLink, Action<BackendSuccess> onSuccess,
         Action<BackendError> onFailure) =>
         PostEmpty(nameof(LinkSocialAccount), BackendRoutes.LinkSocialAccount,
@@ -102,6 +118,17 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
         Send(nameof(OpenContainer), HttpMethod.Post, BackendRoutes.OpenContainer,
             Body(new OpenContainerRequest(itemInstanceId), J.OpenContainerRequest), J.OpenContainerAnswer,
             a => new OpenContainerResult(a.GrantedCurrency), onSuccess, onFailure);
+
+    public override void ReadShop(Action<ShopAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Send(nameof(ReadShop), HttpMethod.Get, BackendRoutes.Shop, null, ShopJsonContext.Default.ShopAnswer, a => a, onSuccess, onFailure);
+
+    public override void BuyPack(string pack, Action<ShopAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Send(nameof(BuyPack), HttpMethod.Post, BackendRoutes.ShopPack, Body(new ShopPackRequest(pack), ShopJsonContext.Default.ShopPackRequest),
+            ShopJsonContext.Default.ShopAnswer, a => a, onSuccess, onFailure);
+
+    public override void Invest(Action<ShopAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Send(nameof(Invest), HttpMethod.Post, BackendRoutes.ShopInvest, Body(new EmptyAnswer(), J.EmptyAnswer),
+            ShopJsonContext.Default.ShopAnswer, a => a, onSuccess, onFailure);
 
     public override void ReadTitleData(Action<TitleDataResult> onSuccess, Action<BackendError> onFailure) =>
         Send(nameof(ReadTitleData), HttpMethod.Get, BackendRoutes.TitleData, null, J.TitleDataAnswer,

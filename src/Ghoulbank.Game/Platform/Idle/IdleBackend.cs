@@ -13,6 +13,8 @@ public sealed class IdleBackend : BackendClient
 
     public override void LoginWithSocialToken(string accessToken, bool createAccount, Action<LoginResult> onSuccess, Action<BackendError> onFailure) { }
 
+    public override void LogOut(Action<BackendSuccess> onSuccess, Action<BackendError> onFailure) { }
+
     public override void LinkSocialAccount(string accessToken, bool forceLink, Action<BackendSuccess> onSuccess, Action<BackendError> onFailure) { }
 
     public override void SetDisplayName(string displayName, Action<BackendSuccess> onSuccess, Action<BackendError> onFailure) { }
@@ -34,6 +36,12 @@ public sealed class IdleBackend : BackendClient
     public override void ReadInventory(Action<InventoryResult> onSuccess, Action<BackendError> onFailure) { }
 
     public override void OpenContainer(string itemInstanceId, Action<OpenContainerResult> onSuccess, Action<BackendError> onFailure) { }
+
+    public override void ReadShop(Action<Ghoulbank.Protocol.ShopAnswer> onSuccess, Action<BackendError> onFailure) { }
+
+    public override void BuyPack(string pack, Action<Ghoulbank.Protocol.ShopAnswer> onSuccess, Action<BackendError> onFailure) { }
+
+    public override void Invest(Action<Ghoulbank.Protocol.ShopAnswer> onSuccess, Action<BackendError> onFailure) { }
 
     public override void ReadTitleData(Action<TitleDataResult> onSuccess, Action<BackendError> onFailure) { }
 

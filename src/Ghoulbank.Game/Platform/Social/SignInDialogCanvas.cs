@@ -25,13 +25,14 @@ public static class SignInDialogCanvas
         root.SetActive(false);
 
         kit.Image(root, "Shade", null, Vector2.Zero, new Vector2(1080, 1920), new Color(0.02f, 0.01f, 0.05f, 0.78f), raycast: true);
-        var window = kit.Image(root, "Window", "UI/PanelLight", new Vector2(0, 20), new Vector2(940, 1120), NetworkPaper, raycast: true);
-        SlicedSprites.Apply(kit, window, "UI/PanelLight");
+        // The game's own framed panel, so the sign-in reads as part of the game; only the fields keep a web form's paper.
+        var window = kit.Image(root, "Window", "UI/Panel", new Vector2(0, 20), new Vector2(940, 1120), raycast: true);
+        SlicedSprites.Apply(kit, window, "UI/Panel");
 
-        var header = kit.Image(window, "Header", null, new Vector2(0, 450), new Vector2(860, 130), NetworkBlue);
-        SceneKit.Label(header, "HeaderText", "social network", new Vector2(0, 0), new Vector2(820, 110), 64, color: Color.White);
+        var header = SceneKit.Rect(window, "Header", new Vector2(0, 450), new Vector2(860, 130));
+        SceneKit.Label(header, "HeaderText", "Sign in with the social network", new Vector2(0, 0), new Vector2(820, 110), 56, color: Palette.Gold);
         SceneKit.Label(window, "Intro", "Ghoulbank asks for your public profile and your friend list.",
-            new Vector2(0, 310), new Vector2(820, 120), 38, color: NetworkInk, style: FontStyle.Normal).GetComponent<Text>()!.Outline = Color.Clear;
+            new Vector2(0, 310), new Vector2(820, 120), 38, color: Palette.Bone, style: FontStyle.Normal);
 
         var name = Field(kit, window, "NameField", "Name", new Vector2(0, 150), out _);
         var password = Field(kit, window, "PasswordField", "Password", new Vector2(0, -60), out var passwordText);
@@ -43,18 +44,13 @@ public static class SignInDialogCanvas
             color: Palette.Blood, style: FontStyle.Normal).GetComponent<Text>()!;
         error.Outline = Color.Clear;
         SceneKit.Label(window, "Hint", "A new name makes a new account.", new Vector2(0, -240), new Vector2(820, 60), 32,
-            color: NetworkInk.WithAlpha(0.7f), style: FontStyle.Normal).GetComponent<Text>()!.Outline = Color.Clear;
+            color: Palette.Bone.WithAlpha(0.8f), style: FontStyle.Normal);
 
         var dialog = root.AddComponent(new SignInDialog { NameField = name, PasswordField = password, ErrorText = error });
-        var continueButton = LoginScene.Button(kit, window, "ContinueButton", "UI/ButtonBlue", "Continue", new Vector2(0, -350), new Vector2(620, 130));
+        var continueButton = LoginScene.Button(kit, window, "ContinueButton", "UI/ButtonGreen", "CONTINUE", new Vector2(0, -350), new Vector2(620, 130));
         continueButton.GetComponent<Button>()!.OnClick.AddCall(dialog, nameof(SignInDialog.OnContinue));
-        var cancelButton = LoginScene.Button(kit, window, "CancelButton", "UI/PanelLight", "Cancel", new Vector2(0, -475), new Vector2(440, 100));
-        cancelButton.GetComponent<Image>()!.Sprite = null;
-        cancelButton.GetComponent<Image>()!.Color = FieldBorder;
-        var cancelLabel = cancelButton.Find("Label")!.GetComponent<Text>()!;
-        cancelLabel.Color = NetworkInk;
-        cancelLabel.FontSize = 44;
-        cancelLabel.Outline = Color.Clear;
+        var cancelButton = LoginScene.Button(kit, window, "CancelButton", "UI/ButtonBlue", "CANCEL", new Vector2(0, -475), new Vector2(440, 110));
+        cancelButton.Find("Label")!.GetComponent<Text>()!.FontSize = 44;
         cancelButton.GetComponent<Button>()!.OnClick.AddCall(dialog, nameof(SignInDialog.OnCancel));
 
         root.SetActive(true);
@@ -64,7 +60,7 @@ public static class SignInDialogCanvas
     private static InputField Field(SceneKit kit, GameObject parent, string name, string caption, Vector2 position, out Text text)
     {
         SceneKit.Label(parent, name + "Caption", caption, position + new Vector2(-240, 95), new Vector2(340, 60), 36,
-            TextAnchor.MiddleLeft, NetworkInk, FontStyle.Bold).GetComponent<Text>()!.Outline = Color.Clear;
+            TextAnchor.MiddleLeft, Palette.Slime, FontStyle.Bold);
         // Flat web-form fields: the network's page, not the game's art.
         kit.Image(parent, name + "Border", null, position, new Vector2(828, 128), FieldBorder);
         var box = kit.Image(parent, name, null, position, new Vector2(820, 120), FieldPaper, raycast: true);

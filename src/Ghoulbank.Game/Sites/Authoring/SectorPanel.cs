@@ -35,6 +35,7 @@ internal static class SectorPanel
             var closeButton = x.AddComponent<Button>();
             closeButton.OnClick.AddCall(panel, nameof(MapInfect.ClosePanel));
             closeButton.OnClick.AddCall(titleReturn, nameof(ShowZombieTakeOverTitle.OnShowTitle));
+            SceneKit.ClosedBy(site, x);
             for (var s = 1; s <= SiteNames.SectorCount; s++)
             {
                 BuildRow(kit, site, panel, n, s);

@@ -21,7 +21,7 @@ internal static class SiteOverlays
         CloseButton(kit, mini, screen.MiniShop, new Vector2(380, 300));
 
         screen.FullShop = Popup(kit, canvas, Sector.FullShop, "ZOMBIE SHOP", new Vector2(920, 1100), out var full);
-        SceneKit.Label(full, "Pitch", "Invest in the horde: every share spreads the infection further.", new Vector2(0, 330),
+        var pitch = SceneKit.Label(full, "Pitch", "Invest in the horde: every share spreads the infection further.", new Vector2(0, 330),
             new Vector2(780, 130), 36, color: Palette.Bone, style: FontStyle.Normal);
         var pictures = SceneKit.Rect(full, "Infected", new Vector2(0, 90), new Vector2(400, 300));
         var infected = new GameObject?[4];
@@ -40,10 +40,21 @@ internal static class SiteOverlays
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
         var slider = gauge.AddComponent(new Slider { Fill = fillImage, Interactable = false });
-        var percent = SceneKit.Label(full, "Percentage", "%0", new Vector2(0, -190), new Vector2(300, 60), 40, color: Palette.Gold);
-        var stocks = full.AddComponent(new StocksManager { Slider = slider, PercantageText = SiteUi.TextOf(percent), InfectedObjects = infected });
-        var invest = SiteUi.Button(kit, full, "Invest", "UI/ButtonGreen", "INVEST 1,000", new Vector2(0, -340), new Vector2(560, 150));
+        var percent = SceneKit.Label(full, "Percentage", "0 %", new Vector2(0, -190), new Vector2(300, 60), 40, color: Palette.Gold);
+        var invest = SiteUi.Button(kit, full, "Invest", "UI/ButtonGreen", "INVEST", new Vector2(-150, -340), new Vector2(500, 150));
+        var stocks = full.AddComponent(new StocksManager
+        {
+            Slider = slider,
+            PercantageText = SiteUi.TextOf(percent),
+            InfectedObjects = infected,
+            PriceText = invest.Find("Label")!.GetComponent<Text>(),
+            Promise = pitch.GetComponent<Text>(),
+        });
         invest.GetComponent<Button>()!.OnClick.AddCall(stocks, nameof(StocksManager.OnInvestClicked));
+        // The game-card packs, over the shop.
+        var cardShop = Shop.CardShopPanel.Build(kit, canvas);
+        var cards = SiteUi.Button(kit, full, "BuyCards", "UI/ButtonOrange", "CARDS", new Vector2(270, -340), new Vector2(300, 150));
+        cards.GetComponent<Button>()!.OnClick.AddListener(() => cardShop.SetActive(true));
         CloseButton(kit, full, screen.FullShop, new Vector2(390, 490));
         screen.ShopButton.GetComponent<Button>()!.OnClick.AddListener(() => screen.FullShop.SetActive(true));
     }
@@ -67,18 +78,26 @@ internal static class SiteOverlays
         kit.Image(summary, "Coin", "UI/Coin", new Vector2(-150, -40), new Vector2(110, 110));
         screen.SummaryPrize = SceneKit.Label(summary, "Prize", "0", new Vector2(150, -40), new Vector2(460, 110), 76, TextAnchor.MiddleLeft, Palette.Gold);
         var collect = SiteUi.Button(kit, summary, "CollectButton", "UI/ButtonGreen", "COLLECT", new Vector2(0, -270), new Vector2(460, 150));
+        var prize = screen.Summary.AddComponent(new Presentation.Reward.PrizeHold
+        {
+            Coins = Cards.Table.PayoutEffects.Coins(kit, "PrizeCoins", coins: 10, spread: 240f, stars: 0, smoke: false, from: new Vector2(150, -40)),
+        });
+        collect.GetComponent<Button>()!.OnClick.AddCall(prize, nameof(Presentation.Reward.PrizeHold.Collect));
         collect.GetComponent<Button>()!.OnClick.AddCall(navigate, nameof(CutScene.LoadSites), "CardGame");
+        SceneKit.ClosedBy(screen.Summary, collect);
 
         screen.FreeCardsPromo = Popup(kit, canvas, "FreeCardsPromo", "+50 FREE CARDS!", new Vector2(820, 640), out var promo);
         kit.Image(promo, "Cards", "UI/CardIcon", new Vector2(0, 40), new Vector2(220, 220));
         var ok = SiteUi.Button(kit, promo, "OkButton", "UI/ButtonGreen", "GREAT!", new Vector2(0, -200), new Vector2(400, 140));
         ok.GetComponent<Button>()!.OnClick.AddListener(() => screen.FreeCardsPromo.SetActive(false));
+        SceneKit.ClosedBy(screen.FreeCardsPromo, ok);
 
         screen.MapConquer = Popup(kit, canvas, "MapConquer", "RAID A FRIEND", new Vector2(820, 600), out var conquer);
         SceneKit.Label(conquer, "Message", "Three attack cards in a row take you to a friend's site.", new Vector2(0, 30), new Vector2(700, 160), 38,
             color: Palette.Bone, style: FontStyle.Normal);
         var got = SiteUi.Button(kit, conquer, "OkButton", "UI/ButtonGreen", "OK", new Vector2(0, -180), new Vector2(300, 130));
         got.GetComponent<Button>()!.OnClick.AddListener(() => screen.MapConquer.SetActive(false));
+        SceneKit.ClosedBy(screen.MapConquer, got);
     }
 
     /// <summary>A hidden full-screen group: a shade, a framed panel and its title.</summary>
@@ -96,5 +115,6 @@ internal static class SiteOverlays
     {
         var close = kit.Image(panel, "Close", "UI/Close", position, new Vector2(100, 100), raycast: true);
         close.AddComponent<Button>().OnClick.AddListener(() => target.SetActive(false));
+        SceneKit.ClosedBy(target, close);
     }
 }

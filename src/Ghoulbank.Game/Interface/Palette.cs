@@ -1,6 +1,6 @@
 using Ghoulbank.Engine;
 
-namespace Ghoulbank.Game.Scenes;
+namespace Ghoulbank.Game.Interface;
 
 /// <summary>The game's colours, in one place.</summary>
 public static class Palette

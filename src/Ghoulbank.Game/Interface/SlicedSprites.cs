@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Ghoulbank.Engine;
 
-namespace Ghoulbank.Game.Scenes;
+namespace Ghoulbank.Game.Interface;
 
 /// <summary>
 /// The nine-sliced forms of the panel sprites: the same picture with its corner border, made once per asset

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ghoulbank.Engine;
 
-namespace Ghoulbank.Game.Scenes;
+namespace Ghoulbank.Game.Interface;
 
 /// <summary>Small helpers for authoring scene content in code.</summary>
 public sealed class SceneKit(Scene scene)
@@ -62,6 +62,10 @@ public sealed class SceneKit(Scene scene)
         obj.AddComponent(new Image { Sprite = picture == null ? null : Pic(picture), Color = color ?? Color.White, RaycastTarget = raycast, PreserveAspect = picture != null });
         return obj;
     }
+
+    /// <summary>Escape on the shown panel presses <paramref name="button"/>, as the panel's own close control.</summary>
+    public static CancelHandler ClosedBy(GameObject panel, GameObject button) =>
+        panel.AddComponent(new CancelHandler { Button = button.GetComponent<Button>() });
 
     public static GameObject Label(GameObject parent, string name, string text, Vector2 position, Vector2 size, int fontSize,
         TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null, FontStyle style = FontStyle.Bold)

@@ -1,0 +1,8 @@
+namespace Ghoulbank.Engine;
+
+/// <summary>Which of the player's volumes a source follows.</summary>
+public enum AudioChannel
+{
+    Effects,
+    Music,
+}

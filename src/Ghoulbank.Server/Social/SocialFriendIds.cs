@@ -1,0 +1,3 @@
+namespace Ghoulbank.Server.Social;
+
+public sealed record SocialFriendIds(string Issuer, IReadOnlyList<string> Ids);
