@@ -13,7 +13,7 @@ namespace Ghoulbank.Server.Console;
 
 /// <summary>What the console reads and changes. Every change and its audit entry share one transaction.</summary>
 public sealed class ConsoleStore(Database db, CurrencyStore currencies, ServerSettings settings, EconomyLedger ledger,
-    Accounts.SignInHistory signIns, GhoulbankMetrics metrics, TimeProvider time)
+    Accounts.SignInHistory signIns, Accounts.SessionStore sessions, GhoulbankMetrics metrics, TimeProvider time)
 {
     public const int MaxQueryLength = 100;
     public const int MaxReasonLength = 200;
@@ -118,6 +118,8 @@ public sealed class ConsoleStore(Database db, CurrencyStore currencies, ServerSe
                 string.Create(CultureInfo.InvariantCulture, $"sessions ended: {revoked}"));
             return revoked;
         }, ct);
+        // This instance's cache of resolved tickets must not keep answering for the deleted ones.
+        sessions.ForgetAccount(accountId);
         metrics.OperatorChanged("revoke");
         return revoked;
     }
@@ -136,6 +138,10 @@ public sealed class ConsoleStore(Database db, CurrencyStore currencies, ServerSe
             return await AuditLog.WriteAsync(connection, tx, time, who, ban ? "ban" : "unban", accountId,
                 ban ? string.Create(CultureInfo.InvariantCulture, $"{reason} (sessions ended: {revoked})") : reason);
         }, ct);
+        if (ban)
+        {
+            sessions.ForgetAccount(accountId);
+        }
         metrics.OperatorChanged(ban ? "ban" : "unban");
     }
 

@@ -2,11 +2,14 @@ namespace Ghoulbank.Server.Storage;
 
 /// <summary>
 /// Ordered schema scripts; each runs once, in order, and is never edited after release (add a new one).
-/// The SQL is the common subset of SQLite and PostgreSQL. Times are Unix milliseconds.
+/// The SQL is the common subset of SQLite and PostgreSQL, except that a table keyed by text is declared
+/// WITHOUT ROWID: SQLite then stores its rows in the key's own tree instead of a table and an index that
+/// both hold the key, and the runner drops those words on PostgreSQL, whose tables have no rowid.
+/// Times are Unix milliseconds.
 /// </summary>
 public static class Migrations
 {
-    public static readonly IReadOnlyList<(int Version, string Sql)> All =
+    public static readonly IReadOnlyList<Migration> All =
     [
         (1, """
             CREATE TABLE accounts (
@@ -97,10 +100,12 @@ public static class Migrations
                 shares BIGINT NOT NULL
             );
             """),
+        // The tables made before WITHOUT ROWID are rebuilt that way on SQLite, every row kept.
+        new Migration(5, "", SqliteRowidTables.RebuildAsync),
         // Operations: bans, sign-in history, the operator's console (sessions, audit log, game-wide changes)
         // and the hourly economy totals its charts draw. The sign-in history has no key of its own: a row per
         // login, appended, costs the writer less without one.
-        (5, """
+        (6, """
             ALTER TABLE accounts ADD COLUMN banned_at BIGINT NOT NULL DEFAULT 0;
             ALTER TABLE accounts ADD COLUMN ban_reason TEXT NOT NULL DEFAULT '';
             CREATE INDEX ix_accounts_created ON accounts (created_at);
