@@ -38,5 +38,8 @@ public enum BackendErrorCode
     InvalidMove = 1020,       // 409: the move is not open in the current state (complete sector, used raid, ...)
     RaidNotFound = 1021,      // 404: the caller holds no raid with this id
     LimitReached = 1022,      // 409: a counted reward already used up (five videos a day, tutorial cards once)
+
+    /// <summary>An operator banned the account: its logins are refused until it is unbanned.</summary>
+    AccountBanned = 1040,
     InternalError = 1099,
 }

@@ -103,7 +103,9 @@ public sealed class StorageTests(ServerPool pool) : IClassFixture<ServerPool>
                 foreach (var t in tables)
                 {
                     var rows = await c.QueryAsync($"SELECT * FROM {t} ORDER BY 1, 2");
-                    all[t] = string.Join("\n", rows.Select(r => string.Join("|", ((IDictionary<string, object?>)r).Select(kv => $"{kv.Key}={kv.Value}"))));
+                    // Columns a later migration adds (the ban's) are not part of what the rebuild must keep.
+                    all[t] = string.Join("\n", rows.Select(r => string.Join("|", ((IDictionary<string, object?>)r)
+                        .Where(kv => kv.Key is not ("banned_at" or "ban_reason")).Select(kv => $"{kv.Key}={kv.Value}"))));
                 }
                 return all;
             }
@@ -120,7 +122,8 @@ public sealed class StorageTests(ServerPool pool) : IClassFixture<ServerPool>
             }
             var indexes = (await check.QueryAsync<string>(
                 "SELECT name FROM sqlite_master WHERE type = 'index' AND sql IS NOT NULL ORDER BY name")).ToList();
-            Assert.Equal(["ix_inventory_account", "ix_sessions_account", "ix_sessions_expiry", "ix_social_links_account",
+            Assert.Equal(["ix_accounts_created", "ix_inventory_account", "ix_operator_audit_account", "ix_operator_audit_done",
+                "ix_sessions_account", "ix_sessions_expiry", "ix_sign_ins_account", "ix_sign_ins_time", "ix_social_links_account",
                 "ix_statistics_rank"], indexes);
             // The unique keys still hold.
             await Assert.ThrowsAnyAsync<System.Data.Common.DbException>(() => db.WriteAsync((c, tx) => c.ExecuteAsync(

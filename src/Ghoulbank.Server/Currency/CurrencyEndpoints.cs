@@ -1,5 +1,6 @@
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Accounts;
+using Ghoulbank.Server.Metrics;
 
 namespace Ghoulbank.Server.Currency;
 
@@ -13,16 +14,25 @@ public static class CurrencyEndpoints
     }
 
     private static async Task<CurrencyBalanceAnswer> Add(CurrencyChangeRequest request, Caller caller, CurrencyStore store,
-        CancellationToken ct)
+        GhoulbankMetrics metrics, CancellationToken ct)
     {
         store.CheckRequest(request);
-        return new(request.Currency, await store.AddAsync(caller.AccountId, request.Currency, request.Amount, ct));
+        var balance = await store.AddAsync(caller.AccountId, request.Currency, request.Amount, ct);
+        metrics.CurrencyMinted(request.Currency, request.Amount, "client");
+        return new(request.Currency, balance);
     }
 
     private static async Task<CurrencyBalanceAnswer> Subtract(CurrencyChangeRequest request, Caller caller,
-        CurrencyStore store, CancellationToken ct)
+        CurrencyStore store, GhoulbankMetrics metrics, CancellationToken ct)
     {
         store.CheckRequest(request);
-        return new(request.Currency, await store.SubtractAsync(caller.AccountId, request.Currency, request.Amount, ct));
+        var balance = await store.SubtractAsync(caller.AccountId, request.Currency, request.Amount, ct);
+        metrics.CurrencySpent(request.Currency, request.Amount, "client");
+        if (request.Currency == CurrencyCodes.GC)
+        {
+            // The game pays one game card for each row it plays.
+            metrics.RowPlayed(request.Amount);
+        }
+        return new(request.Currency, balance);
     }
 }

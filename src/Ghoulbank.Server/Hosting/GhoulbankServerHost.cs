@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Accounts;
+using Ghoulbank.Server.Console;
 using Ghoulbank.Server.Invite;
 using Ghoulbank.Server.Shop;
 using Ghoulbank.Server.Currency;
@@ -8,6 +9,7 @@ using Ghoulbank.Server.Errors;
 using Ghoulbank.Server.Events;
 using Ghoulbank.Server.Friends;
 using Ghoulbank.Server.Inventory;
+using Ghoulbank.Server.Metrics;
 using Ghoulbank.Server.PlayerData;
 using Ghoulbank.Server.Seeding;
 using Ghoulbank.Server.ServerFunctions;
@@ -67,6 +69,15 @@ public static class GhoulbankServerHost
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = Math.Max(
             config.GetValue<long>(ServerDefaults.MaxBodyBytes), config.GetValue<long>(ServerDefaults.MaxDrainBytes)));
 
+        if (config.GetValue<bool>(ServerDefaults.LoggingJson))
+        {
+            builder.Logging.AddJsonConsole(o =>
+            {
+                o.UseUtcTimestamp = true;
+                o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+            });
+        }
+
         AddServices(builder.Services, config);
         configureServices?.Invoke(builder.Services);
 
@@ -88,6 +99,8 @@ public static class GhoulbankServerHost
             app.UseRateLimiter();
         }
         app.MapOpenApi();
+        app.MapGhoulbankMetrics();
+        app.MapOperatorConsole(app.Logger);
         app.MapHealthChecks("/" + BackendRoutes.Health);
         app.MapGet("/" + BackendRoutes.Ping, () => "pong");
         app.MapInvite();
@@ -148,6 +161,12 @@ public static class GhoulbankServerHost
         services.AddServerFunctions();
         services.AddHostedService<StorageStartup>();
         services.AddHostedService<SessionSweeper>();
+        services.AddHostedService<LiveGameDataRefresher>();
+        services.AddSingleton<SignInHistory>();
+        services.AddHostedService<SignInHistoryWriter>();
+        services.AddSingleton(sp => sp.GetRequiredService<ServerSettings>().Live);
+        services.AddGhoulbankMetrics(config);
+        services.AddOperatorConsole(config);
 
         services.ConfigureHttpJsonOptions(o =>
         {

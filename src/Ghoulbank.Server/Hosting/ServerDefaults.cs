@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Ghoulbank.Server.Hosting;
 
 /// <summary>
@@ -48,8 +50,19 @@ public static class ServerDefaults
     public const string RankExactBelow = "Leaderboard:ExactRankBelow";
     public const string RankSampleStride = "Leaderboard:RankSampleStride";
     public const string RankSampleMaxAgeSeconds = "Leaderboard:RankSampleMaxAgeSeconds";
+    public const string MetricsEnabled = "Metrics:Enabled";
+    public const string LoggingJson = "Logging:Json";
+    public const string OperatorKeyHash = "Operator:KeyHash";
+    public const string OperatorSessionMinutes = "Operator:SessionMinutes";
+    public const string OperatorAttemptsPerMinute = "Operator:KeyAttemptsPerMinute";
+    public const string SignInHistoryDays = "Operator:SignInHistoryDays";
 
     public const string DefaultUrl = "http://127.0.0.1:5080";
+
+    /// <summary>The version this build carries (Directory.Build.props), the same one the game is built with.</summary>
+    public static readonly string BuildVersion = typeof(ServerDefaults).Assembly
+        .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? throw new InvalidOperationException("The build carries no version.");
 
     /// <summary>The social network accounts the stand-in seeds, tied to the first computer-played opponents.</summary>
     public static readonly string[] SeedSocialIdList =
@@ -72,7 +85,7 @@ public static class ServerDefaults
             [DailyBonusGc] = "5",
             [DailyBonusZc] = "2500",
             [SecondsToCharging] = "300",
-            [Version] = "1.0.1", // the published version; the game prompts for an update when its own differs
+            [Version] = BuildVersion, // the published version; the game prompts for an update when its own differs
             [SeedBots] = "40",
             [SocialHosted] = "true",
             [SocialTimeoutSeconds] = "5",
@@ -91,6 +104,11 @@ public static class ServerDefaults
             [RankExactBelow] = "1000",
             [RankSampleStride] = "64",
             [RankSampleMaxAgeSeconds] = "60",
+            [MetricsEnabled] = "true",
+            [LoggingJson] = "false",
+            [OperatorSessionMinutes] = "480",
+            [OperatorAttemptsPerMinute] = "10",
+            [SignInHistoryDays] = "90",
             ["Logging:LogLevel:Default"] = "Information",
             ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
             ["Logging:LogLevel:Microsoft.Extensions.Http"] = "Warning",

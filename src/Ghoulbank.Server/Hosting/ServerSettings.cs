@@ -1,3 +1,4 @@
+using Ghoulbank.Server.TitleData;
 using Microsoft.Extensions.Configuration;
 
 namespace Ghoulbank.Server.Hosting;
@@ -31,12 +32,17 @@ public sealed class ServerSettings
     public required int RankSampleStride { get; init; }
     public required TimeSpan RankSampleMaxAge { get; init; }
 
+    /// <summary>The title data and daily bonus as they stand now: these settings, with the operator's changes over them.</summary>
+    public LiveGameData Live => LazyInitializer.EnsureInitialized(ref _live, () => new LiveGameData(TitleData, DailyBonusGc, DailyBonusZc));
+
+    private LiveGameData? _live;
+
     /// <summary>
     /// One "GC" arrives every "SecondsToCharging" seconds, the same figure the game shows; when the title
     /// data lacks a usable value the game's own fallback of 6000 applies on both sides.
     /// </summary>
     public int RechargeSeconds =>
-        TitleData.TryGetValue("SecondsToCharging", out var text) && short.TryParse(text, out var s) && s > 0 ? s : 6000;
+        Live.TitleData.TryGetValue("SecondsToCharging", out var text) && short.TryParse(text, out var s) && s > 0 ? s : 6000;
 
     public static ServerSettings From(IConfiguration config) => new()
     {

@@ -1,5 +1,6 @@
 using Dapper;
 using Ghoulbank.Protocol;
+using Ghoulbank.Server.Metrics;
 using Ghoulbank.Server.PlayerData;
 using Ghoulbank.Server.Storage;
 
@@ -10,7 +11,7 @@ namespace Ghoulbank.Server.ServerFunctions;
 /// so everything it sends is checked against what it may change there: shields only go down (0..3), and a
 /// sector mark either stays as it was or becomes the attacker's own id. Any refusal writes nothing.
 /// </summary>
-public sealed class UpdateFriendAfterAttackFunction(Database db) : IServerFunction
+public sealed class UpdateFriendAfterAttackFunction(Database db, GhoulbankMetrics metrics) : IServerFunction
 {
     public const int MaxShields = 3;
 
@@ -37,7 +38,7 @@ public sealed class UpdateFriendAfterAttackFunction(Database db) : IServerFuncti
         }
         var marks = Enumerable.Range(1, 4).Select(n => FunctionAnswers.Argument(arguments, $"Sector_{n}_dmg")).ToArray();
 
-        return db.WriteAsync(async (connection, tx) =>
+        return CountedAsync(db.WriteAsync(async (connection, tx) =>
         {
             var exists = await connection.QuerySingleOrDefaultAsync<string>(
                 "SELECT id FROM accounts WHERE id = @friendId" + db.ForUpdate, new { friendId }, tx);
@@ -66,6 +67,16 @@ public sealed class UpdateFriendAfterAttackFunction(Database db) : IServerFuncti
             }
             await PlayerDataStore.WriteAsync(connection, tx, friendId, update);
             return FunctionAnswers.Done;
-        }, ct);
+        }, ct));
+    }
+
+    private async Task<ServerFunctionAnswer> CountedAsync(Task<ServerFunctionAnswer> write)
+    {
+        var answer = await write;
+        if (ReferenceEquals(answer, FunctionAnswers.Done))
+        {
+            metrics.RaidFought();
+        }
+        return answer;
     }
 }

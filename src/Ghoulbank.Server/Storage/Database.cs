@@ -75,6 +75,9 @@ public sealed class Database : IDisposable
 
     public DbKind Kind { get; }
 
+    /// <summary>Write transactions waiting for SQLite's writer; 0 on PostgreSQL, whose pool reports its own metrics.</summary>
+    public int WriterQueueLength => _writer?.QueueLength ?? 0;
+
     /// <summary>Row lock for read-then-write sequences; SQLite's write transaction already holds the whole file.</summary>
     public string ForUpdate => Kind == DbKind.Postgres ? " FOR UPDATE" : "";
 

@@ -102,5 +102,48 @@ public static class Migrations
             """),
         // The tables made before WITHOUT ROWID are rebuilt that way on SQLite, every row kept.
         new Migration(5, "", SqliteRowidTables.RebuildAsync),
+        // Operations: bans, sign-in history, the operator's console (sessions, audit log, game-wide changes)
+        // and the hourly economy totals its charts draw. The sign-in history has no key of its own: a row per
+        // login, appended, costs the writer less without one.
+        (6, """
+            ALTER TABLE accounts ADD COLUMN banned_at BIGINT NOT NULL DEFAULT 0;
+            ALTER TABLE accounts ADD COLUMN ban_reason TEXT NOT NULL DEFAULT '';
+            CREATE INDEX ix_accounts_created ON accounts (created_at);
+            CREATE TABLE sign_ins (
+                account_id TEXT NOT NULL,
+                signed_in_at BIGINT NOT NULL,
+                method TEXT NOT NULL,
+                address TEXT NOT NULL
+            );
+            CREATE INDEX ix_sign_ins_account ON sign_ins (account_id, signed_in_at);
+            CREATE INDEX ix_sign_ins_time ON sign_ins (signed_in_at);
+            CREATE TABLE operator_sessions (
+                token_hash TEXT PRIMARY KEY,
+                operator_name TEXT NOT NULL,
+                csrf_token TEXT NOT NULL,
+                expires_at BIGINT NOT NULL
+            );
+            CREATE TABLE operator_audit (
+                id TEXT PRIMARY KEY,
+                done_at BIGINT NOT NULL,
+                operator_name TEXT NOT NULL,
+                address TEXT NOT NULL,
+                what TEXT NOT NULL,
+                account_id TEXT NOT NULL,
+                detail TEXT NOT NULL
+            );
+            CREATE INDEX ix_operator_audit_done ON operator_audit (done_at);
+            CREATE INDEX ix_operator_audit_account ON operator_audit (account_id, done_at);
+            CREATE TABLE game_data (
+                data_key TEXT PRIMARY KEY,
+                data_value TEXT NOT NULL
+            );
+            CREATE TABLE economy_hourly (
+                hour_start BIGINT NOT NULL,
+                metric TEXT NOT NULL,
+                amount BIGINT NOT NULL,
+                PRIMARY KEY (hour_start, metric)
+            );
+            """),
     ];
 }
