@@ -113,11 +113,11 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
         }, ct);
 
     public Task SetDisplayNameAsync(string accountId, string name, CancellationToken ct) =>
-        db.WriteAsync((connection, tx) => connection.ExecuteAsync(
+        db.WriteStatementAsync((connection, tx) => connection.ExecuteAsync(
             "UPDATE accounts SET display_name = @name WHERE id = @accountId", new { name, accountId }, tx), ct);
 
     public Task SetAvatarUrlAsync(string accountId, string avatar, CancellationToken ct) =>
-        db.WriteAsync((connection, tx) => connection.ExecuteAsync(
+        db.WriteStatementAsync((connection, tx) => connection.ExecuteAsync(
             "UPDATE accounts SET avatar_url = @avatar WHERE id = @accountId", new { avatar, accountId }, tx), ct);
 
     public async Task<PlayerProfileAnswer> GetProfileAsync(string accountId, CancellationToken ct)

@@ -11,6 +11,8 @@ public static class ServerDefaults
     public const string SqlitePath = "Storage:SqlitePath";
     public const string SqliteBusyTimeoutMs = "Storage:SqliteBusyTimeoutMs";
     public const string TicketLifetimeMinutes = "Session:TicketLifetimeMinutes";
+    public const string TicketCacheSeconds = "Session:TicketCacheSeconds";
+    public const string TicketCacheEntries = "Session:TicketCacheEntries";
     public const string MaxTicketsPerAccount = "Session:MaxTicketsPerAccount";
     public const string StartingZc = "Economy:StartingZC";
     public const string StartingGc = "Economy:StartingGC";
@@ -60,6 +62,8 @@ public static class ServerDefaults
             [SqlitePath] = "ghoulbank.db",
             [SqliteBusyTimeoutMs] = "5000",
             [TicketLifetimeMinutes] = "1440",
+            [TicketCacheSeconds] = "5",
+            [TicketCacheEntries] = "100000",
             [MaxTicketsPerAccount] = "10",
             [StartingZc] = "10000",
             [StartingGc] = "12",
@@ -84,7 +88,7 @@ public static class ServerDefaults
             [PlayerDataMaxKeys] = "100",
             [PlayerDataMaxBytes] = "65536",
             [ForwardLimit] = "1",
-            [RankExactBelow] = "20000",
+            [RankExactBelow] = "1000",
             [RankSampleStride] = "64",
             [RankSampleMaxAgeSeconds] = "60",
             ["Logging:LogLevel:Default"] = "Information",

@@ -6,6 +6,15 @@ namespace Ghoulbank.Server.Hosting;
 public sealed class ServerSettings
 {
     public required TimeSpan TicketLifetime { get; init; }
+
+    /// <summary>
+    /// How long an instance trusts a ticket it has resolved without reading the store again; the longest a
+    /// revocation on one instance takes to reach the others. Zero turns the cache off.
+    /// </summary>
+    public required TimeSpan TicketCacheLifetime { get; init; }
+
+    /// <summary>Resolved tickets an instance keeps at most.</summary>
+    public required int TicketCacheEntries { get; init; }
     public required int MaxTicketsPerAccount { get; init; }
     public required int PlayerDataMaxKeys { get; init; }
     public required int PlayerDataMaxBytes { get; init; }
@@ -32,6 +41,8 @@ public sealed class ServerSettings
     public static ServerSettings From(IConfiguration config) => new()
     {
         TicketLifetime = TimeSpan.FromMinutes(config.GetValue<double>(ServerDefaults.TicketLifetimeMinutes)),
+        TicketCacheLifetime = TimeSpan.FromSeconds(Math.Max(0, config.GetValue<double>(ServerDefaults.TicketCacheSeconds))),
+        TicketCacheEntries = Math.Max(0, config.GetValue<int>(ServerDefaults.TicketCacheEntries)),
         MaxTicketsPerAccount = Math.Max(1, config.GetValue<int>(ServerDefaults.MaxTicketsPerAccount)),
         PlayerDataMaxKeys = Math.Max(1, config.GetValue<int>(ServerDefaults.PlayerDataMaxKeys)),
         PlayerDataMaxBytes = Math.Max(1, config.GetValue<int>(ServerDefaults.PlayerDataMaxBytes)),

@@ -2,11 +2,14 @@ namespace Ghoulbank.Server.Storage;
 
 /// <summary>
 /// Ordered schema scripts; each runs once, in order, and is never edited after release (add a new one).
-/// The SQL is the common subset of SQLite and PostgreSQL. Times are Unix milliseconds.
+/// The SQL is the common subset of SQLite and PostgreSQL, except that a table keyed by text is declared
+/// WITHOUT ROWID: SQLite then stores its rows in the key's own tree instead of a table and an index that
+/// both hold the key, and the runner drops those words on PostgreSQL, whose tables have no rowid.
+/// Times are Unix milliseconds.
 /// </summary>
 public static class Migrations
 {
-    public static readonly IReadOnlyList<(int Version, string Sql)> All =
+    public static readonly IReadOnlyList<Migration> All =
     [
         (1, """
             CREATE TABLE accounts (
@@ -97,10 +100,12 @@ public static class Migrations
                 shares BIGINT NOT NULL
             );
             """),
+        // The tables made before WITHOUT ROWID are rebuilt that way on SQLite, every row kept.
+        new Migration(5, "", SqliteRowidTables.RebuildAsync),
         // The server deals and settles: each account's card table (the card on the deck, the row so far, the
         // generator's state, the tutorial stage it has dealt to, the day's rewarded videos) and the raids that
         // attack rows granted, each good for a number of touches on one opponent.
-        (5, """
+        (6, """
             CREATE TABLE card_tables (
                 account_id TEXT PRIMARY KEY,
                 random_state BIGINT NOT NULL,
@@ -124,7 +129,7 @@ public static class Migrations
             CREATE INDEX ix_raids_raider ON raids (raider_id, created_at);
             """),
         // How many of a player's raids have touches left, so a throw looks for one only when there is one.
-        (6, """
+        (7, """
             ALTER TABLE card_tables ADD COLUMN open_raids BIGINT NOT NULL DEFAULT 0;
             UPDATE card_tables SET open_raids =
                 (SELECT COUNT(*) FROM raids WHERE raids.raider_id = card_tables.account_id AND raids.touches_left > 0);
