@@ -120,7 +120,7 @@ public sealed class StorageTests(ServerPool pool) : IClassFixture<ServerPool>
             }
             var indexes = (await check.QueryAsync<string>(
                 "SELECT name FROM sqlite_master WHERE type = 'index' AND sql IS NOT NULL ORDER BY name")).ToList();
-            Assert.Equal(["ix_inventory_account", "ix_sessions_account", "ix_sessions_expiry", "ix_social_links_account",
+            Assert.Equal(["ix_inventory_account", "ix_raids_raider", "ix_sessions_account", "ix_sessions_expiry", "ix_social_links_account",
                 "ix_statistics_rank"], indexes);
             // The unique keys still hold.
             await Assert.ThrowsAnyAsync<System.Data.Common.DbException>(() => db.WriteAsync((c, tx) => c.ExecuteAsync(
