@@ -33,19 +33,12 @@ public class RowBenchmark
         Player.isLoaded = true;
         // No album card by chance: the album panel would wait for a press.
         SharedRandom.Override(static (min, _) => min);
+        // An attack row would leave the table for the sites and an album row wait for a press on the album:
+        // the table in the process deals neither, so the measured rows pay at the table.
+        var table = (Ghoulbank.Game.Platform.Idle.IdleBackend)GameServices.Backend;
+        table.Without.UnionWith([Card.CardTypeEnum.Attack, Card.CardTypeEnum.Skull, Card.CardTypeEnum.DiamondZombieHand, Card.CardTypeEnum.ZombiePig]);
         _runtime.LoadSceneNow(GameScenes.CardGame);
         _runtime.RunFrames(60, Dt);
-        // An attack row would leave the table for the sites and an album row wait for a press on the album:
-        // the measured rows pay at the table.
-        var generator = _runtime.Find(CardGenerator.ObjectName)!.GetComponent<CardGenerator>()!;
-        foreach (var card in generator.CurrentLevel.CardList)
-        {
-            if (card.CardType is Card.CardTypeEnum.Attack or Card.CardTypeEnum.Skull or Card.CardTypeEnum.DiamondZombieHand or Card.CardTypeEnum.ZombiePig)
-            {
-                card._Weight = 0;
-            }
-        }
-        generator.Generate();
         _driver = new RowDriver(_runtime);
         // Warm every path (first deal, each payout, effects, the row template), then give the tiered JIT a
         // moment to put the optimised code in place, before anything is counted.

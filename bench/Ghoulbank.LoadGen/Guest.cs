@@ -4,6 +4,7 @@ using System.Net.Http.Headers;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Ghoulbank.Protocol;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.LoadGen;
 
@@ -66,16 +67,82 @@ public sealed class Guest(Backends backends, string customId, int number)
     public Task<bool> WriteData(Recorder.Worker rec, Dictionary<string, string> data) => Post(rec, "WritePlayerData",
         BackendRoutes.PlayerData, Body(new WritePlayerDataRequest(data), J.WritePlayerDataRequest));
 
-    public Task<bool> Add(Recorder.Worker rec, string code, int amount) => Post(rec, $"AddCurrency {code}", BackendRoutes.AddCurrency,
-        Body(new CurrencyChangeRequest(code, amount), J.CurrencyChangeRequest));
+    /// <summary>The card table as the server's last answer left it.</summary>
+    public GameState? Table { get; private set; }
 
-    public Task<bool> Subtract(Recorder.Worker rec, string code, int amount) => Post(rec, $"SubtractCurrency {code}",
-        BackendRoutes.SubtractCurrency, Body(new CurrencyChangeRequest(code, amount), J.CurrencyChangeRequest));
+    public async Task<bool> State(Recorder.Worker rec)
+    {
+        var (ok, body) = await Send(rec, "GameState", HttpMethod.Get, BackendRoutes.GameState, null);
+        if (ok)
+        {
+            Table = JsonSerializer.Deserialize(body, J.GameState);
+        }
+        return ok;
+    }
 
-    public Task<bool> PostStatistic(Recorder.Worker rec, string statistic, int value) => Post(rec, $"UpdateStatistics {statistic}",
-        BackendRoutes.Statistics, Body(new UpdateStatisticsRequest([new StatisticValue(statistic, value)]), J.UpdateStatisticsRequest));
+    public async Task<bool> Throw(Recorder.Worker rec, string op = "Throw")
+    {
+        var (ok, body) = await Send(rec, op, HttpMethod.Post, BackendRoutes.Throw, Body(new ThrowRequest(0), J.ThrowRequest));
+        if (ok)
+        {
+            Table = JsonSerializer.Deserialize(body, J.ThrowAnswer)!.State;
+        }
+        return ok;
+    }
 
-    public Task<bool> PostCurrency(Recorder.Worker rec, int value) => PostStatistic(rec, "Currency", value);
+    /// <summary>Buys the cheapest stage the table can pay for, as a player tapping the sector panel would; false when none.</summary>
+    public async Task<bool> BuildCheapest(Recorder.Worker rec)
+    {
+        if (Table is not { } t)
+        {
+            return false;
+        }
+        var best = -1;
+        var bestPrice = int.MaxValue;
+        for (var n = 1; n <= SiteRules.SectorCount; n++)
+        {
+            if (!SiteRules.IsDamage(t.Marks[n - 1]) && SiteRules.BuildPrice(t.Current_Site, n, t.Stages[n - 1]) is { } price
+                && price <= t.ZC && price < bestPrice)
+            {
+                (best, bestPrice) = (n, price);
+            }
+        }
+        if (best < 0)
+        {
+            return false;
+        }
+        var (ok, body) = await Send(rec, "Build", HttpMethod.Post, BackendRoutes.Build, Body(new SectorRequest(best), J.SectorRequest));
+        if (ok)
+        {
+            Table = JsonSerializer.Deserialize(body, J.SectorAnswer)!.State;
+        }
+        return ok;
+    }
+
+    public async Task<bool> Touch(Recorder.Worker rec, string raidId, string friendId, int sector)
+    {
+        var (ok, body) = await Send(rec, "RaidTouch", HttpMethod.Post, BackendRoutes.RaidTouch,
+            Body(new RaidTouchRequest(raidId, friendId, sector), J.RaidTouchRequest));
+        if (ok)
+        {
+            Table = JsonSerializer.Deserialize(body, J.RaidTouchAnswer)!.State;
+        }
+        return ok;
+    }
+
+    /// <summary>The game's full save, made from the server's last answer: the server accepts it and changes nothing.</summary>
+    public Task<bool> SaveFromTable(Recorder.Worker rec)
+    {
+        var t = Table!;
+        static string Dec(int v) => v.ToString(CultureInfo.InvariantCulture);
+        return WriteData(rec, new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["Shields"] = Dec(t.Shields), ["Current_Site"] = Dec(t.Current_Site), ["Progress"] = Dec(t.Progress),
+            ["Sector_1"] = Dec(t.Stages[0]), ["Sector_2"] = Dec(t.Stages[1]), ["Sector_3"] = Dec(t.Stages[2]), ["Sector_4"] = Dec(t.Stages[3]),
+            ["CollectionCard_Skull"] = Dec(t.Album.Skull), ["CollectionCard_DiamondZombieHand"] = Dec(t.Album.DiamondZombieHand),
+            ["CollectionCard_ZombiePig"] = Dec(t.Album.ZombiePig),
+        });
+    }
 
     public async Task<bool> Leaderboard(Recorder.Worker rec, string op = "ReadLeaderboardAroundPlayer") =>
         (await Leaderboard(rec, op, 30)) is not null;
@@ -98,18 +165,6 @@ public sealed class Guest(Backends backends, string customId, int number)
         var answer = JsonSerializer.Deserialize(body, J.ServerFunctionAnswer)!;
         return answer.FunctionResult?.Deserialize(J.GetFriendResult);
     }
-
-    /// <summary>An attack report that conquers nothing: the friend's own marks and shields go back unchanged.</summary>
-    public Task<bool> ReportAttack(Recorder.Worker rec, GetFriendResult friend) => Post(rec, "UpdateFriendAfterAttack",
-        BackendRoutes.ServerFunctions, Body(new ServerFunctionRequest(ServerFunctionNames.UpdateFriendAfterAttack, new()
-        {
-            ["friendId"] = friend.AccountId,
-            ["Shields"] = friend.Shields.ToString(CultureInfo.InvariantCulture),
-            ["Sector_1_dmg"] = friend.Sector_1_dmg,
-            ["Sector_2_dmg"] = friend.Sector_2_dmg,
-            ["Sector_3_dmg"] = friend.Sector_3_dmg,
-            ["Sector_4_dmg"] = friend.Sector_4_dmg,
-        }), J.ServerFunctionRequest));
 
     public static async Task<bool> Ping(Backends backends, Recorder.Worker rec)
     {

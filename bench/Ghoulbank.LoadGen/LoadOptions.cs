@@ -5,11 +5,12 @@ namespace Ghoulbank.LoadGen;
 public sealed class LoadOptions
 {
     public const string Usage =
-        "options: --mode targets|session|tickets  --tickets N  --players N  --seconds S  --servers N  --postgres CONNSTR  --pool N  " +
+        "options: --mode targets|session|alloc|tickets  --tickets N  --players N  --seconds S  --servers N  --postgres CONNSTR  --pool N  " +
         "--url URL[,URL...]  --ranked N  --phases p1,p2  --server-dll PATH";
 
     /// <summary>
     /// "targets": one call at a time at capacity and at the target rates; "session": whole visits of the game;
+    /// "alloc": bytes allocated per call with the server in this process.
     /// "tickets": a flood of made-up session tickets against a server with its request limits on, and its memory.
     /// </summary>
     public string Mode { get; private set; } = "targets";
@@ -23,7 +24,7 @@ public sealed class LoadOptions
     public string? ServerDll { get; private set; }
     public int Tickets { get; private set; } = 100_000;
 
-    /// <summary>The target-mode phases to run (baseline, login, data, getfriend, sequence, paced or one of paced-login, paced-data, paced-getfriend, leaderboard); empty runs all.</summary>
+    /// <summary>The target-mode phases to run (baseline, login, data, getfriend, throw, sequence, paced or one of paced-login, paced-data, paced-throw, paced-getfriend, leaderboard); empty runs all.</summary>
     public IReadOnlySet<string> Phases { get; private set; } = new HashSet<string>();
 
     public bool Runs(string phase) => Phases.Count == 0 || Phases.Contains(phase);
@@ -37,7 +38,7 @@ public sealed class LoadOptions
             int Int() => int.Parse(Next(), CultureInfo.InvariantCulture);
             switch (args[i])
             {
-                case "--mode": o.Mode = Next() is "targets" or "session" or "tickets" ? args[i] : throw new ArgumentException(Usage); break;
+                case "--mode": o.Mode = Next() is "targets" or "session" or "alloc" or "tickets" ? args[i] : throw new ArgumentException(Usage); break;
                 case "--players": o.Players = Int(); break;
                 case "--seconds": o.PhaseSeconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--url": o.Urls = Next().Split(',').Select(u => new Uri(u.TrimEnd('/') + "/")).ToArray(); break;

@@ -4,6 +4,11 @@ using Ghoulbank.LoadGen;
 // Plays many guests at once against the backend and reports throughput and latency per call.
 var options = LoadOptions.Parse(args);
 var dataDir = Directory.CreateTempSubdirectory("ghoulbank-load-").FullName;
+if (options.Mode == "alloc")
+{
+    await AllocationProbe.RunAsync(dataDir, calls: 5_000);
+    return;
+}
 using var fleet = await Fleet.StartAsync(options, dataDir);
 using var backends = new Backends(fleet.Addresses);
 Console.WriteLine($"mode {options.Mode}  store {fleet.Store}  backends {string.Join(' ', fleet.Addresses)}  players {options.Players}  " +
@@ -15,7 +20,7 @@ var runner = new PhaseRunner(options.Players);
 var rng = new ThreadLocal<Random>(() => new Random());
 string FriendOf(int i) => guests[(i + 1 + rng.Value!.Next(guests.Length - 1)) % guests.Length].AccountId;
 
-// Set-up: every guest signs in once (creating its account), names itself and posts its wealth.
+// Set-up: every guest signs in once (creating its account), names itself and finishes the tutorial.
 var setup = new Recorder();
 await Task.WhenAll(guests.Select(async g =>
 {
@@ -23,7 +28,8 @@ await Task.WhenAll(guests.Select(async g =>
     await g.Login(rec);
     await g.SetName(rec);
     await g.SetAvatar(rec);
-    await g.PostCurrency(rec, 10_000);
+    await g.WriteData(rec, new() { ["Tutorial"] = "Done" });
+    await g.State(rec);
 }));
 Report.Failures(setup);
 
@@ -57,6 +63,12 @@ else if (options.Mode == "session")
     {
         Console.WriteLine(line);
     }
+    // The trivial endpoint in the same run, so sittings compare as ratios (this machine's speed drifts).
+    var baseline = (await runner.Run("baseline", Math.Min(10, options.PhaseSeconds / 4), (_, rec) => Guest.Ping(backends, rec))).Stats[0];
+    var visitsPerSecond = logins?.PerSecond ?? 0;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"baseline ping {baseline.PerSecond:N0} req/s (p99 {baseline.P99Ms:0.00} ms); visits/s per ping/s {visitsPerSecond / baseline.PerSecond:0.00000}, " +
+        $"session req/s per ping/s {visits.Stats.Sum(s => s.PerSecond) / baseline.PerSecond:0.000}"));
 }
 else
 {
@@ -88,17 +100,12 @@ async Task TargetPhases()
         await g.ReadData(rec);
         await g.ReadProfile(rec);
         await g.ReadInventory(rec);
-        await g.Add(rec, "ZC", 100);
-        await g.Subtract(rec, "ZC", 100);
-        await g.Add(rec, "GC", 1);
-        await g.Subtract(rec, "GC", 1);
-        await g.PostCurrency(rec, 10_000);
+        await g.State(rec);
+        await g.Throw(rec);
+        await g.Throw(rec);
+        await g.Throw(rec);
         await g.Leaderboard(rec);
-        var friend = await g.GetFriend(rec, FriendOf(i));
-        if (friend is not null)
-        {
-            await g.ReportAttack(rec, friend);
-        }
+        await g.GetFriend(rec, FriendOf(i));
     }
     Task<bool> Friend(int i, Recorder.Worker rec) => guests[i].GetFriend(rec, FriendOf(i)).ContinueWith(t => t.Result is not null);
     async Task<List<OpStats>> Keep(Task<PhaseRunner.Result> phase) => (await phase).Stats;
@@ -119,8 +126,12 @@ async Task TargetPhases()
     {
         results.AddRange(await Keep(runner.Run("GetFriend", seconds, Friend)));
     }
+    if (options.Runs("throw"))
+    {
+        results.AddRange(await Keep(runner.Run("throw", seconds, (i, rec) => guests[i].Throw(rec))));
+    }
     var sequence = options.Runs("sequence") ? await Keep(runner.Run("call sequence", seconds, Sequence)) : [];
-    if (options.Runs("paced") || options.Runs("paced-ping"))
+    if (options.Runs("paced") || options.Runs("paced-ping") || options.Runs("paced-throw"))
     {
         // The floor of this set-up: the trivial endpoint at the login's target rate.
         paced.AddRange(await Keep(runner.Run("ping @5,000/s", seconds, (_, rec) => Guest.Ping(backends, rec), rate: 5_000)));
@@ -132,6 +143,11 @@ async Task TargetPhases()
     if (options.Runs("paced") || options.Runs("paced-data"))
     {
         paced.AddRange(await Keep(runner.Run("player-data read @20,000/s", seconds, (i, rec) => guests[i].ReadData(rec), rate: 20_000)));
+    }
+    if (options.Runs("paced") || options.Runs("paced-throw"))
+    {
+        // The throw's target: its p99 at 5,000 throws/s against the ping's p99 at the same rate above.
+        paced.AddRange(await Keep(runner.Run("throw @5,000/s", seconds, (i, rec) => guests[i].Throw(rec, "Throw"), rate: 5_000)));
     }
     if (options.Runs("paced") || options.Runs("paced-getfriend"))
     {
@@ -157,8 +173,8 @@ async Task TargetPhases()
     }
     if (sequence.Count > 0)
     {
-        Report.Table("Call sequence (each guest loops: login, name, avatar, reset, data, profile, inventory, ZC +/-, GC +/-, " +
-            "statistic, leaderboard, GetFriend, attack report):", sequence.OrderByDescending(s => s.Count), baseline);
+        Report.Table("Call sequence (each guest loops: login, name, avatar, reset, data, profile, inventory, card table, " +
+            "3 throws, leaderboard, GetFriend):", sequence.OrderByDescending(s => s.Count), baseline);
         Console.WriteLine($"total sequence throughput: {sequence.Sum(s => s.PerSecond):N0} req/s");
     }
 }

@@ -38,6 +38,8 @@ public sealed class ServerProcess : IDisposable
                  {
                      dll, "--urls", $"http://127.0.0.1:{port}", "--Storage:SqlitePath", db, "--RateLimit:Enabled", "false",
                      "--Social:Hosted", "false", "--Logging:LogLevel:Default", "Warning",
+                     // Every guest throws for the whole run: enough game cards that none runs dry.
+                     "--Economy:StartingGC", "1000000",
                  })
         {
             start.ArgumentList.Add(arg);

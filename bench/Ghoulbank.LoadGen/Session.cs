@@ -4,11 +4,11 @@ namespace Ghoulbank.LoadGen;
 
 /// <summary>
 /// One visit of a guest, in the order and mix of calls the game makes: the guest login chain, the card
-/// table's synchronisation (data, profile, inventory, game-wide data once per run), the day's bonus when the
-/// inventory holds one, the roster (an opponent drawn from the leaderboard, the conquerors of the player's
-/// sectors, the social friends), three rows of cards (a spent game card per throw, a payout and the wallet
-/// posted to the leaderboard after each), a sector bought and saved, and a raid on the opponent.
-/// Per visit the economy stays level: 9 game cards are thrown, one row pays 12 back.
+/// table's synchronisation (data, profile, inventory, game-wide data once per run, the card table), the day's
+/// bonus when the inventory holds one, the roster (an opponent drawn from the leaderboard, the conquerors of
+/// the player's sectors, the social friends), three rows of cards thrown on the server (each row's first throw
+/// spends a game card, the third is paid in the same answer), the cheapest affordable stage bought, the full
+/// save made from the server's answer, and a raid's touches when a row granted one.
 /// </summary>
 public static class Session
 {
@@ -25,7 +25,7 @@ public static class Session
         await g.SetAvatar(rec);
         await g.Reset(rec);
 
-        // Card table: the player synchronisation, then the game-wide data once per run.
+        // Card table: the player synchronisation, then the game-wide data once per run, then the table itself.
         await g.ReadData(rec);
         await g.ReadProfile(rec);
         var inventory = await g.Inventory(rec);
@@ -38,6 +38,10 @@ public static class Session
             await g.ReadProfile(rec);
             await g.ReadInventory(rec);
         }
+        if (!await g.State(rec))
+        {
+            return;
+        }
 
         // Roster: a new opponent from the players around this one, the sector conquerors, the social friends.
         var board = await g.Leaderboard(rec, "ReadLeaderboardAroundPlayer", 30);
@@ -46,61 +50,31 @@ public static class Session
         var opponent = opponentId is null ? null : await g.GetFriend(rec, opponentId);
         await g.ReadFriends(rec);
 
-        // Rows of three cards: each throw spends a game card; the payout lands and the wallet is posted.
-        var wallet = inventory?.VirtualCurrency.GetValueOrDefault("ZC") ?? 10_000;
-        for (var row = 0; row < Rows; row++)
+        // Rows of three cards, dealt and paid by the server.
+        for (var card = 0; card < Rows * 3; card++)
         {
-            for (var card = 0; card < 3; card++)
+            if (!await g.Throw(rec))
             {
-                await g.Subtract(rec, "GC", 1);
+                return;
             }
-            if (row == 1)
-            {
-                await g.Add(rec, "GC", 12);
-                continue;
-            }
-            await g.Add(rec, "ZC", 300);
-            wallet += 300;
-            await g.PostCurrency(rec, wallet);
         }
 
-        // The site: one stage bought, the site saved.
-        await g.Subtract(rec, "ZC", 500);
-        wallet -= 500;
-        await g.PostCurrency(rec, wallet);
-        await g.WriteData(rec, SiteSave(Random.Shared.Next(5)));
+        // The site: the cheapest stage the wallet covers, then the full save as the game makes it.
+        await g.BuildCheapest(rec);
+        await g.SaveFromTable(rec);
 
-        // A raid that meets a shield or finds nothing to take, the prize, the wallet posted.
-        if (opponent is not null)
+        // A raid, when a row granted one: its touches on the opponent.
+        if (opponent is not null && g.Table?.Raid is { } raid)
         {
-            await g.ReportAttack(rec, opponent);
-            await g.Add(rec, "ZC", 200);
-            await g.PostCurrency(rec, wallet + 200);
+            for (var touch = 1; touch <= raid.TouchesLeft; touch++)
+            {
+                await g.Touch(rec, raid.RaidId, raid.OpponentId ?? opponent.AccountId, touch);
+            }
         }
-    }
-
-    private static Dictionary<string, string> SiteSave(int stage)
-    {
-        static string Dec(int v) => v.ToString(CultureInfo.InvariantCulture);
-        return new Dictionary<string, string>(StringComparer.Ordinal)
-        {
-            // Shields change only by a shield row or a raid; a save that lowered them would make a raider's
-            // report, read before the save, claim shields the site no longer has (and be refused).
-            ["Shields"] = "0",
-            ["Current_Site"] = "1",
-            ["Progress"] = Dec(stage),
-            ["Sector_1"] = Dec(1 + stage),
-            ["Sector_2"] = "1",
-            ["Sector_3"] = "1",
-            ["Sector_4"] = "1",
-            ["CollectionCard_Skull"] = "0",
-            ["CollectionCard_DiamondZombieHand"] = "0",
-            ["CollectionCard_ZombiePig"] = "0",
-        };
     }
 
     /// <summary>The calls of one visit without a daily bonus, for the report's heading.</summary>
     public static string Describe() =>
-        "login, name, avatar, reset, data, profile, inventory, title data, [bonus: open + sync], leaderboard, GetFriend, " +
-        "friends, 3 rows (3 GC spent, payout, wallet posted), sector bought, site saved, attack report, prize, wallet posted";
+        "login, name, avatar, reset, data, profile, inventory, title data, [bonus: open + sync], card table, leaderboard, " +
+        "GetFriend, friends, 9 throws (3 rows), cheapest stage bought, site saved, [raid touches]";
 }

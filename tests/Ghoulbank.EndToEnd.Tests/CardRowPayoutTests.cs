@@ -12,7 +12,7 @@ namespace Ghoulbank.EndToEnd.Tests;
 
 /// <summary>
 /// A guest at the real card table against the real backend throws rows until every payout the first site
-/// can produce has been seen; the deck is stacked for each row by the level's weights.
+/// can produce has been seen; the server's deck is stacked card by card.
 /// </summary>
 public sealed class CardRowPayoutTests
 {
@@ -25,7 +25,9 @@ public sealed class CardRowPayoutTests
     public async Task A_guest_sees_every_payout_of_the_first_site_and_the_backend_agrees_with_the_wallet()
     {
         // No card recharges during the run, so the game-card balance is the rows' own arithmetic.
-        await using var backend = await LiveBackend.StartAsync(new Dictionary<string, string?> { ["TitleData:SecondsToCharging"] = "30000" });
+        Kind[][] rows = [.. ThreeOfAKind.Select(k => new[] { k, k, k }), [Kind.Zombies, Kind.Shield, Kind.Attack], [Kind.Attack, Kind.Attack, Kind.Attack]];
+        var deck = new StackedDeck { Kind = (Ghoulbank.Rules.LevelCard.CardTypeEnum)rows[0][0] };
+        await using var backend = await LiveBackend.StartAsync(new Dictionary<string, string?> { ["TitleData:SecondsToCharging"] = "30000" }, deck: deck);
         using var game = new HeadlessGame(backend, Path.Combine(backend.Folder, "device"));
         // The special offer of the run stays away; the day's bonus is claimed first, so the rows' own sums show.
         Ghoulbank.Game.Cards.Deals.isDeal = false;
@@ -33,7 +35,7 @@ public sealed class CardRowPayoutTests
         game.Frames(2);
         game.Tap("GuestButton");
         game.RunUntil(() => game.Scene == "CardGame" && Player.isLoaded, "the card table");
-        var table = new Table(game);
+        var table = new Table(game, deck, [.. rows.SelectMany(r => r)]);
         game.RunUntil(() => table.Card != null, "the first card");
         // The loading overlay covers the table (and the bonus) until an opponent is found.
         game.RunUntil(() => game.Runtime.Find("ClaimButton") != null && Ghoulbank.Game.Account.Loading.isLoaded, "the daily bonus", 30);
@@ -47,7 +49,7 @@ public sealed class CardRowPayoutTests
         game.RunUntil(() => Ghoulbank.Game.Social.FriendUpdate.SelectedFriendAccountId.Length > 0 && Ghoulbank.Game.Account.Loading.isLoaded, "an opponent", 30);
         // Touches count from half a second into the scene.
         game.Frames(40);
-        // The first row's album chances and the centre nudge come from the shared source: no album by chance.
+        // The centre nudge comes from the shared source.
         SharedRandom.Override(static (min, _) => min);
         var paid = 0;
         var cards = Player.GameCards;
@@ -99,35 +101,34 @@ public sealed class CardRowPayoutTests
         Assert.Equal(("1", "1", "1"), (data["CollectionCard_Skull"], data["CollectionCard_DiamondZombieHand"], data["CollectionCard_ZombiePig"]));
     }
 
-    /// <summary>The card table seen through its behaviours, with a stacked deck and a scripted finger.</summary>
-    private sealed class Table(HeadlessGame game)
+    /// <summary>The card table seen through its behaviours, with the server's deck stacked and a scripted finger.</summary>
+    private sealed class Table(HeadlessGame game, StackedDeck deck, Kind[] plan)
     {
-        private Runtime Runtime => game.Runtime;
+        private int _thrown;
 
-        public CardGenerator Generator => Runtime.Find(CardGenerator.ObjectName)!.GetComponent<CardGenerator>()!;
+        private Runtime Runtime => game.Runtime;
 
         public ComboManager Combo => Runtime.Find(ComboManager.ObjectName)!.GetComponent<ComboManager>()!;
 
         public GameObject? Card => TableView.Card(Runtime);
 
-        /// <summary>Throws the card on the deck; each card of the row is dealt from a deck holding only its kind. Returns the payout text.</summary>
+        /// <summary>Throws the card on the deck and follows the row to its payout; returns the payout text.</summary>
         public string PlayRow(Kind first, Kind second, Kind third)
         {
             // After an attack the table waits, behind its loading overlay, for the next opponent.
             game.RunUntil(() => Ghoulbank.Game.Social.FriendUpdate.SelectedFriendAccountId.Length > 0 && Ghoulbank.Game.Account.Loading.isLoaded, "the next opponent", 30);
             game.Frames(2);
-            Stack(first);
-            // The card already on the deck was dealt before the stacking: deal it again.
-            Generator.Generate();
-            game.Frames(2);
-            var card = Card!;
-            game.Throw(card);
+            Assert.Equal(first.ToString(), GameTable.Deck!.Kind);
+            var done = _thrown;
+            game.Throw(Card!);
             var text = "";
             game.RunUntil(() =>
             {
-                Stack(Combo.Counter switch { 0 => first, 1 => second, _ => third });
+                Stack(done + Combo.Counter);
                 return Combo.Counter == 3 && Combo.IsInvoking(nameof(ComboManager.DoLogic));
             }, "the row to fill");
+            _thrown = done + 3;
+            Assert.Equal([first, second, third], new[] { Combo.Card1Type, Combo.Card2Type, Combo.Card3Type });
             game.RunUntil(() =>
             {
                 if (game.Scene != "CardGame")
@@ -139,6 +140,18 @@ public sealed class CardRowPayoutTests
                 return Combo.Counter == 0 && Card != null && !GesturePosition.IsBusy && !Combo.IsInvoking();
             }, $"the {first} row to pay");
             return text;
+        }
+
+        /// <summary>
+        /// With <paramref name="thrown"/> cards thrown and their answers in, the next throw deals the card after the
+        /// one on the deck: the server's deck is set to that card's kind before it is thrown.
+        /// </summary>
+        private void Stack(int thrown)
+        {
+            if (GameTable.ThrowsInFlight == 0)
+            {
+                deck.Kind = thrown + 1 < plan.Length ? (Ghoulbank.Rules.LevelCard.CardTypeEnum)plan[thrown + 1] : null;
+            }
         }
 
         /// <summary>
@@ -158,14 +171,6 @@ public sealed class CardRowPayoutTests
             game.Press(album.Find("Panel/CloseButton")!);
             Assert.False(album.ActiveInHierarchy);
             Assert.False(gestures.PauseGestures);
-        }
-
-        private void Stack(Kind kind)
-        {
-            foreach (var card in Generator.CurrentLevel.CardList)
-            {
-                card._Weight = card.CardType == kind ? 10 : 0;
-            }
         }
     }
 }

@@ -19,7 +19,9 @@ public sealed class SitesAttackTests
     [Fact]
     public async Task A_raid_leaves_its_marks_on_the_friends_site_and_the_friend_repairs_one()
     {
-        await using var backend = await LiveBackend.StartAsync();
+        // The server deals attack cards only, so A's first row is an attack.
+        var deck = new StackedDeck { Kind = Ghoulbank.Rules.LevelCard.CardTypeEnum.Attack };
+        await using var backend = await LiveBackend.StartAsync(deck: deck);
         var deviceA = Path.Combine(backend.Folder, "device-a");
         var deviceB = Path.Combine(backend.Folder, "device-b");
 
@@ -27,9 +29,11 @@ public sealed class SitesAttackTests
         using (var b = SignIn(backend, deviceB))
         {
             victim = Player.AccountId;
-            // On the currency leaderboard, where a raider can draw (and so meet) the victim.
-            LeaderBoard.UpdateCurrencyLeaderBoard();
-            b.RunUntil(() => b.Log.Contains("User statistics updated"), "the victim's wallet posted");
+            // On the currency leaderboard, where a raider can draw (and so meet) the victim: the server ranks the
+            // wallet with every move that changes it, so the victim buys a stage.
+            var built = false;
+            GameServices.Backend.BuildSector(1, _ => built = true, error => Assert.Fail(error.GenerateErrorReport()));
+            b.RunUntil(() => built, "the victim's first stage");
         }
 
         string raider;
@@ -54,10 +58,19 @@ public sealed class SitesAttackTests
             }, "the victim selected as the opponent");
             a.Frames(60);
             Assert.Equal(victim, FriendUpdate.SelectedFriendAccountId);
-            var before = Player.ZombieCurrency;
 
-            a.Runtime.Find(ComboManager.ObjectName)!.GetComponent<ComboManager>()!.Attack();
-            a.RunUntil(() => a.Scene == GameScenes.Sites && a.Runtime.Find("AttackBar") != null, "the victim's site in attack mode");
+            // Whatever the table opens first (the day's bonus, say) is answered before the throw.
+            var player = new Playthrough.TablePlayer(a, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
+            player.AtTable();
+            while (player.AnswerPanels())
+            {
+                player.AtTable();
+            }
+            Assert.Equal(victim, FriendUpdate.SelectedFriendAccountId);
+            var before = Player.ZombieCurrency;
+            a.Throw(TableView.Card(a.Runtime)!);
+            a.RunUntil(() => a.Scene == GameScenes.Sites && a.Runtime.Find("AttackBar") != null, "the victim's site in attack mode", timeoutSeconds: 20);
+            Assert.NotNull(GameTable.Raid);
             // The smoke cover clears before the site takes touches.
             a.Frames(60);
             a.TapWorld("Site_1/Sector_1");
@@ -66,7 +79,7 @@ public sealed class SitesAttackTests
 
             Assert.Equal(before + 2 * 20000, Player.ZombieCurrency);
             Assert.Empty(FriendUpdate.FriendsList);
-            // The report travels on its own: the raid is over once the victim's site carries the marks.
+            // The server settled each touch as it came: the victim's site carries the marks.
             FunctionResultProbe(a, victim, raider);
         }
 
@@ -74,7 +87,9 @@ public sealed class SitesAttackTests
         {
             Assert.Equal((raider, raider, "", ""), (Player.Sector_1_dmg, Player.Sector_2_dmg, Player.Sector_3_dmg, Player.Sector_4_dmg));
             Roster(b);
-            b.RunUntil(() => FriendUpdate.Find(raider) != null, "the raider in the victim's roster");
+            // Sector touches wait for the card table to have found its data and an opponent (the loading overlay's word).
+            b.RunUntil(() => FriendUpdate.Find(raider) != null && Ghoulbank.Game.Account.Loading.isLoaded,
+                "the raider in the victim's roster and the table ready");
             b.Runtime.Scenes.LoadScene(GameScenes.Sites);
             b.RunUntil(() => b.Scene == GameScenes.Sites, "the victim's own site");
             b.Frames(60);
@@ -143,7 +158,6 @@ public sealed class SitesAttackTests
             // A new account: a site of its own on the backend and the tutorial behind it (it may already have
             // walked to the site), then a fresh read, which brings the profile that an empty record skips.
             Tutorial.isRunning = false;
-            PlayerUpdate.SetCustomData();
             PlayerUpdate.SetCustomDataFinishedTutorial();
             game.Frames(2);
             if (game.Scene != GameScenes.CardGame)

@@ -71,7 +71,8 @@ public sealed class SocialLoginTests
             game.Tap("GuestButton");
             AtCardTable(game);
             guestId = Player.AccountId;
-            balance = Call<CurrencyResult>(game, (ok, fail) => GameServices.Backend.AddCurrency(PrefKeys.ZC, 500, ok, fail)).Balance;
+            // The guest's wallet moves by a move of the game (a stage bought) before the accounts join.
+            balance = Call<Ghoulbank.Protocol.SectorAnswer>(game, (ok, fail) => GameServices.Backend.BuildSector(1, ok, fail)).State.ZC;
 
             game.Runtime.Scenes.LoadScene("Login");
             AtLoginButtons(game);

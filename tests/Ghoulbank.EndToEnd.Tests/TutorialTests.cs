@@ -16,9 +16,13 @@ namespace Ghoulbank.EndToEnd.Tests;
 /// </summary>
 public sealed class TutorialTests
 {
+    /// <summary>
+    /// The kinds the server forces, by the stage each deal reaches. The first card the tutorial shows (stage 5) is
+    /// the one the server put on the deck when the table was made, before any stage was sent: it is not forced.
+    /// </summary>
     private static readonly Dictionary<int, string> ForcedKinds = new()
     {
-        [5] = "Zombies", [6] = "ZombiesExtra", [7] = "ZombiesExtra", [8] = "Attack", [9] = "Attack", [10] = "Attack",
+        [6] = "ZombiesExtra", [7] = "ZombiesExtra", [8] = "Attack", [9] = "Attack", [10] = "Attack",
         [11] = "Shield", [12] = "Shield", [13] = "Shield", [14] = "Shield",
     };
 
@@ -104,7 +108,9 @@ public sealed class TutorialTests
         }
 
         Assert.True(raided);
-        Assert.Equal(ForcedKinds.OrderBy(k => k.Key).Select(k => $"{k.Key}:{k.Value}"), dealt.OrderBy(k => k.Key).Select(k => $"{k.Key}:{k.Value}"));
+        Assert.Equal(ForcedKinds.OrderBy(k => k.Key).Select(k => $"{k.Key}:{k.Value}"),
+            dealt.Where(k => ForcedKinds.ContainsKey(k.Key)).OrderBy(k => k.Key).Select(k => $"{k.Key}:{k.Value}"));
+        Assert.Contains(5, dealt.Keys);
         Assert.NotNull(game.Runtime.Find("TutorialComplete"));
         Assert.True(game.Runtime.Find(GesturePosition.ObjectName)!.GetComponent<GesturePosition>()!.PauseGestures);
         game.Settle();

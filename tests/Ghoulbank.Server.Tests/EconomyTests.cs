@@ -42,8 +42,8 @@ public sealed class EconomyTests(ServerPool pool) : IClassFixture<ServerPool>
         var inventory = await player.Inventory();
         Assert.Equal(cards, inventory.VirtualCurrency["GC"]);
         Assert.Equal(toNext, inventory.VirtualCurrencyRechargeTimes["GC"].SecondsToRecharge);
-        // A spend settles the same recharge inside its one statement.
-        Assert.Equal(cards - 1, Balance(await player.Subtract("GC", 1)));
+        // A throw's spend settles the same recharge inside its one statement.
+        Assert.Equal(cards - 1, (await player.Throw()).State.GC);
     }
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
@@ -51,16 +51,23 @@ public sealed class EconomyTests(ServerPool pool) : IClassFixture<ServerPool>
     {
         var server = await pool.Get(store);
         var player = await server.LoginAsync();
-        server.Clock.Advance(TimeSpan.FromSeconds(450));             // 13 cards, 150 s into the next one
-        Assert.Equal(12, Balance(await player.Subtract("GC", 1)));   // the recharge is settled first: 13 - 1
+        server.Clock.Advance(TimeSpan.FromSeconds(450));              // 13 cards, 150 s into the next one
+        Assert.Equal(12, (await player.Throw()).State.GC);          // the recharge is settled first: 13 - 1
         server.Clock.Advance(TimeSpan.FromSeconds(150));
         Assert.Equal(13, (await player.Inventory()).VirtualCurrency["GC"]);
 
-        Assert.Equal(63, Balance(await player.Add("GC", 50)));       // over the cap: allowed, and no recharge
+        await player.SetBalance("GC", 50);
+        var video = (await player.PostEmpty(BackendRoutes.RewardedVideo)).EnsureOk().As(J.GameRewardAnswer);
+        Assert.Equal(53, video.State.GC);                            // over the cap: allowed, and no recharge
         server.Clock.Advance(TimeSpan.FromHours(5));
-        Assert.Equal(63, (await player.Inventory()).VirtualCurrency["GC"]);
+        Assert.Equal(53, (await player.Inventory()).VirtualCurrency["GC"]);
 
-        Assert.Equal(49, Balance(await player.Subtract("GC", 14)));  // below the cap again: the clock restarts now
+        // Each row's first throw spends one card; the fourth row takes the balance below the cap and restarts the clock.
+        var state = await player.State();
+        while (state.GC > 49 || state.Row.Count > 0)
+        {
+            state = (await player.Throw()).State;
+        }
         server.Clock.Advance(TimeSpan.FromSeconds(299));
         Assert.Equal(49, (await player.Inventory()).VirtualCurrency["GC"]);
         server.Clock.Advance(TimeSpan.FromSeconds(1));
@@ -68,53 +75,33 @@ public sealed class EconomyTests(ServerPool pool) : IClassFixture<ServerPool>
     }
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
-    public async Task Zombie_currency_adds_and_subtracts_and_never_goes_below_zero(string store)
+    public async Task A_client_can_neither_add_nor_subtract_its_own_currency(string store)
     {
         var server = await pool.Get(store);
         var player = await server.LoginAsync();
-        Assert.Equal(10_500, Balance(await player.Add("ZC", 500)));
-        Assert.Equal(500, Balance(await player.Subtract("ZC", 10_000)));
-        (await player.Subtract("ZC", 501)).AssertError(HttpStatusCode.BadRequest, BackendErrorCode.InsufficientFunds);
-        Assert.Equal(0, Balance(await player.Subtract("ZC", 500)));
-        Assert.Equal(0, (await player.Inventory()).VirtualCurrency["ZC"]);
-    }
-
-    public static TheoryData<string, int, BackendErrorCode> BadAmounts => new()
-    {
-        { "ZC", 0, BackendErrorCode.InvalidAmount },
-        { "ZC", -5, BackendErrorCode.InvalidAmount },
-        { "GC", 1_000_000_001, BackendErrorCode.InvalidAmount },
-        { "XX", 5, BackendErrorCode.InvalidCurrency },
-        { "zc", 5, BackendErrorCode.InvalidCurrency },
-    };
-
-    [Theory, MemberData(nameof(BadAmounts))]
-    public async Task Amounts_must_be_positive_and_bounded(string code, int amount, BackendErrorCode error)
-    {
-        var server = await pool.Get(Stores.Sqlite);
-        var player = await server.LoginAsync();
-        (await player.Add(code, amount)).AssertError(HttpStatusCode.BadRequest, error);
-        (await player.Subtract(code, amount)).AssertError(HttpStatusCode.BadRequest, error);
-        var inventory = await player.Inventory();
-        Assert.Equal(10_000, inventory.VirtualCurrency["ZC"]);
-        Assert.Equal(12, inventory.VirtualCurrency["GC"]);
-    }
-
-    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
-    public async Task Balances_stop_at_the_wire_limit(string store)
-    {
-        var server = await pool.Get(store);
-        var player = await server.LoginAsync();
-        for (var i = 0; i < 2; i++)
+        foreach (var (code, amount) in new[] { ("ZC", 1_000_000_000), ("GC", 1_000), ("ZC", 1), ("GC", 1) })
         {
-            await player.Add("ZC", 1_000_000_000);
+            (await player.Add(code, amount)).AssertError(HttpStatusCode.Forbidden, BackendErrorCode.DecidedByServer);
+            (await player.Subtract(code, amount)).AssertError(HttpStatusCode.Forbidden, BackendErrorCode.DecidedByServer);
         }
-        (await player.Add("ZC", 1_000_000_000)).AssertError(HttpStatusCode.BadRequest, BackendErrorCode.BalanceLimitExceeded);
-        Assert.Equal(2_000_010_000, (await player.Inventory()).VirtualCurrency["ZC"]);
+        var inventory = await player.Inventory();
+        Assert.Equal((10_000, 12), (inventory.VirtualCurrency["ZC"], inventory.VirtualCurrency["GC"]));
     }
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
-    public async Task Two_concurrent_subtractions_exceeding_the_balance_exactly_one_succeeds(string store)
+    public async Task A_payout_past_the_wire_limit_is_refused_whole(string store)
+    {
+        var server = await pool.Get(store);
+        var player = await server.LoginAsync();
+        await player.Seed(new() { ["CollectionCard_Skull"] = "3" });
+        await player.SetBalance("ZC", int.MaxValue - 100_000);
+        (await player.Collect("Skull")).AssertError(HttpStatusCode.BadRequest, BackendErrorCode.BalanceLimitExceeded);
+        var state = await player.State();
+        Assert.Equal((int.MaxValue - 100_000, 3), (state.ZC, state.Album.Skull));
+    }
+
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task Two_concurrent_spends_exceeding_the_balance_exactly_one_succeeds(string store)
     {
         var server = await pool.Get(store);
         for (var round = 0; round < 10; round++)
@@ -124,12 +111,13 @@ public sealed class EconomyTests(ServerPool pool) : IClassFixture<ServerPool>
             var first = await server.LoginAsync(device);
             var second = await server.LoginAsync(device);
             var bystander = await server.LoginAsync();
+            await first.SetBalance("ZC", 1_500);
 
-            var replies = await Task.WhenAll(first.Subtract("ZC", 6_000), second.Subtract("ZC", 6_000));
+            var replies = await Task.WhenAll(first.PostEmpty(BackendRoutes.Invest), second.PostEmpty(BackendRoutes.Invest));
 
             Assert.Single(replies, r => r.Status == HttpStatusCode.OK);
             Assert.Single(replies, r => r.Status == HttpStatusCode.BadRequest && r.Error.Code == (int)BackendErrorCode.InsufficientFunds);
-            Assert.Equal(4_000, (await first.Inventory()).VirtualCurrency["ZC"]);
+            Assert.Equal(500, (await first.Inventory()).VirtualCurrency["ZC"]);
             Assert.Equal(10_000, (await bystander.Inventory()).VirtualCurrency["ZC"]);
         }
     }

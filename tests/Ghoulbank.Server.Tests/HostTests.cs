@@ -36,7 +36,7 @@ public sealed class HostTests(ServerPool pool) : IClassFixture<ServerPool>
         await using var server = await BackendServer.StartAsync(store, pool.Social.BaseUrl,
             new Dictionary<string, string?> { ["Seed:Bots"] = "40" });
         var player = await server.LoginAsync();
-        await player.PostStatistic("Currency", 10_000);
+        await player.SeedStatistic("Currency", 10_000);
 
         var board = (await player.Get($"{BackendRoutes.LeaderboardAroundPlayer}?statistic=Currency&max=100"))
             .EnsureOk().As(J.LeaderboardAnswer).Entries;

@@ -71,7 +71,7 @@ public sealed class IdentityTests(ServerPool pool) : IClassFixture<ServerPool>
         await using (var before = await BackendServer.StartAsync(testStore, null, Hosted(socialDb)))
         {
             var (socialId, victim, _) = await SocialLoginAsync(before, before, "Victim Vera");
-            await victim.WriteData(new() { ["Progress"] = "42" });
+            await victim.Seed(new() { ["Progress"] = "42" });
             (victimSocialId, victimAccount) = (socialId, victim.AccountId);
         }
         DeleteSqlite(socialDb);
@@ -95,7 +95,7 @@ public sealed class IdentityTests(ServerPool pool) : IClassFixture<ServerPool>
         await using var b = await BackendServer.StartAsync(testStore, null, Hosted(Path.Combine(dir, "b.db"), "secret-b"));
 
         var (aliceId, alice, _) = await SocialLoginAsync(a, a, "Alice Ash");
-        await alice.WriteData(new() { ["Progress"] = "9" });
+        await alice.Seed(new() { ["Progress"] = "9" });
         var (bobId, bob, created) = await SocialLoginAsync(b, b, "Bob Bones");
 
         Assert.Equal(aliceId, bobId);
@@ -140,7 +140,7 @@ public sealed class IdentityTests(ServerPool pool) : IClassFixture<ServerPool>
     {
         var server = await pool.Get(Stores.Sqlite);
         var owner = await server.LoginAsync();
-        await owner.WriteData(new() { ["Progress"] = "7" });
+        await owner.Seed(new() { ["Progress"] = "7" });
         var socialId = Random.Shared.Next(1_000_000, 9_000_000).ToString();
         var linkedAt = BackendServer.Start;
         var db = server.Services.GetRequiredService<Database>();

@@ -36,8 +36,8 @@ public sealed class InventoryTests(ServerPool pool) : IClassFixture<ServerPool>
         var server = await pool.Get(store);
         var player = await server.LoginAsync();
         var progress = new Dictionary<string, string> { ["Shields"] = "2", ["Current_Site"] = "3", ["Tutorial"] = "Done" };
-        await player.WriteData(progress);
-        await player.Add("ZC", 1);
+        await player.Seed(progress);
+        await player.SetBalance("ZC", 10_001);
 
         var args = new Dictionary<string, string> { ["UserAccountId"] = player.AccountId };
         Assert.Null((await player.Call(ServerFunctionNames.ResetUserData, args)).Error);

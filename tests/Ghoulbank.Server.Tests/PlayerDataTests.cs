@@ -20,16 +20,18 @@ public sealed class PlayerDataTests(ServerPool pool) : IClassFixture<ServerPool>
         var player = await server.LoginAsync();
         Assert.Empty(await player.Data());
 
-        await player.WriteData(FullSave("2"));
-        await player.WriteData(new() { ["Sector_1_dmg"] = "ABC", ["Sector_2_dmg"] = "", ["Sector_3_dmg"] = "", ["Sector_4_dmg"] = "" });
+        await player.Seed(FullSave("2")); // as the server's own moves left it
         await player.WriteData(new() { ["Tutorial"] = "Done" });
-        await player.WriteData(FullSave("3"));
+        await player.WriteData(new() { ["Note"] = "first", ["Other"] = "x" });
+        await player.WriteData(new() { ["Note"] = "second" });
+        // A full save repeating what the server holds is accepted and changes nothing.
+        await player.WriteData(FullSave("2"));
+        await player.WriteData(new() { ["Sector_1_dmg"] = "", ["Sector_2_dmg"] = "", ["Sector_3_dmg"] = "", ["Sector_4_dmg"] = "" });
 
         var data = await player.Data();
-        Assert.Equal(15, data.Count);
-        Assert.Equal("3", data["Shields"]);
-        Assert.Equal("ABC", data["Sector_1_dmg"]);
-        Assert.Equal("Done", data["Tutorial"]);
+        Assert.Equal(13, data.Count);
+        Assert.Equal(("2", "Done", "second", "x"), (data["Shields"], data["Tutorial"], data["Note"], data["Other"]));
+        Assert.False(data.ContainsKey("Sector_1_dmg"));
 
         var other = await server.LoginAsync();
         Assert.Empty(await other.Data());
@@ -57,7 +59,7 @@ public sealed class PlayerDataTests(ServerPool pool) : IClassFixture<ServerPool>
     {
         var server = await pool.Get(Stores.Sqlite);
         var player = await server.LoginAsync();
-        await player.WriteData(new() { ["Shields"] = "1" });
+        await player.Seed(new() { ["Shields"] = "1" });
 
         var reply = await player.PostRaw(BackendRoutes.PlayerData, body);
 

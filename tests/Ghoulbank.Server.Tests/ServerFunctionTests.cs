@@ -18,7 +18,7 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         var friend = await server.LoginAsync();
         await friend.SetName("Friendly Fiend");
         await friend.SetAvatar("Avatar7");
-        await friend.WriteData(new()
+        await friend.Seed(new()
         {
             ["Shields"] = shields, ["Current_Site"] = "2", ["Progress"] = "4",
             ["Sector_1"] = "3", ["Sector_2"] = "2", ["Sector_3"] = "1", ["Sector_4"] = "1",
@@ -33,7 +33,7 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         var value = Random.Shared.Next(50_000_000, 60_000_000);
         foreach (var p in players)
         {
-            await p.PostStatistic("Currency", value++);
+            await p.SeedStatistic("Currency", value++);
         }
     }
 
@@ -54,7 +54,7 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         var conqueror = await server.LoginAsync();
         await conqueror.SetAvatar("Avatar3");
         var friend = await FriendWithSite(server, conqueror);
-        await friend.Subtract("ZC", 1_234);
+        await friend.SetBalance("ZC", 8_766);
         var caller = await server.LoginAsync();
         await Neighbours(friend, caller);
 
@@ -90,39 +90,15 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         Assert.StartsWith("AccountNotFound", unknown.Error);
     }
 
-    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
-    public async Task UpdateFriendAfterAttack_stores_shields_and_marks(string store)
+    public static TheoryData<string> Reports => new()
     {
-        var server = await pool.Get(store);
-        var earlier = await server.LoginAsync();
-        var attacker = await server.LoginAsync();
-        var friend = await FriendWithSite(server, earlier);
-
-        var answer = await attacker.Call(ServerFunctionNames.UpdateFriendAfterAttack,
-            Attack(friend.AccountId, "1", earlier.AccountId, attacker.AccountId, "", ""));
-
-        Assert.Null(answer.Error);
-        var data = await friend.Data();
-        Assert.Equal("1", data["Shields"]);
-        Assert.Equal(earlier.AccountId, data["Sector_1_dmg"]);
-        Assert.Equal(attacker.AccountId, data["Sector_2_dmg"]);
-        Assert.Equal("", data["Sector_3_dmg"]);
-        Assert.Equal("3", data["Sector_1"]);
-
-        // An attack that conquered nothing still stores the shield count and leaves the marks as they were.
-        Assert.Null((await attacker.Call(ServerFunctionNames.UpdateFriendAfterAttack,
-            Attack(friend.AccountId, "0", earlier.AccountId, attacker.AccountId, "", ""))).Error);
-        Assert.Equal("0", (await friend.Data())["Shields"]);
-    }
-
-    public static TheoryData<string> Refusals => new()
-    {
-        "self", "unknown friend", "no friend", "shields 4", "shields -1", "shields x", "shields above current",
+        "honest looking", "self", "unknown friend", "shields 4", "shields x", "shields above current",
         "mark of a third player", "mark cleared", "missing shields",
     };
 
-    [Theory, MemberData(nameof(Refusals))]
-    public async Task UpdateFriendAfterAttack_refuses_and_writes_nothing(string refusal)
+    /// <summary>The raids settle on the server; a report with no raid of the caller's behind it marks nobody.</summary>
+    [Theory, MemberData(nameof(Reports))]
+    public async Task UpdateFriendAfterAttack_without_a_raid_behind_it_is_refused_and_writes_nothing(string report)
     {
         var server = await pool.Get(Stores.Sqlite);
         var earlier = await server.LoginAsync();
@@ -134,24 +110,22 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         var id = friend.AccountId;
         var marks = new[] { earlier.AccountId, me, "", "" };
 
-        var args = refusal switch
+        var args = report switch
         {
+            "honest looking" => Attack(id, "1", marks),
             "self" => Attack(me, "0", "", "", "", ""),
             "unknown friend" => Attack("FFFFFFFFFFFFFFFF", "0", marks),
-            "no friend" => Attack("", "0", marks),
             "shields 4" => Attack(id, "4", marks),
-            "shields -1" => Attack(id, "-1", marks),
             "shields x" => Attack(id, "x", marks),
             "shields above current" => Attack(id, "3", marks),
             "mark of a third player" => Attack(id, "1", earlier.AccountId, third.AccountId, "", ""),
             "mark cleared" => Attack(id, "1", "", me, "", ""),
             "missing shields" => new Dictionary<string, string> { ["friendId"] = id },
-            _ => throw new ArgumentOutOfRangeException(nameof(refusal)),
+            _ => throw new ArgumentOutOfRangeException(nameof(report)),
         };
-        var answer = await attacker.Call(ServerFunctionNames.UpdateFriendAfterAttack, args);
+        var reply = await attacker.Post(BackendRoutes.ServerFunctions, new ServerFunctionRequest(ServerFunctionNames.UpdateFriendAfterAttack, args));
 
-        Assert.NotNull(answer.Error);
-        Assert.Null(answer.FunctionResult);
+        reply.AssertError(HttpStatusCode.Forbidden, BackendErrorCode.DecidedByServer);
         Assert.Equal(before, await friend.Data());
         Assert.Empty(await attacker.Data());
     }
@@ -181,19 +155,19 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
         switch (who)
         {
             case "far away on the leaderboard" or "as wealthy, with many ranked between":
-                await caller.PostStatistic("Currency", value);
-                await other.PostStatistic("Currency", who.StartsWith("far") ? value * 2 : value + 1_000);
+                await caller.SeedStatistic("Currency", value);
+                await other.SeedStatistic("Currency", who.StartsWith("far") ? value * 2 : value + 1_000);
                 // A hundred players rank between them.
                 await db.WriteAsync((c, tx) => c.ExecuteAsync(
                     "INSERT INTO statistics (account_id, name, value) VALUES (@id, 'Currency', @v)",
                     Enumerable.Range(1, 100).Select(i => new { id = $"FILLER{value}{i:000}", v = (long)value + i }), tx));
                 break;
             case "near on the leaderboard":
-                await caller.PostStatistic("Currency", value);
-                await other.PostStatistic("Currency", value + 1_000);
+                await caller.SeedStatistic("Currency", value);
+                await other.SeedStatistic("Currency", value + 1_000);
                 break;
             case "raider of the caller":
-                await caller.WriteData(new() { ["Sector_3_dmg"] = other.AccountId });
+                await caller.Seed(new() { ["Sector_3_dmg"] = other.AccountId });
                 break;
             case "social friend":
                 var (mine, theirs) = (Random.Shared.Next(1_000_000, 9_000_000).ToString(), Random.Shared.Next(1_000_000, 9_000_000).ToString());
@@ -219,6 +193,15 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
             Assert.Null(answer.FunctionResult);
             Assert.StartsWith("AccountNotFound", answer.Error);
         }
+    }
+
+    [Fact]
+    public async Task UpdateFriendAfterAttack_without_a_friend_is_an_execution_error()
+    {
+        var server = await pool.Get(Stores.Sqlite);
+        var attacker = await server.LoginAsync();
+        var answer = await attacker.Call(ServerFunctionNames.UpdateFriendAfterAttack, Attack("", "0", "", "", "", ""));
+        Assert.StartsWith("InvalidRequest", answer.Error);
     }
 
     [Fact]

@@ -23,8 +23,8 @@ public sealed class ShopTests(ServerPool pool) : IClassFixture<ServerPool>
     {
         var server = await pool.Get(store);
         var player = await server.LoginAsync();
-        await player.WriteData(new() { ["Current_Site"] = "2" });
-        await player.Add("ZC", 500_000);
+        await player.Seed(new() { ["Current_Site"] = "2" });
+        await player.SetBalance("ZC", 510_000);
 
         var offer = Shop(await player.Get(BackendRoutes.Shop));
         Assert.Equal(2, offer.Site);
@@ -77,7 +77,7 @@ public sealed class ShopTests(ServerPool pool) : IClassFixture<ServerPool>
     {
         var server = await pool.Get(store);
         var player = await server.LoginAsync();
-        await player.Add("ZC", 500_000);
+        await player.SetBalance("ZC", 510_000);
         var price = ShopRules.SharePrice(1);
         var (zc, gc) = await Balances(player);
 
@@ -98,7 +98,7 @@ public sealed class ShopTests(ServerPool pool) : IClassFixture<ServerPool>
         var server = await pool.Get(store);
         var player = await server.LoginAsync();
         var price = ShopRules.SharePrice(1);
-        await player.Add("ZC", 6 * price - 10_000);
+        await player.SetBalance("ZC", 6 * price);
         var replies = await Task.WhenAll(Enumerable.Range(0, 7).Select(_ => player.Post(BackendRoutes.ShopInvest, new EmptyAnswer())));
 
         // Seven tries with the price of six: six shares, two full gauges, one refusal.

@@ -22,8 +22,8 @@ public sealed class StatisticsAndFriendsTests(ServerPool pool) : IClassFixture<S
             var p = await server.LoginAsync();
             await p.SetName($"Ranked {i:00}");
             await p.SetAvatar($"Avatar{i % 12 + 1}");
-            await p.PostStatistic("Currency", 1_000 * i);
-            await p.PostStatistic("Level", 1 + i % 3);
+            await p.SeedStatistic("Currency", 1_000 * i);
+            await p.SeedStatistic("Level", 1 + i % 3);
             players.Add(p);
         }
 
@@ -41,7 +41,7 @@ public sealed class StatisticsAndFriendsTests(ServerPool pool) : IClassFixture<S
         Assert.Equal(12, (await Around(players[0])).Count);
 
         // Updates replace the value; ties rank by account id, consistently.
-        await players[0].PostStatistic("Currency", 6_000);
+        await players[0].SeedStatistic("Currency", 6_000);
         var tie = await Around(players[0], max: 3);
         Assert.Contains(tie, e => e.AccountId == players[6].AccountId);
         Assert.All(tie, e => Assert.Equal(6_000, tie.Single(x => x.AccountId == players[0].AccountId).Value));
@@ -60,7 +60,7 @@ public sealed class StatisticsAndFriendsTests(ServerPool pool) : IClassFixture<S
         for (var i = 0; i < 40; i++)
         {
             var p = await server.LoginAsync();
-            await p.PostStatistic("Currency", 100 * (40 - i));   // players[i] ranks i
+            await p.SeedStatistic("Currency", 100 * (40 - i));   // players[i] ranks i
             players.Add(p);
         }
 
@@ -133,9 +133,9 @@ public sealed class StatisticsAndFriendsTests(ServerPool pool) : IClassFixture<S
         var server = await pool.Get(store);
         var device = "device-" + Guid.NewGuid();
         var other = await server.LoginAsync(device);
-        await other.PostStatistic("Currency", 10_000);
+        await other.SeedStatistic("Currency", 10_000);
         var me = await server.LoginAsync();
-        await me.PostStatistic("Currency", 10_000);
+        await me.SeedStatistic("Currency", 10_000);
 
         var board = await me.Get($"{BackendRoutes.LeaderboardAroundPlayer}?statistic=Currency&max=30");
         var site = await me.Post(BackendRoutes.ServerFunctions,

@@ -1,15 +1,22 @@
 using Ghoulbank.Engine;
+using Ghoulbank.Game.State;
 
 namespace Ghoulbank.Game.Account;
 
 /// <summary>
-/// The connection watcher: a notice while the backend is unreachable, and once it answers again the game
-/// restarts from the login scene, which signs the player in anew.
+/// The connection watcher: a notice while the backend is unreachable, or while a game request went
+/// unanswered, and once it answers again the game restarts from the login scene, which signs the player in
+/// anew and picks the game up where the server holds it.
 /// </summary>
 public sealed class InternetChecking : Behaviour
 {
+    /// <summary>Seconds between the state reads that ask whether the backend answers again.</summary>
+    public const float RetrySeconds = 3f;
+
     /// <summary>A loss was seen and not yet followed by a restart.</summary>
     public bool wasOff;
+
+    private double _nextTry;
 
     protected override void Update()
     {
@@ -31,6 +38,16 @@ public sealed class InternetChecking : Behaviour
 
     public bool CheckInternet()
     {
+        if (GameTable.ConnectionLost)
+        {
+            wasOff = true;
+            if (!GameTable.isReading && Time.Time >= _nextTry)
+            {
+                _nextTry = Time.Time + RetrySeconds;
+                GameTable.Read();
+            }
+            return false;
+        }
         var reachable = Reachability.Current.IsReachable;
         if (!reachable)
         {

@@ -34,12 +34,12 @@ public partial class Loading : Behaviour
 
     protected override void Update()
     {
-        if (!isInternet)
+        if (!isInternet || GameTable.ConnectionLost)
         {
             Error400?.SetActive(true);
             GesturesObject?.SetActive(false);
         }
-        if (isInternet && Player.isLoaded && FriendUpdate.SelectedFriendAccountId.Length > 0)
+        if (isInternet && !GameTable.ConnectionLost && Player.isLoaded && FriendUpdate.SelectedFriendAccountId.Length > 0)
         {
             isLoaded = true;
             GesturesObject?.SetActive(true);

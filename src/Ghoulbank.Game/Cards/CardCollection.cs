@@ -64,8 +64,8 @@ public sealed class CardCollection : Behaviour
             return;
         }
         SetCount(Card, Collected);
-        PlayerUpdate.AddCardToCollection();
         GainCurrency(unchecked(CollectPayout * Math.Max(Player.Current_Site, 1)));
+        GameServices.Backend.CollectAlbum(Card, answer => GameTable.Apply(answer.State), GameTable.Refused);
         ShowRow(Card);
         if (CollectEffect != null)
         {
@@ -179,7 +179,6 @@ public sealed class CardCollection : Behaviour
             flyer.GetComponent<CollectedCodedAnimation>()?.AddToAlbum(slot);
         }
         SetCount(kind, c + 1);
-        PlayerUpdate.AddCardToCollection();
         slot?.SetActive(false);
         if (Notice != null)
         {

@@ -4,14 +4,15 @@ using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.TutorialFlow;
+using Ghoulbank.Protocol;
 using Ghoulbank.Rules;
 
 namespace Ghoulbank.Game.Cards;
 
 /// <summary>
-/// Deals the one card that lies on the deck, on the scene object "Card Generator". While a row is half
-/// full the face already played is three times as likely, a first album card forces its kind for the rest
-/// of the row, the first card of a row may be an album card, and the tutorial forces fixed kinds.
+/// Deals the one card that lies on the deck, on the scene object "Card Generator". The server draws every
+/// card (the row boost, the album chances and the tutorial's fixed kinds are its rules); the generator lays
+/// out the card the server put on the deck and, on the first loading, the row the server holds.
 /// </summary>
 public sealed class CardGenerator : Behaviour
 {
@@ -39,7 +40,13 @@ public sealed class CardGenerator : Behaviour
     public Sprite? DiamondZombieHand_Front;
     public Sprite? ZombiePig_Front;
 
+    /// <summary>Seconds between state reads while the server does not answer the first one.</summary>
+    public const float RetrySeconds = 3f;
+
     private ComboManager? _combo;
+    private bool _stateRead;
+    private bool _dealPending;
+    private double _nextRead;
 
     /// <summary>The level of the current site.</summary>
     public Levels CurrentLevel => LevelList[LevelIndex];
@@ -84,16 +91,50 @@ public sealed class CardGenerator : Behaviour
     {
         if (Player.isLoaded && !isLoaded)
         {
+            // Every visit deals from the server's own table, which also holds a row cut short last time.
+            if (!_stateRead)
+            {
+                if (!GameTable.isReading && Time.Time >= _nextRead)
+                {
+                    _nextRead = Time.Time + RetrySeconds;
+                    GameTable.Read(() => _stateRead = true);
+                }
+                return;
+            }
             isLoaded = true;
             FirstLoading();
         }
+        if (GameTable.isResync && !GameTable.isReading)
+        {
+            GameTable.isResync = false;
+            Resync();
+        }
+        if (_dealPending && GameTable.CanDeal)
+        {
+            Generate();
+        }
+        else if (_dealPending && GameTable.Deck == null && !GameTable.isReading && !GameTable.ConnectionLost
+            && GameTable.ThrowsInFlight == 0 && Time.Time >= _nextRead)
+        {
+            // A throw went wrong and the read after it did too: ask again until the server says where the table stands.
+            _nextRead = Time.Time + RetrySeconds;
+            GameTable.ReadAgain();
+        }
     }
 
-    /// <summary>Deals one new card onto the deck.</summary>
+    /// <summary>
+    /// Deals the card the server put on the deck. While a throw's answer is still on its way the deal waits
+    /// for it (it normally arrives long before the played card lands); with the connection lost it never comes.
+    /// </summary>
     public void Generate()
     {
+        if (!GameTable.CanDeal)
+        {
+            _dealPending = true;
+            return;
+        }
+        _dealPending = false;
         var level = CurrentLevel;
-        var list = level.CardList;
         if (Package?.GetComponent<SpriteRenderer>() is { } deck)
         {
             deck.Sprite = level.Package;
@@ -104,28 +145,55 @@ public sealed class CardGenerator : Behaviour
         {
             Runtime.Destroy(NewCard);
         }
-        foreach (var c in list)
+        if (Tutorial.isRunning && Tutorial.Stage >= 2)
         {
-            c.Weight = c._Weight;
+            // The stage drives the tutorial's panels; the server forces the stage's kind in what it deals.
+            Tutorial.Stage++;
         }
-        var counter = _combo?.Counter ?? 0;
-        var prefs = GameServices.Prefs;
-        var input = new DealInput(counter,
-            prefs.GetString(PrefKeys.Card1Name, PrefKeys.CardNameNone),
-            prefs.GetString(PrefKeys.Card2Name, PrefKeys.CardNameNone),
-            Player.CollectionCard_Skull, Player.CollectionCard_DiamondZombieHand, Player.CollectionCard_ZombiePig,
-            Tutorial.isRunning, Tutorial.Stage);
-        var dealt = Dealing.Deal(list, input, WeightedRandomization.Source, Chances);
-        Tutorial.Stage = dealt.TutorialStage;
-        if (dealt.Card is Card card)
+        if (CardFor(level, GameTable.Deck!) is { } card)
         {
             NewCard = MakeCardObject(card, level);
         }
         GesturePosition.cardHoldCounter = 0f;
     }
 
-    /// <summary>The album chances come from the engine's shared source.</summary>
-    private static readonly IRandomSource Chances = new RandomFunc(static n => SharedRandom.Range(0, n));
+    /// <summary>
+    /// The level's card for a card the server dealt: the first with its face, else the first of its kind.
+    /// A face this level lacks means the server's catalogue is not the game's; the kind still plays.
+    /// </summary>
+    public static Card? CardFor(Levels level, DealtCard dealt)
+    {
+        if (level.FirstWithFace(dealt.Face) is { } card)
+        {
+            return card;
+        }
+        Debug.LogWarning($"The dealt face '{dealt.Face}' is not in this site's level; showing the first card of its kind.");
+        return Enum.TryParse<Card.CardTypeEnum>(dealt.Kind, out var kind) && Enum.IsDefined(kind) && level.FirstOfKind(kind) is { } ofKind
+            ? ofKind
+            : level.CardList.FirstOrDefault();
+    }
+
+    /// <summary>The server refused a throw: the row and the deck are laid out again as the server holds them.</summary>
+    private void Resync()
+    {
+        GesturePosition.AutoPlay = false;
+        if (NewCard is { IsDestroyed: false })
+        {
+            Runtime.Destroy(NewCard);
+        }
+        _combo?.LayRow(GameTable.Row);
+        ResumeAutoPlay();
+        Generate();
+    }
+
+    /// <summary>A row already begun was paid for by its first throw: the rest of it plays by itself.</summary>
+    private static void ResumeAutoPlay()
+    {
+        if (GameTable.Row.Count is 1 or 2)
+        {
+            GesturePosition.AutoPlay = true;
+        }
+    }
 
     private GameObject? MakeCardObject(Card card, Levels level)
     {
@@ -165,6 +233,8 @@ public sealed class CardGenerator : Behaviour
         {
             return;
         }
+        _combo?.LayRow(GameTable.Row);
+        ResumeAutoPlay();
         Generate();
         foreach (var level in LevelList)
         {

@@ -52,7 +52,11 @@ public sealed class ComboManager : Behaviour
     public Card.CardTypeEnum Card3Type;
     public bool isWaitForLoad = true;
 
+    /// <summary>Seconds between looks for the server's ruling on a full row while it is on its way.</summary>
+    public const float AnswerPollSeconds = 0.05f;
+
     private CardGenerator? _generator;
+    private Protocol.RowResult? _ruling;
 
     private CardGenerator? Generator => _generator ??= Runtime.Find(CardGenerator.ObjectName)?.GetComponent<CardGenerator>();
 
@@ -90,6 +94,8 @@ public sealed class ComboManager : Behaviour
         {
             GameServices.Prefs.SetString(key, FaceName(card));
         }
+        // The server rules on every card as it leaves the deck; its answer is back before the card lands.
+        GameTable.Throw();
     }
 
     /// <summary>The played card reached its slot, just before it goes.</summary>
@@ -128,17 +134,73 @@ public sealed class ComboManager : Behaviour
         }
     }
 
-    /// <summary>The evaluation of a full row.</summary>
+    /// <summary>
+    /// The evaluation of a full row: the server's, which came with the third card's throw. Should its answer
+    /// still be on the way, the evaluation waits for it; with the connection lost it waits behind the notice.
+    /// </summary>
     public void DoLogic()
     {
-        ClearStoredNames();
-        if (Combo.IsThreeOfAKind(Card1Type, Card2Type, Card3Type))
+        if (GameTable.HeldRow is not { } ruling)
         {
-            OnComboPoolEffect(HandlerOf(Card1Type));
+            Invoke(nameof(DoLogic), AnswerPollSeconds);
+            return;
+        }
+        GameTable.HeldRow = null;
+        _ruling = ruling;
+        ClearStoredNames();
+        var predicted = Combo.IsThreeOfAKind(Card1Type, Card2Type, Card3Type) ? HandlerOf(Card1Type) : nameof(NoneCombo);
+        var handler = IsHandler(ruling.Handler) ? ruling.Handler : predicted;
+        if (handler != predicted)
+        {
+            Debug.Log($"The server paid the row as {handler}, not {predicted}.");
+        }
+        if (handler == nameof(NoneCombo))
+        {
+            NoneCombo();
         }
         else
         {
-            NoneCombo();
+            OnComboPoolEffect(handler);
+        }
+    }
+
+    private static bool IsHandler(string name) => name is nameof(Zombies) or nameof(Attack) or nameof(AddShield)
+        or nameof(FreeCards) or nameof(ZombiesExtra) or nameof(Skull) or nameof(DiamondZombieHand) or nameof(ZombiePig)
+        or nameof(NoneCombo);
+
+    /// <summary>What the server paid for the row in currency, else the amount the rules predict.</summary>
+    private int Paid(int predicted) => _ruling?.PaidZC ?? predicted;
+
+    /// <summary>The row's payout shows: the server's state for it replaces the local mirrors.</summary>
+    private static void Settle() => GameTable.ApplyHeld();
+
+    /// <summary>
+    /// Lays out a fresh row holding the cards the server already has in it (a row cut short, or the server's
+    /// row after a refused throw), so the next card takes the slot after them.
+    /// </summary>
+    public void LayRow(IReadOnlyList<Protocol.DealtCard> cards)
+    {
+        CancelInvoke();
+        if (PlayedCard is { IsDestroyed: false } flying)
+        {
+            Runtime.Destroy(flying);
+        }
+        isWaitForLoad = false;
+        NewRow();
+        ClearStoredNames();
+        var level = Generator is { LevelList.Count: > 0 } generator ? generator.CurrentLevel : null;
+        foreach (var dealt in cards)
+        {
+            Counter++;
+            var card = level == null ? null : CardGenerator.CardFor(level, dealt);
+            if (Slot(Counter)?.GetComponent<SpriteRenderer>() is { } renderer)
+            {
+                renderer.Color = Color.White;
+                renderer.Sprite = card?.Front;
+            }
+            SetSlot(Counter, dealt.Reward, card?.CardType ?? Card.CardTypeEnum.Zombies);
+            var key = Counter == 1 ? PrefKeys.Card1Name : PrefKeys.Card2Name;
+            GameServices.Prefs.SetString(key, card?.FaceName ?? dealt.Face);
         }
     }
 
@@ -159,20 +221,22 @@ public sealed class ComboManager : Behaviour
 
     public void Zombies()
     {
-        var amount = ThreeOfAKindAmount(Card1Reward, Card2Reward, Card3Reward, Player.Current_Site);
+        var amount = Paid(ThreeOfAKindAmount(Card1Reward, Card2Reward, Card3Reward, Player.Current_Site));
         Spawn(SimpleEffect);
         ShowText(amount);
         PlayRow();
         PlayerUpdate.AddZombieCurrency(amount);
+        Settle();
         Invoke(nameof(Reset), 1f);
     }
 
     public void ZombiesExtra()
     {
-        var amount = ExtraAmount(Card1Reward, Card2Reward, Card3Reward, Player.Current_Site);
+        var amount = Paid(ExtraAmount(Card1Reward, Card2Reward, Card3Reward, Player.Current_Site));
         PlayRow();
         Spawn(ExtraEffect);
         PlayerUpdate.AddZombieCurrency(amount);
+        Settle();
         ShowText(amount);
         Invoke(nameof(Reset), 1f);
     }
@@ -182,6 +246,7 @@ public sealed class ComboManager : Behaviour
         Runtime.Destroy(Spawn(ShieldEffect), EffectLifetime);
         Invoke(nameof(Reset), EffectLifetime);
         PlayerUpdate.AddShield();
+        Settle();
         ShowText("Shield");
     }
 
@@ -189,7 +254,8 @@ public sealed class ComboManager : Behaviour
     {
         Runtime.Destroy(Spawn(FreeCardsEffect), EffectLifetime);
         PlayRow();
-        PlayerUpdate.AddGameCards(FreeCardsAmount);
+        // The twelve cards were granted with the row; the server's balance shows them.
+        Settle();
         Runtime.Find(EffectManager.ObjectName)?.GetComponent<EffectManager>()?.GainNewCards();
         ShowText("12 Cards");
         Reset();
@@ -203,6 +269,7 @@ public sealed class ComboManager : Behaviour
         {
             gestures.PauseGestures = true;
         }
+        Settle();
         ShowText("Attack");
     }
 
@@ -221,10 +288,11 @@ public sealed class ComboManager : Behaviour
 
     public void NoneCombo()
     {
-        var amount = MixedAmount(Card1Reward, Card2Reward, Card3Reward, Player.Current_Site);
+        var amount = Paid(MixedAmount(Card1Reward, Card2Reward, Card3Reward, Player.Current_Site));
         ShowText(amount);
         Spawn(GenericEffect);
         PlayerUpdate.AddZombieCurrency(amount);
+        Settle();
         Invoke(nameof(Reset), 1f);
     }
 
@@ -236,6 +304,7 @@ public sealed class ComboManager : Behaviour
             ComboText.Value = "";
         }
         Runtime.Destroy(ComboPoolEffect);
+        _ruling = null;
         Generator?.Generate();
         ComboPoolEffect = null;
         NewRow();
@@ -257,6 +326,7 @@ public sealed class ComboManager : Behaviour
         {
             add(album);
         }
+        Settle();
         Album?.SetActive(true);
         Reset();
     }

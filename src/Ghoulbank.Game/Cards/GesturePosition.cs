@@ -247,6 +247,8 @@ public partial class GesturePosition : Behaviour
                 cardHoldCounter = 0f;
                 DisableCollider(obj);
                 AutoPlay = true;
+                // The server spends a row's game card on its first card however it was played: the screen says so at once.
+                PlayerUpdate.SubstractGameCards(1);
                 Invoke(nameof(PutBlockerOn), 1f);
                 return false;
             }

@@ -73,7 +73,7 @@ public sealed class RewardedAdsButton : Behaviour, IAdNetworkListener
         if (result == ShowResult.Finished)
         {
             RwardVideoCounter.CountFinished();
-            PlayerUpdate.AddGameCards(RewardCards);
+            GameServices.Backend.ClaimRewardedVideo(answer => GameTable.Apply(answer.State), GameTable.Refused);
             Presentation.Reward.Celebration.Of(GameServices.Runtime)?.CardsWon();
         }
         Release();

@@ -28,7 +28,8 @@ public sealed class RwardVideoCounter : Behaviour
 
     protected override void Awake()
     {
-        if (FinishedToday > DailyLimit - 1 || (Tutorial.isRunning && Tutorial.Stage >= 2))
+        // The server counts the day's paid videos too (its own day): none left there removes the offer as well.
+        if (FinishedToday > DailyLimit - 1 || GameTable.Last is { RewardedVideosLeft: <= 0 } || (Tutorial.isRunning && Tutorial.Stage >= 2))
         {
             GameObject.SetActive(false);
             Runtime.Destroy(GameObject);

@@ -26,14 +26,15 @@ public static class GameBootstrap
 
     /// <summary>
     /// The game's scenes without a network or a data folder: preferences in memory, a backend that is signed
-    /// in and never answers. For measuring and drawing the game's own frames; no scene is loaded yet.
+    /// in and rules the card table in the process but answers nothing else. For measuring and drawing the game's
+    /// own frames; no scene is loaded yet.
     /// </summary>
     public static Runtime StartHeadless(string assetsDirectory, Screen? screen = null)
     {
         var runtime = new Runtime(screen) { Assets = new AssetStore(assetsDirectory) };
         GameServices.Runtime = runtime;
         GameServices.Prefs = new PreferenceStore();
-        GameServices.Backend = new IdleBackend();
+        GameServices.Backend = new IdleBackend(runtime.MainThread);
         GameServices.Social = new IdleSocial();
         Presentation.ComfortSettings.Load(runtime, GameServices.Prefs);
         Scenes.GameScenes.Register(runtime.Scenes);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ghoulbank.Engine;
+using Ghoulbank.Game.Platform.Backend;
 using Ghoulbank.Game.Presentation;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.TutorialFlow;
@@ -38,6 +39,12 @@ public sealed class MapInfect : Behaviour
     public bool isDisinfect;
 
     private Button? _background;
+
+    // The purchases sent and not yet answered, the screen as they left it, and the newest answer so far.
+    private static int _purchasesInFlight;
+    private static string _shown = "";
+    private static Protocol.GameState? _newest;
+    private static bool _completed;
 
     protected override void Awake()
     {
@@ -158,16 +165,90 @@ public sealed class MapInfect : Behaviour
             SectorState.SetStage(n, stage + 1);
         }
         Runtime.Find(AudioManager.ObjectName)?.GetComponent<AudioManager>()?.OnTakeOver();
-        if (repair)
-        {
-            PlayerUpdate.SetCustomDataOnlyDamage();
-        }
         Player.Progress += 1;
         PlayerUpdate.SubstractZombieCurrency(price);
         Runtime.Find(ProgressObject)?.GetComponent<Animation>()?.Play();
-        PlayerUpdate.SetCustomData();
-        Runtime.Find(SiteNames.SiteManagerObject)?.GetComponent<SiteManager>()?.LoadSelf();
+        var manager = Runtime.Find(SiteNames.SiteManagerObject)?.GetComponent<SiteManager>();
+        manager?.LoadSelf();
+        Rule(n, repair, manager);
         WaitForAnimation();
+    }
+
+    /// <summary>
+    /// Asks the server for the purchase the panel has already shown. Its answer sets the mirrors; where it
+    /// differs from what the screen shows (another price, a refusal), the site is drawn again from it.
+    /// </summary>
+    private static void Rule(int n, bool repair, SiteManager? manager)
+    {
+        _purchasesInFlight++;
+        _shown = Sites();
+        void Ruled(Protocol.SectorAnswer answer)
+        {
+            _purchasesInFlight--;
+            // While later purchases are on their way, an answer would take back what the screen shows of them;
+            // purchases may also answer out of order, and each counts one more "Progress": the newest state is
+            // applied once all have answered.
+            if (_newest == null || answer.State.Progress >= _newest.Progress)
+            {
+                _newest = answer.State;
+            }
+            _completed |= answer.SiteCompleted;
+            Settled(manager);
+        }
+        void Refused(BackendError error)
+        {
+            _purchasesInFlight--;
+            GameTable.Failed(error);
+            if (!GameTable.ConnectionLost)
+            {
+                _newest = null;
+                GameTable.Read(() => Settled(manager));
+            }
+        }
+        if (repair)
+        {
+            GameServices.Backend.RepairSector(n, Ruled, Refused);
+        }
+        else
+        {
+            GameServices.Backend.BuildSector(n, Ruled, Refused);
+        }
+    }
+
+    /// <summary>Once every purchase has its answer, the site is drawn again where the server's differs from the screen's.</summary>
+    private static void Settled(SiteManager? manager)
+    {
+        if (_purchasesInFlight > 0)
+        {
+            return;
+        }
+        if (_newest is { } state)
+        {
+            _newest = null;
+            GameTable.Apply(state);
+        }
+        var completed = _completed;
+        _completed = false;
+        Redraw(_shown, manager, completed);
+    }
+
+    private static string Sites() => string.Join(",", Player.Current_Site, Player.Stage_Sector_1, Player.Stage_Sector_2,
+        Player.Stage_Sector_3, Player.Stage_Sector_4, Player.Sector_1_dmg, Player.Sector_2_dmg, Player.Sector_3_dmg, Player.Sector_4_dmg);
+
+    private static void Redraw(string shown, SiteManager? manager, bool completed)
+    {
+        if (manager == null || manager.IsDestroyed)
+        {
+            return;
+        }
+        if (Sites() != shown)
+        {
+            manager.LoadSelf();
+        }
+        if (completed)
+        {
+            manager.Sitecompleted?.SetActive(true);
+        }
     }
 
     /// <summary>Repairs sector <paramref name="Stage"/> (a sector number, 1 to 4).</summary>

@@ -4,7 +4,7 @@ using Ghoulbank.Game.State;
 
 namespace Ghoulbank.Game.Sites;
 
-/// <summary>The site-completed overlay: posts the level, empties the saved combo row, and locks the finished site.</summary>
+/// <summary>The site-completed overlay: empties the saved combo row and locks the finished site (the server ranks the level).</summary>
 public sealed class SiteComplete : Behaviour
 {
     public GameObject? ShopButton;
@@ -14,7 +14,6 @@ public sealed class SiteComplete : Behaviour
 
     protected override void Start()
     {
-        LeaderBoard.UpdateLevelLeaderBoard();
         var prefs = GameServices.Prefs;
         prefs.SetString(PrefKeys.Card1Name, PrefKeys.CardNameNone);
         prefs.SetString(PrefKeys.Card2Name, PrefKeys.CardNameNone);

@@ -43,8 +43,16 @@ public partial class SiteManager
     public List<GameObject> ObjectsToHide = [];
     public List<GameObject> ObjectsToShow = [];
 
+    /// <summary>The server's word for a touch that conquered the sector.</summary>
+    public const string RaidConquered = "Conquered";
+
     /// <summary>The site drawn for the attack.</summary>
     private GameObject? _attackSite;
+
+    /// <summary>The state after the last touch the server settled; the wallet takes it when the attack ends.</summary>
+    private Protocol.GameState? _raidState;
+
+    private int _raidTouchesLeft;
 
     /// <summary>
     /// The entry of the site list a friend's site number names; a number that names no site (not a whole
@@ -144,37 +152,20 @@ public partial class SiteManager
         var n = SiteNames.NumberOf(_Sector);
         var sector = _attackSite?.Find(_Sector);
         var audio = Runtime.Find(AudioManager.ObjectName)?.GetComponent<AudioManager>();
-        if (SelectedFriend.Shields < 1)
+        var predictedPrize = AttackRules.Prize(Player.Current_Site);
+        var conquered = SelectedFriend.Shields < 1;
+        if (conquered)
         {
-            SuccessAttacks += 1;
             audio?.OnAttackFriend();
-            if (!Tutorial.isRunning && n >= 1 && n <= SiteNames.SectorCount)
-            {
-                while (AvatarList.Count < SiteNames.SectorCount)
-                {
-                    AvatarList.Add("");
-                }
-                AvatarList[n - 1] = Player.AccountId;
-            }
-            sector?.Find(SiteNames.AttackFriend)?.SetActive(true);
-            if (sector?.Find(SiteNames.Conquered + "/" + SiteNames.Profile) is { } profile)
-            {
-                profile.SetActive(true);
-                if (profile.GetComponent<SpriteRenderer>() is { } picture)
-                {
-                    picture.Sprite = Player.ProfilePictureSprite;
-                }
-            }
-            sector?.Find(SiteNames.Aim)?.SetActive(false);
-            attackPrize += AttackRules.Prize(Player.Current_Site);
+            ShowConquest(n, sector, predictedPrize);
         }
         else
         {
             SelectedFriend.Shields -= 1;
             audio?.OnShield();
-            sector?.Find(SiteNames.Shield)?.SetActive(true);
-            sector?.Find(SiteNames.Aim)?.SetActive(false);
+            ShowShield(sector);
         }
+        TouchOnServer(n, sector, conquered, predictedPrize);
         if (sector?.GetComponent<PolygonCollider>() is { } collider)
         {
             collider.Enabled = false;
@@ -190,28 +181,129 @@ public partial class SiteManager
         }
     }
 
-    /// <summary>Reports the attack, empties the roster for a new draw, credits the prize and shows the summary.</summary>
+    /// <summary>
+    /// Ends the attack: the server settled and recorded every touch as it came, so nothing is reported; the roster
+    /// is emptied for a new draw, the prize shows in the wallet and the summary opens.
+    /// </summary>
     public void Done()
     {
-        if (!Tutorial.isRunning && FriendUpdate.Find(FriendUpdate.SelectedFriendAccountId) is { } friend)
+        FriendUpdate.GenerateNewFriend = true;
+        FriendUpdate.FriendsList.Clear();
+        // The server credited each conquest as it settled it; with no touch settled there is nothing to show.
+        if (_raidState is { } state)
+        {
+            _raidState = null;
+            PlayerUpdate.AddZombieCurrency(attackPrize);
+            GameTable.Apply(state);
+        }
+        SetText(SummaryGameObjetPrizeText, string.Format(CultureInfo.CurrentCulture, "{0:N0}", attackPrize));
+        SetText(SummaryGameObjetAttackTotalText, SuccessAttacks.ToString(CultureInfo.InvariantCulture));
+        SummaryGameObject?.SetActive(true);
+    }
+
+    /// <summary>A conquest on screen: the raider's mark and picture on the sector, and its prize.</summary>
+    private void ShowConquest(int n, GameObject? sector, int prize)
+    {
+        SuccessAttacks += 1;
+        if (!Tutorial.isRunning && n >= 1 && n <= SiteNames.SectorCount)
         {
             while (AvatarList.Count < SiteNames.SectorCount)
             {
                 AvatarList.Add("");
             }
-            FriendUpdate.UpdateFriendAfterAttack(friend.AccountId!, friend.Shields.ToString(CultureInfo.InvariantCulture),
-                AvatarList[0], AvatarList[1], AvatarList[2], AvatarList[3]);
+            AvatarList[n - 1] = Player.AccountId;
         }
-        FriendUpdate.GenerateNewFriend = true;
-        FriendUpdate.FriendsList.Clear();
-        // The backend takes only positive amounts: an attack that won nothing has nothing to credit.
-        if (attackPrize > 0)
+        sector?.Find(SiteNames.Shield)?.SetActive(false);
+        sector?.Find(SiteNames.AttackFriend)?.SetActive(true);
+        if (sector?.Find(SiteNames.Conquered + "/" + SiteNames.Profile) is { } profile)
         {
-            PlayerUpdate.AddZombieCurrency(attackPrize);
+            profile.SetActive(true);
+            if (profile.GetComponent<SpriteRenderer>() is { } picture)
+            {
+                picture.Sprite = Player.ProfilePictureSprite;
+            }
         }
-        SetText(SummaryGameObjetPrizeText, string.Format(CultureInfo.CurrentCulture, "{0:N0}", attackPrize));
-        SetText(SummaryGameObjetAttackTotalText, SuccessAttacks.ToString(CultureInfo.InvariantCulture));
-        SummaryGameObject?.SetActive(true);
+        sector?.Find(SiteNames.Aim)?.SetActive(false);
+        attackPrize += prize;
+    }
+
+    private static void ShowShield(GameObject? sector)
+    {
+        sector?.Find(SiteNames.Shield)?.SetActive(true);
+        sector?.Find(SiteNames.Aim)?.SetActive(false);
+    }
+
+    /// <summary>Takes back a conquest the server did not rule.</summary>
+    private void UndoConquest(int n, GameObject? sector, int prize)
+    {
+        SuccessAttacks -= 1;
+        attackPrize -= prize;
+        if (n >= 1 && n <= AvatarList.Count)
+        {
+            AvatarList[n - 1] = SelectedFriend.Damage(n) ?? "";
+        }
+        sector?.Find(SiteNames.AttackFriend)?.SetActive(false);
+        sector?.Find(SiteNames.Conquered)?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The server settles the touch against the friend's site as it stands now, which the roster's copy may no
+    /// longer show: the screen has shown the copy's outcome, and is put right when the server's differs.
+    /// </summary>
+    private void TouchOnServer(int n, GameObject? sector, bool shownConquered, int shownPrize)
+    {
+        if (GameTable.Raid is not { } raid)
+        {
+            Debug.LogWarning("No raid is open on the server; the touch is shown only.");
+            return;
+        }
+        var friendId = Tutorial.isRunning ? TutorialFriendId : SelectedFriend.AccountId ?? "";
+        GameServices.Backend.RaidTouch(raid.RaidId, friendId, n, answer =>
+        {
+            // Touches may answer out of order: the one with the fewest touches left is the newest state.
+            if (_raidState == null || answer.TouchesLeft <= _raidTouchesLeft)
+            {
+                (_raidState, _raidTouchesLeft) = (answer.State, answer.TouchesLeft);
+                GameTable.Raid = answer.State.Raid;
+            }
+            if (IsDestroyed)
+            {
+                GameTable.Apply(answer.State);
+                return;
+            }
+            var conquered = answer.Outcome == RaidConquered;
+            if (conquered && !shownConquered)
+            {
+                ShowConquest(n, sector, answer.Prize);
+            }
+            else if (!conquered && shownConquered)
+            {
+                UndoConquest(n, sector, shownPrize);
+                ShowShield(sector);
+            }
+            else if (conquered)
+            {
+                attackPrize += answer.Prize - shownPrize;
+            }
+            SelectedFriend.Shields = answer.FriendShields;
+            for (var k = 1; k <= SiteNames.SectorCount; k++)
+            {
+                SelectedFriend.SetDamage(k, answer.FriendMarks[k - 1]);
+            }
+        }, error =>
+        {
+            GameTable.Failed(error);
+            if (IsDestroyed)
+            {
+                return;
+            }
+            // Refused (the raid used up, say): nothing happened to the friend's site.
+            if (shownConquered)
+            {
+                UndoConquest(n, sector, shownPrize);
+            }
+            sector?.Find(SiteNames.Shield)?.SetActive(false);
+        });
     }
 
     /// <summary>Fetches the pictures of the players who conquered the selected friend's sectors.</summary>

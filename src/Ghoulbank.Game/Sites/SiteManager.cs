@@ -130,8 +130,11 @@ public partial class SiteManager : Behaviour
         }
     }
 
-    /// <summary>Saves the player's state after a completion.</summary>
-    public void UpdateLevelPass() => PlayerUpdate.SetCustomData();
+    /// <summary>
+    /// After a completion: the server moved the site in the purchase's own transaction, so its state is read
+    /// again to confirm the new site and its stages.
+    /// </summary>
+    public void UpdateLevelPass() => GameTable.Read();
 
     /// <summary>Loads "Sites" again, directly.</summary>
     public void Reload() => Runtime.Scenes.LoadScene("Sites");

@@ -361,19 +361,6 @@ public partial class FriendUpdate : Behaviour
         }
     }
 
-    /// <summary>Reports an attack's outcome: the friend's shields left and the four sector marks, all texts.</summary>
-    public static void UpdateFriendAfterAttack(string FriendAccountId, string ShieldsLeft, string is_sector_1_dmg,
-        string is_sector_2_dmg, string is_sector_3_dmg, string is_sector_4_dmg) =>
-        Backend.CallServerFunction("UpdateFriendAfterAttack", new Dictionary<string, string>
-        {
-            ["friendId"] = FriendAccountId,
-            ["Shields"] = ShieldsLeft,
-            ["Sector_1_dmg"] = is_sector_1_dmg,
-            ["Sector_2_dmg"] = is_sector_2_dmg,
-            ["Sector_3_dmg"] = is_sector_3_dmg,
-            ["Sector_4_dmg"] = is_sector_4_dmg,
-        }, _ => { }, _ => { });
-
     private void AddOption(FunctionResult friend)
     {
         Dropdown!.Options.Add(Option(friend));

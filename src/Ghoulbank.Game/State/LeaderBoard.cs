@@ -1,20 +1,11 @@
-using Ghoulbank.Engine;
-
 namespace Ghoulbank.Game.State;
 
-/// <summary>Posts the two ranked statistics: "Level" (the site reached) and "Currency" (the wallet).</summary>
+/// <summary>
+/// The two ranked statistics: "Level" (the site reached) and "Currency" (the wallet). The server keeps both
+/// with every ruling, so the game only reads them (the friends roster draws opponents from "Currency").
+/// </summary>
 public static class LeaderBoard
 {
     public const string Level = "Level";
     public const string Currency = "Currency";
-
-    public static void UpdateLevelLeaderBoard() => Post(Level, Player.Current_Site);
-
-    public static void UpdateCurrencyLeaderBoard() => Post(Currency, Player.ZombieCurrency);
-
-    private static void Post(string statistic, int value) =>
-        GameServices.Backend.UpdateStatistics(
-            [new Platform.Backend.StatisticUpdate(statistic, value)],
-            _ => Debug.Log("User statistics updated"),
-            error => Debug.LogError(error.GenerateErrorReport()));
 }

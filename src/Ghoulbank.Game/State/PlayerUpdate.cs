@@ -219,39 +219,13 @@ public sealed class PlayerUpdate : Behaviour
         }
     }
 
-    // Saves.
-
-    public static void SetCustomData() => Backend.WritePlayerData(new Dictionary<string, string>
-    {
-        ["Shields"] = Dec(Player.Shields),
-        ["Current_Site"] = Dec(Player.Current_Site),
-        ["Progress"] = Dec(Player.Progress),
-        ["Sector_1"] = Dec(Player.Stage_Sector_1),
-        ["Sector_2"] = Dec(Player.Stage_Sector_2),
-        ["Sector_3"] = Dec(Player.Stage_Sector_3),
-        ["Sector_4"] = Dec(Player.Stage_Sector_4),
-        ["CollectionCard_Skull"] = Dec(Player.CollectionCard_Skull),
-        ["CollectionCard_DiamondZombieHand"] = Dec(Player.CollectionCard_DiamondZombieHand),
-        ["CollectionCard_ZombiePig"] = Dec(Player.CollectionCard_ZombiePig),
-    }, _ => { }, _ => { });
-
-    public static void SetCustomDataOnlyDamage() => Backend.WritePlayerData(new Dictionary<string, string>
-    {
-        ["Sector_1_dmg"] = Player.Sector_1_dmg,
-        ["Sector_2_dmg"] = Player.Sector_2_dmg,
-        ["Sector_3_dmg"] = Player.Sector_3_dmg,
-        ["Sector_4_dmg"] = Player.Sector_4_dmg,
-    }, _ => Debug.Log("Successfully updated user data"), error =>
-    {
-        Debug.Log("The sector marks could not be saved.");
-        Debug.Log(error.GenerateErrorReport());
-    });
+    // Saves. Shields, the site, the stages, the marks and the album are the server's to write: it keeps them
+    // with every ruling, so the game saves only what the player decides.
 
     public static void SetCustomDataFinishedTutorial() =>
         Backend.WritePlayerData(new Dictionary<string, string> { ["Tutorial"] = "Done" }, _ => { }, _ => { });
 
-    public static void AddCardToCollection() => SetCustomData();
-
+    /// <summary>A shield won by a row: shown at once; the server added it with the row.</summary>
     public static void AddShield()
     {
         if (Player.Shields < AttackRules.MaxShields)
@@ -263,36 +237,23 @@ public sealed class PlayerUpdate : Behaviour
         {
             GameServices.Runtime.Find("Shields")?.GetComponent<ShieldManager>()?.PlayFullShields();
         }
-        SetCustomData();
     }
 
-    // Currencies: the local mirror changes at once; the next inventory read brings the backend's balance.
+    // Currencies: the local mirror changes at once, as the rules predict; the server's answer to the move that
+    // changed it (a row, a purchase, a raid) then sets the real balance.
 
-    public static void AddZombieCurrency(int amount)
-    {
-        Player.ZombieCurrency += amount;
-        Backend.AddCurrency(ZC, amount, _ => OnZombieCurrencyChanged(), OnCurrencyError);
-    }
+    public static void AddZombieCurrency(int amount) => Player.ZombieCurrency += amount;
 
-    public static void SubstractZombieCurrency(int amount)
-    {
-        Player.ZombieCurrency -= amount;
-        Backend.SubtractCurrency(ZC, amount, _ => OnZombieCurrencyChanged(), OnCurrencyError);
-    }
+    public static void SubstractZombieCurrency(int amount) => Player.ZombieCurrency -= amount;
 
+    /// <summary>
+    /// Asks the backend to add game cards. The server grants cards only through its own rulings (rows, videos,
+    /// the tutorial), so what is left of this call (a development key) is refused and logged.
+    /// </summary>
     public static void AddGameCards(int amount) => Backend.AddCurrency(GC, amount, OnGameCardsChanged, OnCurrencyError);
 
-    public static void SubstractGameCards(int amount)
-    {
-        Player.GameCards -= 1;
-        Backend.SubtractCurrency(GC, amount, OnGameCardsChanged, OnCurrencyError);
-    }
-
-    private static void OnZombieCurrencyChanged()
-    {
-        GameServices.Prefs.SetInt(PrefKeys.ZC, Player.ZombieCurrency);
-        LeaderBoard.UpdateCurrencyLeaderBoard();
-    }
+    /// <summary>One card fewer at once; the throw that spends it is the server's.</summary>
+    public static void SubstractGameCards(int amount) => Player.GameCards -= 1;
 
     private static void OnGameCardsChanged(CurrencyResult result)
     {
@@ -302,8 +263,6 @@ public sealed class PlayerUpdate : Behaviour
 
     private static void OnCurrencyError(BackendError error) =>
         Debug.LogError("Error adding in game currency: " + error.ErrorName + " " + error.ErrorMessage);
-
-    private static string Dec(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     // The behaviour in a scene: periodic sync, focus budget, wallet display.
 
@@ -357,8 +316,8 @@ public sealed class PlayerUpdate : Behaviour
     {
         if (GameServices.DevKey(Key.A))
         {
+            // Shown only: the album is the server's, so the next state read puts the count back.
             Player.CollectionCard_Skull++;
-            AddCardToCollection();
         }
         // Coins still flying to the wallet hold their share back; the wallet counts up as they land.
         var target = Presentation.Reward.RewardMoment.WalletTarget;

@@ -210,13 +210,21 @@ public partial class Tutorial : Behaviour
 
     private void End()
     {
-        PlayerUpdate.AddGameCards(3);
+        // The completion is stored once the three cards are granted: the server grants them only before it.
+        GameServices.Backend.ClaimTutorialCards(answer =>
+        {
+            GameTable.Apply(answer.State);
+            PlayerUpdate.SetCustomDataFinishedTutorial();
+        }, error =>
+        {
+            GameTable.Failed(error);
+            PlayerUpdate.SetCustomDataFinishedTutorial();
+        });
         Runtime.Find(GesturePosition.ObjectName)?.GetComponent<GesturePosition>()?.PauseAllGestures();
         isRunning = false;
         FriendUpdate.GenerateNewFriend = true;
         FriendUpdate.isRefresh = true;
         FriendUpdate.SelectedFriendAccountId = "";
-        PlayerUpdate.SetCustomDataFinishedTutorial();
         // The last step's bubble and its finger go with the tutorial; nothing else would take them down.
         foreach (var step in Steps)
         {

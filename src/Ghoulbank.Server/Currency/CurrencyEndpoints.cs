@@ -1,38 +1,22 @@
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Accounts;
-using Ghoulbank.Server.Metrics;
+using Ghoulbank.Server.Game;
 
 namespace Ghoulbank.Server.Currency;
 
+/// <summary>
+/// A client never sets its own balances: currencies change only by the server's rulings (rows paid, stages
+/// bought, raids, rewards). The routes stay so that an old client hears a clear refusal instead of a 404.
+/// </summary>
 public static class CurrencyEndpoints
 {
     public static IEndpointRouteBuilder MapCurrency(this IEndpointRouteBuilder app)
     {
-        app.MapPost(BackendRoutes.AddCurrency, Add);
-        app.MapPost(BackendRoutes.SubtractCurrency, Subtract);
+        app.MapPost(BackendRoutes.AddCurrency, Refuse);
+        app.MapPost(BackendRoutes.SubtractCurrency, Refuse);
         return app;
     }
 
-    private static async Task<CurrencyBalanceAnswer> Add(CurrencyChangeRequest request, Caller caller, CurrencyStore store,
-        GhoulbankMetrics metrics, CancellationToken ct)
-    {
-        store.CheckRequest(request);
-        var balance = await store.AddAsync(caller.AccountId, request.Currency, request.Amount, ct);
-        metrics.CurrencyMinted(request.Currency, request.Amount, "client");
-        return new(request.Currency, balance);
-    }
-
-    private static async Task<CurrencyBalanceAnswer> Subtract(CurrencyChangeRequest request, Caller caller,
-        CurrencyStore store, GhoulbankMetrics metrics, CancellationToken ct)
-    {
-        store.CheckRequest(request);
-        var balance = await store.SubtractAsync(caller.AccountId, request.Currency, request.Amount, ct);
-        metrics.CurrencySpent(request.Currency, request.Amount, "client");
-        if (request.Currency == CurrencyCodes.GC)
-        {
-            // The game pays one game card for each row it plays.
-            metrics.RowPlayed(request.Amount);
-        }
-        return new(request.Currency, balance);
-    }
+    private static CurrencyBalanceAnswer Refuse(CurrencyChangeRequest request, Caller caller) =>
+        throw ClientRulings.Refused("Balances change only through the game's moves (throws, building, raids, rewards).");
 }

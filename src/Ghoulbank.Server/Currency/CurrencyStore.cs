@@ -102,10 +102,10 @@ public sealed class CurrencyStore(Database db, TimeProvider time, ServerSettings
 
     /// <summary>Balances by code and the seconds to the next recharge of recharging codes, as of now.</summary>
     public async Task<(Dictionary<string, int> Balances, Dictionary<string, CurrencyRecharge> Recharges)> ReadAsync(
-        DbConnection connection, string accountId)
+        DbConnection connection, string accountId, DbTransaction? tx = null)
     {
         var rows = await connection.QueryAsync<BalanceRow>(
-            "SELECT code, balance, recharge_from FROM currencies WHERE account_id = @accountId", new { accountId });
+            "SELECT code, balance, recharge_from FROM currencies WHERE account_id = @accountId", new { accountId }, tx);
         var now = NowMs();
         var balances = new Dictionary<string, int>(StringComparer.Ordinal);
         var recharges = new Dictionary<string, CurrencyRecharge>(StringComparer.Ordinal);
@@ -125,9 +125,9 @@ public sealed class CurrencyStore(Database db, TimeProvider time, ServerSettings
         return (balances, recharges);
     }
 
-    public async Task<long> BalanceAsync(DbConnection connection, string accountId, string code)
+    public async Task<long> BalanceAsync(DbConnection connection, string accountId, string code, DbTransaction? tx = null)
     {
-        var (balances, _) = await ReadAsync(connection, accountId);
+        var (balances, _) = await ReadAsync(connection, accountId, tx);
         return balances.GetValueOrDefault(code);
     }
 

@@ -8,6 +8,7 @@ using Ghoulbank.Server.Currency;
 using Ghoulbank.Server.Errors;
 using Ghoulbank.Server.Events;
 using Ghoulbank.Server.Friends;
+using Ghoulbank.Server.Game;
 using Ghoulbank.Server.Inventory;
 using Ghoulbank.Server.Metrics;
 using Ghoulbank.Server.PlayerData;
@@ -114,6 +115,7 @@ public static class GhoulbankServerHost
         api.MapStatistics();
         api.MapFriends();
         api.MapServerFunctions();
+        api.MapGame();
         api.MapShop();
         if (config.GetValue<bool>(ServerDefaults.SocialHosted))
         {
@@ -159,6 +161,7 @@ public static class GhoulbankServerHost
         services.AddTransient<ISocialTokenVerifier>(sp => sp.GetRequiredService<HttpSocialNetwork>());
         services.AddTransient<ISocialFriends>(sp => sp.GetRequiredService<HttpSocialNetwork>());
         services.AddServerFunctions();
+        services.AddGame();
         services.AddHostedService<StorageStartup>();
         services.AddHostedService<SessionSweeper>();
         services.AddHostedService<LiveGameDataRefresher>();

@@ -3,6 +3,7 @@ using Ghoulbank.Protocol;
 using Ghoulbank.Server.Currency;
 using Ghoulbank.Server.Errors;
 using Ghoulbank.Server.Hosting;
+using Ghoulbank.Server.Statistics;
 using Ghoulbank.Server.Storage;
 
 namespace Ghoulbank.Server.Inventory;
@@ -84,6 +85,12 @@ public sealed class InventoryStore(Database db, CurrencyStore currencies, TimePr
             {
                 await currencies.AddAsync(connection, tx, accountId, CurrencyCodes.GC, grant.GrantGc);
                 granted[CurrencyCodes.GC] = (int)grant.GrantGc;
+            }
+            if (granted.ContainsKey(CurrencyCodes.ZC))
+            {
+                // The ranking follows the real balance.
+                var zc = await currencies.BalanceAsync(connection, accountId, CurrencyCodes.ZC, tx);
+                await StatisticsStore.UpsertAsync(connection, tx, accountId, [new StatisticValue(StatisticNames.Currency, (int)zc)]);
             }
             return new OpenContainerAnswer(granted);
         }, ct);

@@ -1,5 +1,7 @@
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Accounts;
+using Ghoulbank.Server.Game;
+using Ghoulbank.Server.Storage;
 
 namespace Ghoulbank.Server.PlayerData;
 
@@ -15,11 +17,37 @@ public static class PlayerDataEndpoints
     private static async Task<PlayerDataAnswer> Read(Caller caller, PlayerDataStore store, CancellationToken ct) =>
         new(await store.ReadAsync(caller.AccountId, ct));
 
+    /// <summary>
+    /// The keys that decide the game belong to the server. A write may name them only with the values the server
+    /// holds (so a full save made from the server's last answer still goes through, and changes nothing); any
+    /// other value refuses the whole write, and nothing of it is stored.
+    /// </summary>
     private static async Task<EmptyAnswer> Write(WritePlayerDataRequest request, Caller caller, PlayerDataStore store,
-        CancellationToken ct)
+        Database db, CancellationToken ct)
     {
         PlayerDataLimits.CheckWrite(request.Data);
-        await store.WriteAsync(caller.AccountId, request.Data, ct);
+        var free = await db.WriteAsync(async (connection, tx) =>
+        {
+            var held = PlayerGame.From(await PlayerDataStore.ReadAsync(connection, tx, caller.AccountId));
+            var own = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var (key, value) in request.Data)
+            {
+                if (!PlayerKeys.IsServerOwned(key))
+                {
+                    own[key] = value;
+                }
+                else if (held.ValueOf(key) != value)
+                {
+                    throw ClientRulings.Refused($"\"{key}\" is decided by the server's game moves; it holds \"{held.ValueOf(key)}\".");
+                }
+            }
+            return own;
+        }, ct);
+        // The player's own keys are written under the per-player limits of keys and bytes.
+        if (free.Count > 0)
+        {
+            await store.WriteAsync(caller.AccountId, free, ct);
+        }
         return EmptyAnswer.Instance;
     }
 }

@@ -1,6 +1,10 @@
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Accounts;
+using Ghoulbank.Server.Currency;
 using Ghoulbank.Server.Errors;
+using Ghoulbank.Server.Game;
+using Ghoulbank.Server.PlayerData;
+using Ghoulbank.Server.Storage;
 
 namespace Ghoulbank.Server.Statistics;
 
@@ -14,7 +18,7 @@ public static class StatisticsEndpoints
     }
 
     private static async Task<EmptyAnswer> Update(UpdateStatisticsRequest request, Caller caller, StatisticsStore store,
-        CancellationToken ct)
+        Database db, CurrencyStore currencies, CancellationToken ct)
     {
         if (request.Statistics.Count is 0 or > 10)
         {
@@ -29,6 +33,20 @@ public static class StatisticsEndpoints
             if (s.Value < 0)
             {
                 throw ApiException.BadRequest(BackendErrorCode.InvalidStatistic, "Statistic values are not negative.");
+            }
+        }
+        // The server keeps both statistics itself; a post may only repeat them.
+        await using (var connection = await db.OpenAsync(ct))
+        {
+            foreach (var s in request.Statistics)
+            {
+                var held = s.StatisticName == StatisticNames.Currency
+                    ? (int)await currencies.BalanceAsync(connection, caller.AccountId, CurrencyCodes.ZC)
+                    : PlayerGame.From(await PlayerDataStore.ReadAsync(connection, null, caller.AccountId)).Site;
+                if (s.Value != held)
+                {
+                    throw ClientRulings.Refused($"\"{s.StatisticName}\" is kept by the server; it stands at {held}.");
+                }
             }
         }
         await store.UpdateAsync(caller.AccountId, request.Statistics, ct);

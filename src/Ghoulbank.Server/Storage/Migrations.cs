@@ -145,5 +145,37 @@ public static class Migrations
                 PRIMARY KEY (hour_start, metric)
             );
             """),
+        // The server deals and settles: each account's card table (the card on the deck, the row so far, the
+        // generator's state, the tutorial stage it has dealt to, the day's rewarded videos) and the raids that
+        // attack rows granted, each good for a number of touches on one opponent.
+        (7, """
+            CREATE TABLE card_tables (
+                account_id TEXT PRIMARY KEY,
+                random_state BIGINT NOT NULL,
+                deck TEXT NOT NULL,
+                row_cards TEXT NOT NULL,
+                tutorial_stage BIGINT NOT NULL,
+                video_day TEXT NOT NULL,
+                videos BIGINT NOT NULL,
+                tutorial_cards BIGINT NOT NULL
+            );
+            CREATE TABLE raids (
+                id TEXT PRIMARY KEY,
+                raider_id TEXT NOT NULL,
+                victim_id TEXT,
+                touches_left BIGINT NOT NULL,
+                touched TEXT NOT NULL,
+                shields_used BIGINT NOT NULL,
+                reported BIGINT NOT NULL,
+                created_at BIGINT NOT NULL
+            );
+            CREATE INDEX ix_raids_raider ON raids (raider_id, created_at);
+            """),
+        // How many of a player's raids have touches left, so a throw looks for one only when there is one.
+        (8, """
+            ALTER TABLE card_tables ADD COLUMN open_raids BIGINT NOT NULL DEFAULT 0;
+            UPDATE card_tables SET open_raids =
+                (SELECT COUNT(*) FROM raids WHERE raids.raider_id = card_tables.account_id AND raids.touches_left > 0);
+            """),
     ];
 }

@@ -360,16 +360,9 @@ public static class ReviewShots
     public static ReviewStage Dealing(int width, int height, string face)
     {
         var stage = Returning(width, height);
-        // Album cards come by chance on top of the weights; a full album takes them out of the deal.
-        (Player.CollectionCard_Skull, Player.CollectionCard_DiamondZombieHand, Player.CollectionCard_ZombiePig) = (3, 3, 3);
-        // The generator sets the weights and deals the first card in its first frame: set them after it, and deal again.
-        stage.Load(GameScenes.CardGame).Frames(1);
-        var generator = stage.FindAnywhere(CardGenerator.ObjectName).GetComponent<CardGenerator>()!;
-        foreach (var card in generator.CurrentLevel.CardList)
-        {
-            card._Weight = card.Front?.Path == face ? 10 : 0;
-        }
-        generator.Generate();
+        // The table in the process deals this face alone, from the first card on the deck.
+        ((Ghoulbank.Game.Platform.Idle.IdleBackend)GameServices.Backend).OnlyFace = Ghoulbank.Rules.LevelCatalog.AssetName(face);
+        stage.Load(GameScenes.CardGame);
         return stage.Frames(90);
     }
 

@@ -5,9 +5,10 @@ using Ghoulbank.Game.State;
 namespace Ghoulbank.EndToEnd.Tests.Faults;
 
 /// <summary>
-/// The backend goes wrong while a guest sits at the card table: a spent game card and a reload of the player's
-/// data fail, the frames go on, the table shows the lost connection where the backend is out of reach, the
-/// preferences survive, and once the backend is back the game picks up what the backend holds by itself.
+/// The backend goes wrong while a guest sits at the card table: a thrown card and a reload of the player's data
+/// fail, the frames go on, no card is dealt that the server has not ruled on, the table shows the lost
+/// connection where the backend is out of reach, the preferences survive, and once the backend is back the game
+/// picks up what the backend holds by itself.
 /// </summary>
 public sealed class CardTableFaultTests(FaultBackend backend) : IClassFixture<FaultBackend>
 {
@@ -24,10 +25,19 @@ public sealed class CardTableFaultTests(FaultBackend backend) : IClassFixture<Fa
         var titleId = GameServices.Prefs.GetString(PrefKeys.TitleId);
         using var direct = new DirectAccount(backend.Backend.Address, titleId);
 
+        // Whatever the table opens first (the day's bonus, say) is answered before the throw.
+        var player = new Playthrough.TablePlayer(game, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
+        player.AtTable();
+        while (player.AnswerPanels())
+        {
+            player.AtTable();
+        }
+        var thrown = Support.TableView.Card(game.Runtime)!;
+
         await backend.Front.SwitchAsync(fault);
-        PlayerUpdate.SubstractGameCards(1);
+        game.Throw(thrown);
         PlayerUpdate.GetUserData();
-        game.RunUntil(() => game.Logged("SubtractCurrency failed") && game.Logged("ReadPlayerData failed"), "both failures in the log");
+        game.RunUntil(() => game.Logged("ThrowCard failed") && game.Logged("ReadPlayerData failed"), "both failures in the log");
         if (notice == true)
         {
             game.RunUntil(() => game.Runtime.Find("LostConnection") != null && game.Runtime.Find("Error400") != null,
@@ -39,9 +49,13 @@ public sealed class CardTableFaultTests(FaultBackend backend) : IClassFixture<Fa
         Assert.True(game.Frame > frames + 30, "the frames went on");
         Assert.True(notice == null || game.Scene == "CardGame", "the table was left:\n" + game.Tail(20));
         SignInFaultTests.AssertPreferencesHold(game, titleId);
+        // Nothing was dealt after the throw the server never ruled on.
+        var onDeck = Support.TableView.Card(game.Runtime);
+        Assert.True(onDeck == null || onDeck == thrown, "a card was dealt without the server");
+        Assert.Null(GameTable.Deck);
 
-        // The backend moves on meanwhile (a recharge, say); the game must end up showing its balance.
-        var balance = direct.AddGameCards(3);
+        // The backend moves on meanwhile (a video paid, say); the game must end up showing its balance.
+        var balance = direct.ClaimVideo();
         await backend.Front.SwitchAsync(BackendFault.None);
         if (notice == true)
         {

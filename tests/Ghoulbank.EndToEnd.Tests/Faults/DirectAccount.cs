@@ -16,8 +16,9 @@ public sealed class DirectAccount : IDisposable
 
     public int GameCards => _direct.Await<InventoryResult>((ok, fail) => _direct.Client.ReadInventory(ok, fail)).VirtualCurrency["GC"];
 
-    public int AddGameCards(int amount) =>
-        _direct.Await<CurrencyResult>((ok, fail) => _direct.Client.AddCurrency("GC", amount, ok, fail)).Balance;
+    /// <summary>A rewarded video paid on the server (three game cards); the balance after it.</summary>
+    public int ClaimVideo() =>
+        _direct.Await<Ghoulbank.Protocol.GameRewardAnswer>((ok, fail) => _direct.Client.ClaimRewardedVideo(ok, fail)).State.GC;
 
     public void Dispose() => _direct.Dispose();
 }

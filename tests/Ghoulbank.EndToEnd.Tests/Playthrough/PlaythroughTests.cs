@@ -40,7 +40,8 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
     public async Task A_new_guest_plays_the_whole_game_and_the_backend_agrees_after_every_sync(string store)
     {
         var clock = new FakeTimeProvider(ServerStart);
-        await using var backend = await LiveBackend.StartAsync(store: store, clock: clock);
+        var deck = new StackedDeck();
+        await using var backend = await LiveBackend.StartAsync(store: store, clock: clock, deck: deck);
         var device = Path.Combine(backend.Folder, "device");
         var watch = Stopwatch.StartNew();
         void Lap(string stage) => output.WriteLine($"{watch.Elapsed.TotalSeconds,7:0.0} s  {stage}");
@@ -68,7 +69,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             Assert.Equal(opponent.DisplayName, game.Runtime.Find(FriendUpdate.ObjectName)!.GetComponent<FriendUpdate>()!.NameGameObject!.Value);
             Lap($"first opponent {opponent.DisplayName}");
 
-            var player = new TablePlayer(game, clock);
+            var player = new TablePlayer(game, clock, deck);
             player.AfterRaid = victim => RaidReported(game, backend, victim, player);
             table = player;
             table.PlayUntil(() => Player.Current_Site == 2, "site 2", MaxRows);
@@ -77,7 +78,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             // The second site's sectors stay as they are: the wallet is kept for repairs.
             table.Builds = false;
             // Three attack cards in a row come about once in five hundred rows, a full album row not much more
-            // often: the player gets lucky once for each (the deck is stacked for that row).
+            // often: the player gets lucky once for each (the server's deck is stacked for that row).
             if (table.Raids == 0)
             {
                 table.PlayStackedRow(Kind.Attack);
@@ -93,7 +94,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             Lap($"bonus and video: {table.Describe()}");
             Sync(game, backend, "after the rows");
 
-            SufferRaidAndRepair(game, backend, table);
+            SufferRaidAndRepair(game, backend, table, deck);
             Lap("raided by another player and repaired");
             before = Snapshot.Take();
             NoFailureLogged(game);
@@ -105,7 +106,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             Assert.Null(game.Runtime.Find("ConfirmButton"));
             game.Frames(2);
             game.Tap("GuestButton");
-            var again = new TablePlayer(game, clock) { VideosWatched = table!.VideosWatched };
+            var again = new TablePlayer(game, clock, deck) { VideosWatched = table!.VideosWatched };
             again.AtTable();
             Assert.Equal(before, Snapshot.Take());
             Sync(game, backend, "after the restart");
@@ -170,10 +171,10 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
     /// Another player raids the guest's site until a sector falls; the guest's periodic sync at the card table
     /// brings the marks, the own site shows the raider's face on each, and the guest repairs them.
     /// </summary>
-    private static void SufferRaidAndRepair(HeadlessGame game, LiveBackend backend, TablePlayer table)
+    private static void SufferRaidAndRepair(HeadlessGame game, LiveBackend backend, TablePlayer table, StackedDeck deck)
     {
         using var raider = RaiderClient.SignIn(backend, "Raider Rosa");
-        var conquered = raider.RaidUntilConquered(Player.AccountId);
+        var conquered = raider.RaidUntilConquered(Player.AccountId, deck);
         Assert.NotEmpty(conquered);
         game.RunUntil(() =>
         {

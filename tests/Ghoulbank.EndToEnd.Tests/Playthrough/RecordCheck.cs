@@ -47,25 +47,28 @@ public static class RecordCheck
             }
         }
         string Data(string key) => stored.Data.TryGetValue(key, out var v) ? v : "";
+        // The server writes its own keys when a ruling changes them, and reads a key it never wrote as its start
+        // value; so does the game: a new account's site is 1 and its sectors stand at stage 1 until a move says more.
+        string DataOr(string key, string fallback) => stored.Data.TryGetValue(key, out var v) ? v : fallback;
         string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
         string? Balance(string code) => stored.Balances.TryGetValue(code, out var b) ? Num(b) : null;
 
         Same("ZC", Num(Player.ZombieCurrency), Balance(PlayerUpdate.ZC));
         Same("GC", Num(Player.GameCards), Balance(PlayerUpdate.GC));
-        Same("Shields", Num(Player.Shields), Data("Shields"));
-        Same("Current_Site", Num(Player.Current_Site), Data("Current_Site"));
-        Same("Progress", Num(Player.Progress), Data("Progress"));
-        Same("Sector_1", Num(Player.Stage_Sector_1), Data("Sector_1"));
-        Same("Sector_2", Num(Player.Stage_Sector_2), Data("Sector_2"));
-        Same("Sector_3", Num(Player.Stage_Sector_3), Data("Sector_3"));
-        Same("Sector_4", Num(Player.Stage_Sector_4), Data("Sector_4"));
+        Same("Shields", Num(Player.Shields), DataOr("Shields", "0"));
+        Same("Current_Site", Num(Player.Current_Site), DataOr("Current_Site", "1"));
+        Same("Progress", Num(Player.Progress), DataOr("Progress", "1"));
+        Same("Sector_1", Num(Player.Stage_Sector_1), DataOr("Sector_1", "1"));
+        Same("Sector_2", Num(Player.Stage_Sector_2), DataOr("Sector_2", "1"));
+        Same("Sector_3", Num(Player.Stage_Sector_3), DataOr("Sector_3", "1"));
+        Same("Sector_4", Num(Player.Stage_Sector_4), DataOr("Sector_4", "1"));
         Same("Sector_1_dmg", Player.Sector_1_dmg, Data("Sector_1_dmg"));
         Same("Sector_2_dmg", Player.Sector_2_dmg, Data("Sector_2_dmg"));
         Same("Sector_3_dmg", Player.Sector_3_dmg, Data("Sector_3_dmg"));
         Same("Sector_4_dmg", Player.Sector_4_dmg, Data("Sector_4_dmg"));
-        Same("CollectionCard_Skull", Num(Player.CollectionCard_Skull), Data("CollectionCard_Skull"));
-        Same("CollectionCard_DiamondZombieHand", Num(Player.CollectionCard_DiamondZombieHand), Data("CollectionCard_DiamondZombieHand"));
-        Same("CollectionCard_ZombiePig", Num(Player.CollectionCard_ZombiePig), Data("CollectionCard_ZombiePig"));
+        Same("CollectionCard_Skull", Num(Player.CollectionCard_Skull), DataOr("CollectionCard_Skull", "0"));
+        Same("CollectionCard_DiamondZombieHand", Num(Player.CollectionCard_DiamondZombieHand), DataOr("CollectionCard_DiamondZombieHand", "0"));
+        Same("CollectionCard_ZombiePig", Num(Player.CollectionCard_ZombiePig), DataOr("CollectionCard_ZombiePig", "0"));
         Same("Tutorial", "Done", Data("Tutorial"));
         Same("FullName (display name)", Player.FullName, stored.DisplayName);
         Same("AvatarUrl", Player.AvatarUrl, stored.AvatarUrl);

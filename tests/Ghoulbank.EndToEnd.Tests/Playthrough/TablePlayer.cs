@@ -18,7 +18,7 @@ namespace Ghoulbank.EndToEnd.Tests.Playthrough;
 /// row sends it to, and builds the own site whenever the wallet affords the next stage. Out of cards it
 /// watches a video once, and otherwise waits for the backend to recharge, letting server time pass.
 /// </summary>
-public sealed class TablePlayer(HeadlessGame game, FakeTimeProvider serverClock)
+public sealed class TablePlayer(HeadlessGame game, FakeTimeProvider serverClock, StackedDeck? deck = null)
 {
     /// <summary>Seconds of server time for a full recharge of the cards (50 at the default 300 s each).</summary>
     public const int RechargeWaitSeconds = 50 * 300;
@@ -203,56 +203,37 @@ public sealed class TablePlayer(HeadlessGame game, FakeTimeProvider serverClock)
     }
 
     /// <summary>
-    /// A lucky row: while it plays, the level deals only cards of one kind and the album's extra chances stay
-    /// away; the deck is dealt again afterwards by the level's own weights.
+    /// A lucky row: the server deals only cards of one kind (and no album card by chance) until a whole row of it
+    /// has been played. The card already on the deck was dealt before, so a row may be played first to bring
+    /// the kind onto the deck.
     /// </summary>
     public void PlayStackedRow(Kind kind)
     {
-        // Out of cards, the throw opens the shop instead: the player gets cards and throws again.
-        while (!TryStackedRow(kind))
-        {
-            AtTable();
-            AnswerPanels();
-        }
-    }
-
-    private bool TryStackedRow(Kind kind)
-    {
-        AtTable();
-        while (AnswerPanels())
-        {
-            AtTable();
-        }
-        var generator = TableView.Generator(Runtime)!;
-        var cards = generator.CurrentLevel.CardList;
-        var weights = cards.Select(c => c._Weight).ToList();
-        bool played;
-        SharedRandom.Override(static (min, _) => min);
+        var stacked = deck ?? throw new InvalidOperationException("The server's deck is not stacked in this run.");
+        stacked.Kind = (LevelCard.CardTypeEnum)kind;
         try
         {
-            foreach (var card in cards)
+            var rows = 0;
+            while (true)
             {
-                card._Weight = card.CardType == kind ? 10 : 0;
+                AtTable();
+                while (AnswerPanels())
+                {
+                    AtTable();
+                }
+                var whole = GameTable.Deck?.Kind == kind.ToString();
+                // Out of cards, the throw opens the shop instead: the player gets cards and throws again.
+                if (PlayRow() && whole)
+                {
+                    return;
+                }
+                Assert.True(++rows < 10, $"no {kind} row came from the stacked deck");
             }
-            // The card already on the deck was dealt by the level's weights: deal it again.
-            generator.Generate();
-            game.Frames(2);
-            played = PlayRow();
         }
         finally
         {
-            for (var i = 0; i < cards.Count; i++)
-            {
-                cards[i]._Weight = weights[i];
-            }
-            SharedRandom.Override(null);
+            stacked.Kind = null;
         }
-        if (game.Scene == GameScenes.CardGame && TableView.Generator(Runtime) == generator)
-        {
-            generator.Generate();
-            game.Frames(2);
-        }
-        return played;
     }
 
     /// <summary>

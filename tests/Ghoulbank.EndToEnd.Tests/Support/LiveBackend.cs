@@ -55,7 +55,9 @@ public sealed class LiveBackend : IAsyncDisposable
     /// <param name="extra">Settings over the test defaults.</param>
     /// <param name="store"><see cref="Sqlite"/> or <see cref="Postgres"/>.</param>
     /// <param name="clock">The server's clock, for tests that let server time pass by hand.</param>
-    public static async Task<LiveBackend> StartAsync(IDictionary<string, string?>? extra = null, string store = Sqlite, TimeProvider? clock = null)
+    /// <param name="deck">The server's chance, for tests that stack the cards it deals.</param>
+    public static async Task<LiveBackend> StartAsync(IDictionary<string, string?>? extra = null, string store = Sqlite, TimeProvider? clock = null,
+        StackedDeck? deck = null)
     {
         var folder = Directory.CreateTempSubdirectory("ghoulbank-e2e-").FullName;
         var settings = new Dictionary<string, string?>
@@ -80,7 +82,17 @@ public sealed class LiveBackend : IAsyncDisposable
         WebApplication app;
         try
         {
-            app = GhoulbankServerHost.Build([], settings, clock == null ? null : services => services.AddSingleton(clock));
+            app = GhoulbankServerHost.Build([], settings, clock == null && deck == null ? null : services =>
+            {
+                if (clock != null)
+                {
+                    services.AddSingleton(clock);
+                }
+                if (deck != null)
+                {
+                    services.AddSingleton<Ghoulbank.Server.Game.GameRandom>(deck);
+                }
+            });
             await app.StartAsync();
         }
         catch

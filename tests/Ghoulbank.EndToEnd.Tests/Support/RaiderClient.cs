@@ -1,13 +1,16 @@
 using System.Globalization;
 using System.Text.Json;
 using Ghoulbank.Game.Platform.Backend;
+using Ghoulbank.Protocol;
+using Ghoulbank.Rules;
 
 namespace Ghoulbank.EndToEnd.Tests.Support;
 
 /// <summary>
 /// A second player on another machine, speaking to the backend through the game's own HTTP client while the
 /// first player's game runs: a guest with a face and a name, who raids a victim the way the game's attack
-/// does — two touches, each using up one of the victim's shields or conquering the sector touched.
+/// does: an attack row, then two touches, each of which the server settles by using up one of the victim's
+/// shields or conquering the sector touched.
 /// </summary>
 public sealed class RaiderClient : IDisposable
 {
@@ -37,39 +40,39 @@ public sealed class RaiderClient : IDisposable
 
     /// <summary>
     /// Raids the victim's site, touching the sectors in order, until at least one sector carries the raider's
-    /// mark; returns the sectors conquered. Each raid reads the site anew through "GetFriend" and reports
-    /// through "UpdateFriendAfterAttack", as the game does.
+    /// mark; returns the sectors conquered. Each raid is granted by an attack row (the server's deck is stacked
+    /// for it) and each touch is settled by the server, as in the game.
     /// </summary>
-    public IReadOnlyList<int> RaidUntilConquered(string victimId, int maxRaids = 3)
+    public IReadOnlyList<int> RaidUntilConquered(string victimId, StackedDeck deck, int maxRaids = 3)
     {
         var conquered = new List<int>();
         var next = 0;
         for (var raid = 0; raid < maxRaids && conquered.Count == 0; raid++)
         {
-            var site = Await<ServerFunctionResult>((ok, fail) => _client.CallServerFunction("GetFriend",
-                new Dictionary<string, string> { ["friendId"] = victimId }, ok, fail)).FunctionResult
-                ?? throw new InvalidOperationException("GetFriend answered no site.");
-            var shields = int.Parse(Text(site, "Shields") is { Length: > 0 } s ? s : "0", CultureInfo.InvariantCulture);
-            var marks = Enumerable.Range(1, 4).Select(n => Text(site, $"Sector_{n}_dmg")).ToArray();
-            for (var touch = 0; touch < TouchesPerRaid; touch++, next = (next + 1) % 4)
+            RaidGrant? grant = null;
+            deck.Kind = LevelCard.CardTypeEnum.Attack;
+            try
             {
-                if (shields > 0)
+                // The card already on the raider's deck was dealt before the stacking: up to a row more.
+                for (var throws = 0; throws < 6 && grant == null; throws++)
                 {
-                    shields--;
-                    continue;
+                    grant = Await<ThrowAnswer>((ok, fail) => _client.ThrowCard(0, ok, fail)).Row?.Raid;
                 }
-                marks[next] = AccountId;
-                conquered.Add(next + 1);
             }
-            Await<ServerFunctionResult>((ok, fail) => _client.CallServerFunction("UpdateFriendAfterAttack", new Dictionary<string, string>
+            finally
             {
-                ["friendId"] = victimId,
-                ["Shields"] = shields.ToString(CultureInfo.InvariantCulture),
-                ["Sector_1_dmg"] = marks[0],
-                ["Sector_2_dmg"] = marks[1],
-                ["Sector_3_dmg"] = marks[2],
-                ["Sector_4_dmg"] = marks[3],
-            }, ok, fail));
+                deck.Kind = null;
+            }
+            Assert.NotNull(grant);
+            for (var touch = 0; touch < grant.TouchesLeft; touch++, next = (next + 1) % 4)
+            {
+                var sector = next + 1;
+                var answer = Await<RaidTouchAnswer>((ok, fail) => _client.RaidTouch(grant.RaidId, victimId, sector, ok, fail));
+                if (answer.Outcome == "Conquered")
+                {
+                    conquered.Add(sector);
+                }
+            }
         }
         return conquered;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ghoulbank.Engine;
 using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Cards;
+using Ghoulbank.Game.Platform.Backend;
 using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.Tests.Support;
@@ -19,10 +20,8 @@ public sealed class CardGeneratorTests
             Tutorial.isRunning = false;
             beforeLoad?.Invoke();
         });
-        WeightedRandomizationSeam.Fix(_ => 0);
-        SharedRandom.Override((_, _) => 0);
         Player.isLoaded = true;
-        fixture.Harness.Frames(1);
+        fixture.Harness.Frames(2);
         return fixture;
     }
 
@@ -54,7 +53,10 @@ public sealed class CardGeneratorTests
         Assert.NotNull(f.Harness.Runtime.Find("Card"));
 
         Player.isLoaded = true;
-        f.Harness.Frames(2);
+        f.Harness.Frames(1);
+        Assert.Null(f.Generator.NewCard);
+        Assert.Equal(1, f.Harness.Backend.CountOf(nameof(BackendClient.ReadGameState)));
+        f.Harness.Frames(1);
 
         var card = f.Generator.NewCard!;
         Assert.Equal(GeneratorFixture.Deck, card.Transform.Position);
@@ -106,135 +108,75 @@ public sealed class CardGeneratorTests
         Assert.Equal(0f, GesturePosition.cardHoldCounter);
     }
 
-    [Fact]
-    public void A_played_face_is_three_times_as_likely_and_the_weights_are_restored()
+    public static TheoryData<string, string, string> DealtCases => new()
     {
-        using var f = Loaded();
-        f.Harness.Prefs.SetString(PrefKeys.Card1Name, "Z2");
-        f.Combo.Counter = 1;
-        WeightedRandomizationSeam.Fix(total => total - 1);
-
-        f.Generator.Generate();
-
-        // Level 1 total is 10+4+3+2+6+5+4 = 34; the boosted draw adds 2 × 4 for "Z2".
-        Assert.Equal(new[] { 34, 42 }, WeightedRandomizationSeam.Totals);
-        Assert.All(f.Level1, c => Assert.Equal(c._Weight, c.Weight));
-    }
-
-    public static TheoryData<int, string, string, string> RowCases => new()
-    {
-        // counter, Card1Name, Card2Name, expected tag of the dealt card (the fixed choice takes the first card, "Zombies")
-        { 1, AlbumFaces.ZombiePig, "none", "ZombiePig" },
-        { 2, AlbumFaces.ZombiePig, AlbumFaces.ZombiePig, "ZombiePig" },
-        { 2, AlbumFaces.Skull, "Z1", "Skull" },
-        { 1, AlbumFaces.DiamondZombieHand, "none", "DiamondZombieHand" },
-        { 2, "Z1", "A", "Zombies" },
-        { 1, "missing-face", "none", "Zombies" },
+        // the card the server dealt (face, kind), the tag and face shown
+        { "S", "Shield", "S" },
+        { AlbumFaces.ZombiePig, "ZombiePig", AlbumFaces.ZombiePig },
+        // A face this site's level lacks still plays as its kind.
+        { "S2", "Shield", "S" },
+        { "unknown", "Attack", "A" },
     };
 
     [Theory]
-    [MemberData(nameof(RowCases))]
-    public void An_album_face_first_in_the_row_forces_its_kind(int counter, string first, string second, string expectedTag)
+    [MemberData(nameof(DealtCases))]
+    public void The_card_shown_is_the_one_the_server_put_on_the_deck(string face, string kind, string shown)
     {
         using var f = Loaded();
-        f.Harness.Prefs.SetString(PrefKeys.Card1Name, first);
-        f.Harness.Prefs.SetString(PrefKeys.Card2Name, second);
-        f.Combo.Counter = counter;
+        GameTable.Deck = new Protocol.DealtCard(face, kind, 5);
 
         f.Generator.Generate();
 
-        Assert.Equal(expectedTag, f.Generator.NewCard!.Tag);
+        Assert.Equal(kind, f.Generator.NewCard!.Tag);
+        Assert.Equal(shown, f.Generator.NewCard.Find("LeftAxis/CardType")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
     }
 
     [Fact]
-    public void Two_different_faces_in_the_row_get_no_boost()
+    public void A_deal_waits_for_the_throws_answer_and_never_comes_with_the_connection_lost()
     {
         using var f = Loaded();
-        f.Harness.Prefs.SetString(PrefKeys.Card1Name, "Z1");
-        f.Harness.Prefs.SetString(PrefKeys.Card2Name, "A");
-        f.Combo.Counter = 2;
-        WeightedRandomizationSeam.Fix(_ => 0);
+        f.Harness.Backend.Hold(nameof(BackendClient.ThrowCard));
+        f.Server.Deal("S", "A");
+        GameTable.Throw();
+        var thrown = f.Generator.NewCard;
 
         f.Generator.Generate();
+        f.Harness.Frames(3);
+        Assert.Same(thrown, f.Generator.NewCard);
 
-        Assert.Equal(new[] { 34 }, WeightedRandomizationSeam.Totals);
-    }
+        f.Harness.Backend.Release(nameof(BackendClient.ThrowCard));
+        f.Harness.Frames(2);
+        Assert.Equal("S", f.Generator.NewCard!.Find("LeftAxis/CardType")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
 
-    public static TheoryData<int, int, int, int[], string> AlbumChanceCases => new()
-    {
-        // skull, diamond, pig counts; the draws that hit (1 of [0, n)); the expected tag
-        { 0, 0, 0, new[] { 20, 80, 160 }, "ZombiePig" },
-        { 0, 0, 3, new[] { 20, 80, 160 }, "DiamondZombieHand" },
-        { 0, 5, 3, new[] { 20, 80, 160 }, "Skull" },
-        { 2, 2, 2, new[] { 20 }, "Skull" },
-        { 3, 3, 3, new[] { 20, 80, 160 }, "Zombies" },
-        { 0, 0, 0, Array.Empty<int>(), "Zombies" },
-    };
-
-    [Theory]
-    [MemberData(nameof(AlbumChanceCases))]
-    public void The_first_card_of_a_row_may_be_an_album_card(int skull, int diamond, int pig, int[] hits, string expectedTag)
-    {
-        using var f = Loaded();
-        Player.CollectionCard_Skull = skull;
-        Player.CollectionCard_DiamondZombieHand = diamond;
-        Player.CollectionCard_ZombiePig = pig;
-        var asked = new List<int>();
-        SharedRandom.Override((min, max) =>
-        {
-            asked.Add(max);
-            return hits.Contains(max) ? 1 : 0;
-        });
-
+        GameTable.ConnectionLost = true;
+        var last = f.Generator.NewCard;
         f.Generator.Generate();
-
-        Assert.Equal(expectedTag, f.Generator.NewCard!.Tag);
-        var expectedAsks = new[] { (skull, 20), (diamond, 80), (pig, 160) }.Where(x => x.Item1 <= 2).Select(x => x.Item2);
-        Assert.Equal(expectedAsks, asked);
+        f.Harness.Frames(3);
+        Assert.Same(last, f.Generator.NewCard);
     }
 
-    public static TheoryData<int, int, string> TutorialCases => new()
+    public static TheoryData<int, int> TutorialCases => new()
     {
-        // stage before the deal, stage after, expected tag
-        { 0, 0, "Skull" },
-        { 1, 1, "Skull" },
-        { 4, 5, "Zombies" },
-        { 5, 6, "ZombiesExtra" },
-        { 6, 7, "ZombiesExtra" },
-        { 7, 8, "Attack" },
-        { 9, 10, "Attack" },
-        { 10, 11, "Shield" },
-        { 13, 14, "Shield" },
-        { 14, 15, "Skull" },
+        // stage before the deal, stage after: from stage 2 on every deal moves the tutorial on
+        { 0, 0 },
+        { 1, 1 },
+        { 2, 3 },
+        { 4, 5 },
+        { 14, 15 },
     };
 
     [Theory]
     [MemberData(nameof(TutorialCases))]
-    public void The_tutorial_advances_its_stage_and_forces_kinds(int before, int after, string expectedTag)
+    public void Each_tutorial_deal_moves_the_stage_on_and_shows_the_servers_card(int before, int after)
     {
         using var f = Loaded();
         Tutorial.isRunning = true;
         Tutorial.Stage = before;
-        // The card drawn so far is the album chance's Skull: it stands wherever the tutorial forces nothing.
-        WeightedRandomizationSeam.Fix(total => total - 1);
-        SharedRandom.Override((_, max) => max == 20 ? 1 : 0);
+        GameTable.Deck = new Protocol.DealtCard("A", "Attack", 5);
 
         f.Generator.Generate();
 
         Assert.Equal(after, Tutorial.Stage);
-        Assert.Equal(expectedTag, f.Generator.NewCard!.Tag);
-    }
-
-    [Fact]
-    public void A_level_that_becomes_current_after_scene_start_deals_with_its_authored_weights()
-    {
-        using var f = Loaded();
-        Player.Current_Site = 2;
-        WeightedRandomizationSeam.Fix(total => total - 1);
-
-        f.Generator.Generate();
-
-        Assert.Equal(new[] { 28 }, WeightedRandomizationSeam.Totals);
-        Assert.Equal("S2", f.Generator.NewCard!.Find("CardType")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal("Attack", f.Generator.NewCard!.Tag);
     }
 }

@@ -1,139 +1,160 @@
+using System.Globalization;
 using Ghoulbank.Game.Cards;
 using Ghoulbank.Game.Platform.Backend;
 using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.State;
+using Ghoulbank.Rules;
 using Kind = Ghoulbank.Game.Cards.Card.CardTypeEnum;
 
 namespace Ghoulbank.Game.Tests.Cards;
 
+/// <summary>Rows played to the end: the server rules on each, and the screen shows its ruling.</summary>
 public sealed class ComboPayoutTests
 {
-    public static TheoryData<string, int, int, int, int, int> CurrencyCases => new()
+    private static TableFixture Table(params string[] faces)
     {
-        // handler, R1, R2, R3, site, amount paid
-        { nameof(ComboManager.Zombies), 10, 10, 10, 2, 666 },
-        { nameof(ComboManager.ZombiesExtra), 10, 10, 10, 2, 2000 },
-        { nameof(ComboManager.Zombies), 10, 10, 11, 1, 366 },
-        { nameof(ComboManager.NoneCombo), 1, 1, 2, 1, 5000 },
-        // A mixed row never pays less than site × 5000, however small the product.
-        { nameof(ComboManager.NoneCombo), 1, 1, 1, 7, 35000 },
-        { nameof(ComboManager.NoneCombo), 1, 1, 1, 2, 10000 },
-        { nameof(ComboManager.NoneCombo), 40, 40, 40, 3, 64000 },
-        // The product wraps in 32 bits; a wrapped (negative) amount is lower than the floor.
-        { nameof(ComboManager.NoneCombo), 2000, 2000, 2000, 1, 5000 },
+        var f = new TableFixture();
+        f.Server.Deal(faces);
+        return f;
+    }
+
+    /// <summary>Throws the card on the deck and waits for the row's payout to show.</summary>
+    private static void PlayRow(TableFixture f)
+    {
+        f.Throw();
+        f.Until(() => f.Combo.Counter == 3 && !f.Combo.IsInvoking(nameof(ComboManager.DoLogic)) && f.ComboText.Value.Length > 0, "the row's payout");
+    }
+
+    public static TheoryData<string[], int?, int> CurrencyCases => new()
+    {
+        // the faces dealt, what the server pays in place of the rules' amount, what shows
+        { ["Z", "Z", "Z"], null, 333 },
+        { ["X", "X", "X"], null, 1000 },
+        { ["Z", "S", "A"], null, 5000 },
+        // The server's word wins over the screen's own reckoning.
+        { ["Z", "Z", "Z"], 480, 480 },
+        { ["Z", "S", "A"], 7000, 7000 },
     };
 
     [Theory]
     [MemberData(nameof(CurrencyCases))]
-    public void Currency_payouts_change_the_wallet_at_once_and_go_to_the_backend(string handler, int r1, int r2, int r3, int site, int amount)
+    public void A_currency_row_shows_what_the_server_paid_and_the_wallet_takes_its_balance(string[] faces, int? serverPays, int shown)
     {
-        using var f = new TableFixture().Loaded();
-        Player.Current_Site = site;
-        SetRow(f.Combo, r1, r2, r3);
+        using var f = Table(faces);
+        f.Server.PaysZC = serverPays;
+        f.Loaded();
         var before = Player.ZombieCurrency;
 
-        Call(f.Combo, handler);
+        PlayRow(f);
 
-        Assert.Equal(before + amount, Player.ZombieCurrency);
-        Assert.Equal(amount.ToString(System.Globalization.CultureInfo.InvariantCulture), f.ComboText.Value);
-        var sent = f.Harness.Backend.Last(nameof(BackendClient.AddCurrency));
-        Assert.Equal(("ZC", amount), (sent.Arg<string>(0), sent.Arg<int>(1)));
+        Assert.Equal(shown.ToString(CultureInfo.InvariantCulture), f.ComboText.Value);
+        Assert.Equal(before + shown, Player.ZombieCurrency);
+        Assert.Equal(0, f.Harness.Backend.CountOf(nameof(BackendClient.AddCurrency)));
+        Assert.Equal(0, f.Harness.Backend.CountOf(nameof(BackendClient.UpdateStatistics)));
     }
 
     [Theory]
     [InlineData(0, 1)]
     [InlineData(2, 3)]
     [InlineData(3, 3)]
-    public void A_shield_row_adds_one_shield_up_to_three_and_saves(int before, int after)
+    public void A_shield_row_adds_one_shield_up_to_three_and_writes_nothing(int before, int after)
     {
-        using var f = new TableFixture().Loaded();
+        using var f = Table("S", "S", "S");
         Player.Shields = before;
+        f.Loaded();
         var zc = Player.ZombieCurrency;
 
-        f.Combo.AddShield();
+        PlayRow(f);
 
-        Assert.Equal(after, Player.Shields);
         Assert.Equal("Shield", f.ComboText.Value);
+        Assert.Equal(after, Player.Shields);
         Assert.Equal(zc, Player.ZombieCurrency);
-        Assert.Equal(after.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            f.Harness.Backend.Last(nameof(BackendClient.WritePlayerData)).Arg<IReadOnlyDictionary<string, string>>(0)["Shields"]);
+        Assert.Equal(0, f.Harness.Backend.CountOf(nameof(BackendClient.WritePlayerData)));
     }
 
     [Fact]
-    public void A_free_cards_row_asks_the_backend_for_twelve_game_cards_and_shows_the_balance_it_answers()
+    public void A_free_cards_row_shows_the_twelve_cards_the_server_granted_with_it()
     {
-        using var f = new TableFixture(gameCards: 5).Loaded();
+        using var f = Table("F", "F", "F");
+        f.Server.GC = 5;
+        f.Loaded();
 
-        f.Combo.FreeCards();
-        var sent = f.Harness.Backend.Last(nameof(BackendClient.AddCurrency));
-        Assert.Equal(("GC", 12), (sent.Arg<string>(0), sent.Arg<int>(1)));
-        Assert.Equal(5, Player.GameCards);
-        f.Frames(1);
+        f.Throw();
+        f.Until(() => f.Combo.Counter == 0 && f.Server.Throws == 3, "the free cards");
 
-        Assert.Equal(17, Player.GameCards);
+        Assert.Equal(5 - 1 + 12, Player.GameCards);
+        Assert.Equal(0, f.Harness.Backend.CountOf(nameof(BackendClient.AddCurrency)));
     }
 
     public static TheoryData<string, Kind> AlbumCases => new()
     {
-        { nameof(ComboManager.Skull), Kind.Skull },
-        { nameof(ComboManager.DiamondZombieHand), Kind.DiamondZombieHand },
-        { nameof(ComboManager.ZombiePig), Kind.ZombiePig },
+        { AlbumFaces.Skull, Kind.Skull },
+        { AlbumFaces.DiamondZombieHand, Kind.DiamondZombieHand },
+        { AlbumFaces.ZombiePig, Kind.ZombiePig },
     };
 
     [Theory]
     [MemberData(nameof(AlbumCases))]
-    public void An_album_row_adds_one_album_card_shows_the_album_and_pays_no_currency(string handler, Kind kind)
+    public void An_album_row_adds_one_album_card_shows_the_album_and_pays_no_currency(string face, Kind kind)
     {
-        using var f = new TableFixture().Loaded();
+        using var f = Table(face, face, face);
+        f.Loaded();
         var zc = Player.ZombieCurrency;
 
-        Call(f.Combo, handler);
+        f.Throw();
+        f.Until(() => f.Combo.Album!.ActiveSelf, "the album");
 
         Assert.Equal(1, AlbumCount(kind));
         Assert.Equal(0, AlbumCount(kind == Kind.Skull ? Kind.ZombiePig : Kind.Skull));
-        Assert.True(f.Combo.Album!.ActiveSelf);
         Assert.Equal(zc, Player.ZombieCurrency);
-        Assert.Equal(0, f.Harness.Backend.CountOf(nameof(BackendClient.AddCurrency)));
-        Assert.Equal("1", f.Harness.Backend.Last(nameof(BackendClient.WritePlayerData)).Arg<IReadOnlyDictionary<string, string>>(0)["CollectionCard_" + kind]);
-    }
-
-    public static TheoryData<Kind, Kind, Kind, string> EvaluationCases => new()
-    {
-        { Kind.Zombies, Kind.Zombies, Kind.Zombies, nameof(ComboManager.Zombies) },
-        { Kind.Shield, Kind.Shield, Kind.Shield, nameof(ComboManager.AddShield) },
-        { Kind.Free5Cards, Kind.Free5Cards, Kind.Free5Cards, nameof(ComboManager.FreeCards) },
-        { Kind.Shield, Kind.Shield, Kind.Attack, nameof(ComboManager.NoneCombo) },
-        { Kind.Attack, Kind.Shield, Kind.Shield, nameof(ComboManager.NoneCombo) },
-    };
-
-    [Theory]
-    [MemberData(nameof(EvaluationCases))]
-    public void Three_of_a_kind_wait_a_second_for_their_handler_and_a_mixed_row_pays_at_once(Kind k1, Kind k2, Kind k3, string handler)
-    {
-        using var f = new TableFixture().Loaded();
-        (f.Combo.Card1Type, f.Combo.Card2Type, f.Combo.Card3Type) = (k1, k2, k3);
-        SetRow(f.Combo, 1, 1, 1);
-        f.Harness.Prefs.SetString(PrefKeys.Card1Name, "Z");
-
-        f.Combo.DoLogic();
-
-        Assert.Equal(PrefKeys.CardNameNone, f.Harness.Prefs.GetString(PrefKeys.Card1Name, ""));
-        var mixed = handler == nameof(ComboManager.NoneCombo);
-        Assert.Equal(mixed, f.ComboText.Value.Length > 0);
-        Assert.Equal(!mixed, f.Combo.ComboPoolEffect!.GetComponent<Engine.Animation>()!.IsPlaying(ComboManager.RowAnimation));
-        Assert.Equal(!mixed, f.Combo.IsInvoking(handler));
+        Assert.Equal(0, f.Harness.Backend.CountOf(nameof(BackendClient.WritePlayerData)));
     }
 
     [Fact]
-    public void An_attack_row_pauses_the_table_and_leaves_for_the_sites_a_second_and_a_half_later()
+    public void The_servers_ruling_decides_the_payout_even_where_the_cards_on_screen_say_otherwise()
     {
-        using var f = new TableFixture().Loaded();
+        using var f = Table("Z", "Z", "Z");
+        f.Server.RulesHandler = nameof(ComboManager.NoneCombo);
+        f.Server.PaysZC = 5000;
+        f.Loaded();
 
-        f.Combo.Attack();
-        f.Frames(1);
-        Assert.Equal("Attack", f.ComboText.Value);
+        PlayRow(f);
+
+        Assert.Equal("5000", f.ComboText.Value);
+        Assert.False(f.Combo.ComboPoolEffect!.GetComponent<Engine.Animation>()!.IsPlaying(ComboManager.RowAnimation));
+    }
+
+    [Fact]
+    public void A_full_row_waits_for_the_servers_ruling_and_pays_when_it_comes()
+    {
+        using var f = Table("Z", "Z", "Z");
+        f.Loaded();
+        var before = Player.ZombieCurrency;
+        f.Throw();
+        f.Until(() => f.Combo.Counter == 2 && f.Card != null, "the third card on the deck");
+        f.Harness.Backend.Hold(nameof(BackendClient.ThrowCard));
+
+        f.Seconds(4f);
+        Assert.Equal("", f.ComboText.Value);
+        Assert.Equal(before, Player.ZombieCurrency);
+        Assert.Null(f.Card);
+
+        f.Harness.Backend.Release(nameof(BackendClient.ThrowCard));
+        f.Until(() => f.ComboText.Value == "333", "the payout");
+        Assert.Equal(before + 333, Player.ZombieCurrency);
+    }
+
+    [Fact]
+    public void An_attack_row_pauses_the_table_and_leaves_for_the_sites_a_second_and_a_half_later_holding_its_raid()
+    {
+        using var f = Table("A", "A", "A");
+        f.Loaded();
+
+        f.Throw();
+        f.Until(() => f.ComboText.Value == "Attack", "the attack");
         Assert.True(f.Gestures.PauseGestures);
         Assert.False(SiteManager.isAttack);
+        Assert.Equal("raid-1", GameTable.Raid?.RaidId);
         f.Seconds(1.4f);
         Assert.Equal("CardGame", f.Harness.SceneName);
 
@@ -149,10 +170,4 @@ public sealed class ComboPayoutTests
         Kind.DiamondZombieHand => Player.CollectionCard_DiamondZombieHand,
         _ => Player.CollectionCard_ZombiePig,
     };
-
-    private static void SetRow(ComboManager combo, int r1, int r2, int r3) =>
-        (combo.Card1Reward, combo.Card2Reward, combo.Card3Reward) = (r1, r2, r3);
-
-    private static void Call(ComboManager combo, string handler) =>
-        typeof(ComboManager).GetMethod(handler)!.Invoke(combo, null);
 }

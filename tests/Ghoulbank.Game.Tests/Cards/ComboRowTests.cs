@@ -75,30 +75,41 @@ public sealed class ComboRowTests
     }
 
     [Fact]
-    public void The_reset_deals_while_the_counter_still_says_three_so_the_new_row_may_start_with_an_album_card()
+    public void A_row_cut_short_lies_in_its_slots_at_the_next_start_and_plays_on_by_itself_to_its_payout()
     {
-        using var f = new TableFixture().Loaded();
-        f.Next = "Z";
-        PlayToThirdLanding(f);
-        // The album chances draw 1 of [0, 20) for the skull; mid-row deals never test them.
-        SharedRandom.Override((min, max) => max == 20 ? 1 : min);
+        using var f = new TableFixture();
+        f.Server.Row.AddRange([f.Server.Card("Z"), f.Server.Card("Z")]);
+        f.Server.Deal("Z");
 
-        f.Seconds(2.6f);
+        Player.isLoaded = true;
+        f.Frames(3);
 
-        Assert.Equal("Skull", f.Card!.Tag);
+        Assert.Equal(2, f.Combo.Counter);
+        Assert.Equal(new[] { "Z", "Z" }, new[] { f.Combo.Card1, f.Combo.Card2 }.Select(s => s!.GetComponent<SpriteRenderer>()!.Sprite!.Name));
+        Assert.Equal(new[] { "Z", "Z" }, new[] { PrefKeys.Card1Name, PrefKeys.Card2Name }.Select(k => f.Harness.Prefs.GetString(k, "")));
+        Assert.True(GesturePosition.AutoPlay);
+        f.Until(() => f.ComboText.Value == "333", "the row's payout");
+        Assert.Equal(12, Player.GameCards);
+        Assert.Equal((0, 1), (f.Server.Spent, f.Server.Throws));
     }
 
     [Fact]
-    public void Mid_row_deals_take_no_album_chance()
+    public void A_throw_the_server_refuses_puts_the_servers_row_and_deck_back_on_the_table()
     {
-        using var f = new TableFixture().Loaded();
-        SharedRandom.Override((min, max) => max == 20 ? 1 : min);
-        f.Next = "Z";
+        using var f = new TableFixture(gameCards: 1).Loaded();
+        f.Server.GC = 0;
+        f.Next = "S";
 
         f.Throw();
-        f.Until(() => f.Combo.Counter == 1 && f.Card != null && f.Card.Transform.Position.X == 0f, "the second card");
+        f.Until(() => f.Harness.Backend.CountOf(nameof(Ghoulbank.Game.Platform.Backend.BackendClient.ReadGameState)) == 2 && f.Card != null
+            && !GameTable.isResync, "the server's table again");
+        f.Seconds(1f);
 
-        Assert.Equal("Zombies", f.Card!.Tag);
+        Assert.Equal(0, f.Combo.Counter);
+        Assert.False(GesturePosition.AutoPlay);
+        Assert.Equal(0, Player.GameCards);
+        Assert.Equal("Z", f.Card!.Find("LeftAxis/CardType")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal(1, f.Harness.Runtime.Scenes.ActiveScene!.RootObjects.Count(o => !o.IsDestroyed && o.Tag == "Zombies"));
     }
 
     [Fact]

@@ -19,8 +19,15 @@ public sealed class GeneratorFixture : IDisposable
     {
         beforeLoad?.Invoke();
         Harness = new GameHarness(Build);
+        Server = new TableServer(Harness.Backend, () => Harness.Runtime.Find(CardGenerator.ObjectName)?.GetComponent<CardGenerator>()?.CurrentLevel)
+        {
+            NextFace = "Z1",
+        };
         Harness.Frames(1);
     }
+
+    /// <summary>The server's rulings: it deals the faces a test names.</summary>
+    public TableServer Server { get; }
 
     public GameHarness Harness { get; }
 

@@ -68,7 +68,7 @@ public sealed class GestureTests
     }
 
     [Fact]
-    public void Holding_the_card_still_near_the_centre_for_over_two_seconds_plays_the_row_for_free()
+    public void Holding_the_card_still_near_the_centre_for_over_two_seconds_plays_the_row_for_its_game_card()
     {
         using var f = new TableFixture().Loaded();
         var at = f.Card!.Transform.Position + new Vector3(0.2f, 0f, 0f);
@@ -78,12 +78,12 @@ public sealed class GestureTests
         f.Press(at, 5);
 
         Assert.True(GesturePosition.AutoPlay);
-        Assert.Equal(0, f.Spent);
+        Assert.Equal(1, f.Spent);
         Assert.False(f.Card!.GetComponent<BoxCollider>()!.Enabled);
         f.Release(at);
         f.Until(() => f.Combo.Counter == 3, "the row to fill");
-        Assert.Equal(0, f.Spent);
-        Assert.Equal(12, Player.GameCards);
+        Assert.Equal(1, f.Spent);
+        Assert.Equal(1, f.Server.Spent);
     }
 
     [Fact]

@@ -17,9 +17,8 @@ namespace Ghoulbank.Game.Tests.Cards;
 /// <summary>
 /// A card table with the real row, card template, gestures and flip, a deck between the throw lines and
 /// one level of four kinds ("Z" Zombies, "X" ZombiesExtra, "A" Attack, "S" Shield, each reward 10) plus a
-/// free-cards card "F". The deal is rigged: <see cref="Next"/> names the face every draw gives. Effects
-/// are plain named templates; the sound manager has one named clip per card cue; the backend answers
-/// every currency call.
+/// free-cards card "F". The server deals: <see cref="Next"/> names the face of the next card it deals. Effects
+/// are plain named templates; the sound manager has one named clip per card cue.
 /// </summary>
 public sealed class TableFixture : IDisposable
 {
@@ -30,13 +29,10 @@ public sealed class TableFixture : IDisposable
         Harness = new GameHarness();
         Tutorial.isRunning = tutorial;
         Player.GameCards = gameCards;
-        Harness.Backend
-            .Answer(nameof(BackendClient.AddCurrency), call => new CurrencyResult(call.Arg<string>(0), call.Arg<int>(1) + (call.Arg<string>(0) == "GC" ? Player.GameCards : 0)))
-            .Answer(nameof(BackendClient.SubtractCurrency), call => new CurrencyResult(call.Arg<string>(0), Player.GameCards))
-            .Answer(nameof(BackendClient.WritePlayerData), BackendSuccess.Instance)
-            .Answer(nameof(BackendClient.UpdateStatistics), BackendSuccess.Instance);
+        _loadedCards = gameCards;
+        Harness.Backend.Answer(nameof(BackendClient.WritePlayerData), BackendSuccess.Instance);
+        Server = new TableServer(Harness.Backend, () => Runtime.Find(CardGenerator.ObjectName)?.GetComponent<CardGenerator>()?.CurrentLevel);
         Harness.Register("CardGame", Build).Register("Sites", _ => { });
-        WeightedRandomizationSeam.Fix(Rigged);
         SharedRandom.Override((min, _) => min);
         Harness.Load("CardGame");
         Harness.Frames(1);
@@ -46,8 +42,15 @@ public sealed class TableFixture : IDisposable
 
     public Runtime Runtime => Harness.Runtime;
 
-    /// <summary>The face the next draw gives (the weighted choice lands on its first card).</summary>
-    public string Next { get; set; } = "Z";
+    /// <summary>The server's rulings.</summary>
+    public TableServer Server { get; }
+
+    /// <summary>The face of the next card the server deals.</summary>
+    public string Next
+    {
+        get => Server.NextFace;
+        set => Server.NextFace = value;
+    }
 
     public CardGenerator Generator => Harness.Find(CardGenerator.ObjectName).GetComponent<CardGenerator>()!;
 
@@ -66,7 +69,10 @@ public sealed class TableFixture : IDisposable
 
     public Text ComboText => Harness.Find("ComboText").GetComponent<Text>()!;
 
-    public int Spent => Harness.Backend.Calls.Count(c => c.Operation == nameof(BackendClient.SubtractCurrency) && c.Arg<string>(0) == "GC");
+    /// <summary>Game cards spent on screen since the table loaded (the server's answers agree).</summary>
+    public int Spent => _loadedCards - Player.GameCards;
+
+    private int _loadedCards;
 
     public void Dispose() => Harness.Dispose();
 
@@ -75,6 +81,7 @@ public sealed class TableFixture : IDisposable
     {
         Player.isLoaded = true;
         Harness.Frames(40);
+        _loadedCards = Player.GameCards;
         return this;
     }
 
@@ -120,21 +127,6 @@ public sealed class TableFixture : IDisposable
             Frames();
         }
         Assert.Fail($"Timed out waiting for {what}.");
-    }
-
-    private int Rigged(int total)
-    {
-        // The weights of the current deal are the level's; the choice lands on the first card with the face.
-        var sum = 0;
-        foreach (var card in Generator.CurrentLevel.CardList)
-        {
-            if (card.FaceName == Next && card.Weight > 0)
-            {
-                return sum;
-            }
-            sum += card.Weight;
-        }
-        return 0;
     }
 
     private static void Build(Scene scene)

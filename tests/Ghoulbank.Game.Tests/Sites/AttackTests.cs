@@ -6,6 +6,7 @@ using Ghoulbank.Game.Social;
 using Ghoulbank.Game.State;
 using Ghoulbank.Game.Tests.Social;
 using Ghoulbank.Game.TutorialFlow;
+using Ghoulbank.Protocol;
 
 namespace Ghoulbank.Game.Tests.Sites;
 
@@ -25,43 +26,72 @@ public sealed class AttackTests
         adjust?.Invoke(friend);
         FriendUpdate.SelectedFriendAccountId = friend.AccountId!;
         SiteManager.isAttack = true;
+        GameTable.Raid = site.Server.Raid = new Protocol.RaidGrant("raid-7", 2, null);
         site.Open();
         return site;
     }
 
-    private static IReadOnlyDictionary<string, string> Report(SitesFixture site) =>
-        site.Backend.Calls.Single(c => c.Operation == nameof(BackendClient.CallServerFunction) && c.Arg<string>(0) == "UpdateFriendAfterAttack")
-            .Arg<IReadOnlyDictionary<string, string>>(1);
+    private static List<(string Raid, string Friend, int Sector)> Touches(SitesFixture site) =>
+        site.Backend.Calls.Where(c => c.Operation == nameof(BackendClient.RaidTouch))
+            .Select(c => (c.Arg<string>(0), c.Arg<string>(1), c.Arg<int>(2))).ToList();
+
+    public static TheoryData<int, int?, int, int, string[]> TouchCases => new()
+    {
+        // shields on the roster's copy, shields the server finds, prize, conquests, what sectors 1 and 2 show
+        { 0, null, 120000, 2, ["AttackFriend", "AttackFriend"] },
+        { 3, 3, 0, 0, ["Shield", "Shield"] },
+        { 1, 1, 60000, 1, ["Shield", "AttackFriend"] },
+        // A stale copy never refuses a touch: the server's outcome is what shows.
+        { 0, 1, 60000, 1, ["Shield", "AttackFriend"] },
+        { 3, 0, 120000, 2, ["AttackFriend", "AttackFriend"] },
+    };
 
     [Theory]
-    [InlineData(0, "0", 120000, 2)]
-    [InlineData(3, "1", 0, 0)]
-    [InlineData(1, "0", 60000, 1)]
-    public void Each_touch_uses_up_a_shield_or_conquers_and_the_result_is_reported(int shields, string left, int prize, int conquests)
+    [MemberData(nameof(TouchCases))]
+    public void Each_touch_is_settled_by_the_server_and_the_prize_shows_when_the_attack_ends(
+        int copyShields, int? serverShields, int prize, int conquests, string[] shown)
     {
-        using var site = Attack(shields);
+        using var site = Attack(copyShields);
+        site.Server.FriendShields = serverShields;
         var before = Player.ZombieCurrency;
 
         site.Tap(site.Sector(1, 1));
         site.Tap(site.Sector(1, 2));
-        site.Runtime.Advance(3.9f);
-        Assert.Equal(0, site.Backend.Calls.Count(c => c.Operation == nameof(BackendClient.CallServerFunction)));
-        site.Runtime.Advance(0.2f);
+        site.Game.Frames(2);
+        Assert.Equal(new[] { ("raid-7", "friend-0001", 1), ("raid-7", "friend-0001", 2) }, Touches(site));
+        Assert.Equal(before, Player.ZombieCurrency);
+        site.Runtime.Advance(4.1f);
 
-        var report = Report(site);
-        Assert.Equal(("friend-0001", left), (report["friendId"], report["Shields"]));
-        // Touches are blocked first: with one shield only the second sector falls.
-        var expected1 = conquests == 2 ? Attacker : "";
-        var expected2 = conquests >= 1 ? Attacker : "old-conqueror";
-        Assert.Equal(new[] { expected1, expected2, "", "" },
-            new[] { report["Sector_1_dmg"], report["Sector_2_dmg"], report["Sector_3_dmg"], report["Sector_4_dmg"] });
+        for (var n = 1; n <= 2; n++)
+        {
+            var sector = site.Sector(1, n);
+            Assert.Equal(shown[n - 1] == "Shield", sector.Find("Shield")!.ActiveSelf);
+            Assert.Equal(shown[n - 1] == "AttackFriend", sector.Find("AttackFriend")!.ActiveSelf);
+        }
         Assert.Equal(before + prize, Player.ZombieCurrency);
-        Assert.Equal(prize > 0 ? 1 : 0, site.Backend.CountOf(nameof(BackendClient.AddCurrency)));
+        Assert.Equal(0, site.Backend.CountOf(nameof(BackendClient.CallServerFunction)));
+        Assert.Empty(site.Backend.Unscripted);
         Assert.True(site.Path("OverlayCanvas/Summary").ActiveSelf);
         Assert.Equal(conquests.ToString(CultureInfo.InvariantCulture), site.Path("OverlayCanvas/Summary/Panel/AttackTotal").GetComponent<Text>()!.Value);
         Assert.Equal(prize.ToString("N0", CultureInfo.CurrentCulture), site.Path("OverlayCanvas/Summary/Panel/Prize").GetComponent<Text>()!.Value);
         Assert.Empty(FriendUpdate.FriendsList);
         Assert.True(FriendUpdate.GenerateNewFriend);
+    }
+
+    [Fact]
+    public void A_touch_the_server_refuses_takes_back_what_the_screen_showed()
+    {
+        using var site = Attack();
+        site.Backend.Hold(nameof(BackendClient.RaidTouch));
+
+        site.Tap(site.Sector(1, 1));
+        Assert.True(site.Sector(1, 1).Find("AttackFriend")!.ActiveSelf);
+        site.Backend.Fail(nameof(BackendClient.RaidTouch), BackendErrorCode.InvalidMove);
+        site.Backend.Release(nameof(BackendClient.RaidTouch));
+        site.Game.Frames(2);
+
+        Assert.False(site.Sector(1, 1).Find("AttackFriend")!.ActiveSelf);
+        Assert.Equal((0, 0), (site.Manager.SuccessAttacks, site.Manager.attackPrize));
     }
 
     [Fact]
@@ -116,7 +146,7 @@ public sealed class AttackTests
     }
 
     [Fact]
-    public void The_tutorial_attack_runs_against_the_built_in_friend_and_reports_nothing()
+    public void The_tutorial_attack_runs_against_the_built_in_friend_and_credits_the_prize()
     {
         using var site = new SitesFixture();
         Tutorial.isRunning = true;
@@ -124,6 +154,9 @@ public sealed class AttackTests
         Player.Current_Site = 1;
         SitesFixture.Friend("friend-0001");
         SiteManager.isAttack = true;
+        GameTable.Raid = site.Server.Raid = new Protocol.RaidGrant("raid-1", 2, null);
+        site.Server.FriendShields = 1;
+        var before = Player.ZombieCurrency;
         site.Open();
 
         Assert.Equal("123", FriendUpdate.SelectedFriendAccountId);
@@ -135,8 +168,9 @@ public sealed class AttackTests
         Assert.True(site.Sector(2, 1).Find("Shield")!.ActiveSelf);
         Assert.True(site.Sector(2, 2).Find("AttackFriend")!.ActiveSelf);
         Assert.Equal(0, site.Backend.CountOf(nameof(BackendClient.CallServerFunction)));
+        Assert.Equal(new[] { ("raid-1", "123", 1), ("raid-1", "123", 2) }, Touches(site));
         Assert.Empty(FriendUpdate.FriendsList);
-        Assert.Equal(20000, site.Backend.Last(nameof(BackendClient.AddCurrency)).Arg<int>(1));
+        Assert.Equal(before + 20000, Player.ZombieCurrency);
         Assert.Equal("Veyla", site.Path("SiteCanvas/AttackBar/FriendName").GetComponent<Text>()!.Value);
     }
 

@@ -1,8 +1,9 @@
 using Ghoulbank.Engine;
 using Ghoulbank.Game.Platform.Backend;
+using Ghoulbank.Game.Tests.Support;
+using Ghoulbank.Protocol;
 using Ghoulbank.Game.Sites;
 using Ghoulbank.Game.State;
-using Ghoulbank.Game.Tests.Support;
 
 namespace Ghoulbank.Game.Tests.Sites;
 
@@ -59,7 +60,7 @@ public sealed class SectorPriceTests
     }
 
     [Fact]
-    public void Currency_equal_to_the_price_buys_the_stage_and_saves()
+    public void Currency_equal_to_the_price_buys_the_stage_and_asks_the_server_for_it()
     {
         using var site = new SitesFixture();
         Player.Stage_Sector_2 = 2;
@@ -73,11 +74,9 @@ public sealed class SectorPriceTests
         site.Game.Frames(1);
 
         Assert.Equal((3, 0, 5), (Player.Stage_Sector_2, Player.ZombieCurrency, Player.Progress));
-        Assert.Equal(("ZC", 7000), (site.Backend.Last(nameof(BackendClient.SubtractCurrency)).Arg<string>(0),
-            site.Backend.Last(nameof(BackendClient.SubtractCurrency)).Arg<int>(1)));
-        var save = site.Backend.Last(nameof(BackendClient.WritePlayerData)).Arg<IReadOnlyDictionary<string, string>>(0);
-        Assert.Equal("3", save["Sector_2"]);
-        Assert.False(save.ContainsKey("Sector_2_dmg"));
+        Assert.Equal(2, site.Backend.Last(nameof(BackendClient.BuildSector)).Arg<int>(0));
+        Assert.Equal(0, site.Backend.CountOf(nameof(BackendClient.WritePlayerData)));
+        Assert.Empty(site.Backend.Unscripted);
         Assert.True(site.Row(1, 2).Find("Infect/Stars/Star2")!.ActiveSelf);
         Assert.True(site.Sector(1, 2).Find("Stage_3")!.ActiveSelf);
         Assert.True(site.Sector(1, 2).Find("AttackAnim")!.ActiveSelf);
@@ -86,6 +85,71 @@ public sealed class SectorPriceTests
 
         site.Game.Runtime.Advance(1.1f);
         Assert.False(site.Sector(1, 2).Find("AttackAnim")!.ActiveSelf);
+    }
+
+    public static TheoryData<string, int, int, string> RulingCases => new()
+    {
+        // how the server answers a build of sector 2 (at stage 2, 7000 in the wallet): stage and wallet after, stage shown
+        { "agrees", 3, 0, "Stage_3" },
+        { "charges more", 3, -500, "Stage_3" },
+        { "refuses", 2, 7000, "Stage_2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RulingCases))]
+    public void The_servers_answer_to_a_purchase_replaces_what_the_panel_showed(string ruling, int stage, int wallet, string shown)
+    {
+        using var site = new SitesFixture();
+        Player.Stage_Sector_2 = 2;
+        Player.ZombieCurrency = 7000;
+        site.Open();
+        site.Panel.GameObject.SetActive(true);
+        site.Game.Frames(1);
+        if (ruling == "charges more")
+        {
+            site.Server.Adjust = s => s with { ZC = s.ZC - 500 };
+        }
+        else if (ruling == "refuses")
+        {
+            site.Backend.Answer(nameof(BackendClient.BuildSector), _ => ScriptedBackend.Error(nameof(BackendClient.BuildSector), BackendErrorCode.InsufficientFunds));
+            site.Server.Adjust = s => s with { ZC = 7000, Stages = [1, 2, 1, 1], Progress = 1 };
+        }
+
+        site.Panel.Infect(2);
+        site.Game.Frames(3);
+
+        Assert.Equal((stage, wallet), (Player.Stage_Sector_2, Player.ZombieCurrency));
+        Assert.True(site.Sector(1, 2).Find(shown)!.ActiveSelf);
+        Assert.Equal(1, site.Runtime.Scenes.ActiveScene!.FindPath("Site_1/Sector_2")!.Children.Count(c => c.Name.StartsWith("Stage_", StringComparison.Ordinal) && c.ActiveSelf));
+    }
+
+    [Fact]
+    public void An_answer_that_comes_while_a_later_purchase_is_on_its_way_takes_nothing_back()
+    {
+        using var site = new SitesFixture();
+        Player.ZombieCurrency = 20000;
+        site.Open();
+        site.Backend.Hold(nameof(BackendClient.BuildSector));
+        site.Panel.GameObject.SetActive(true);
+        site.Game.Frames(1);
+        site.Panel.Infect(1);
+        site.Panel.GameObject.SetActive(true);
+        site.Game.Frames(1);
+        site.Panel.Infect(2);
+        Assert.Equal((2, 2), (Player.Stage_Sector_1, Player.Stage_Sector_2));
+
+        // The first answer knows only the first purchase.
+        site.Server.Adjust = s => s with { Stages = [2, 1, 1, 1], Progress = 2, ZC = 17000 };
+        site.Backend.Release(nameof(BackendClient.BuildSector));
+        site.Game.Frames(2);
+        Assert.Equal((2, 2), (Player.Stage_Sector_1, Player.Stage_Sector_2));
+        Assert.True(site.Sector(1, 2).Find("Stage_2")!.ActiveSelf);
+
+        site.Server.Adjust = s => s;
+        site.Backend.Release(nameof(BackendClient.BuildSector));
+        site.Game.Frames(2);
+        Assert.Equal((2, 2, 3), (Player.Stage_Sector_1, Player.Stage_Sector_2, Player.Progress));
+        Assert.True(site.Sector(1, 2).Find("Stage_2")!.ActiveSelf);
     }
 
     [Fact]
@@ -108,7 +172,7 @@ public sealed class SectorPriceTests
     }
 
     [Fact]
-    public void A_repair_empties_the_mark_keeps_the_stage_and_saves_the_damage_too()
+    public void A_repair_empties_the_mark_keeps_the_stage_and_asks_the_server_for_it()
     {
         using var site = new SitesFixture();
         Player.Stage_Sector_3 = 3;
@@ -123,10 +187,8 @@ public sealed class SectorPriceTests
 
         // Sector 3 of site 1 repairs stage 3 for its entry 2.
         Assert.Equal((3, "", 3000, 2), (Player.Stage_Sector_3, Player.Sector_3_dmg, Player.ZombieCurrency, Player.Progress));
-        var writes = site.Backend.Calls.Where(c => c.Operation == nameof(BackendClient.WritePlayerData))
-            .Select(c => c.Arg<IReadOnlyDictionary<string, string>>(0)).ToList();
-        Assert.Contains(writes, w => w.TryGetValue("Sector_3_dmg", out var mark) && mark == "" && !w.ContainsKey("Sector_3"));
-        Assert.Contains(writes, w => w.ContainsKey("Sector_3") && !w.ContainsKey("Sector_3_dmg"));
+        Assert.Equal(3, site.Backend.Last(nameof(BackendClient.RepairSector)).Arg<int>(0));
+        Assert.Equal(0, site.Backend.CountOf(nameof(BackendClient.BuildSector)) + site.Backend.CountOf(nameof(BackendClient.WritePlayerData)));
         Assert.False(site.Panel.isDisinfect);
         Assert.False(site.Sector(1, 3).Find("Conquered")!.ActiveSelf);
     }

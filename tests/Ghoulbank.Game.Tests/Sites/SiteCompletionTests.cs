@@ -26,7 +26,7 @@ public sealed class SiteCompletionTests
     }
 
     [Fact]
-    public void Four_complete_sectors_move_on_to_the_next_site_and_save_a_quarter_second_later()
+    public void Four_complete_sectors_move_on_to_the_next_site_and_read_the_servers_state_a_quarter_second_later()
     {
         using var site = new SitesFixture();
         Player.Current_Site = 3;
@@ -38,13 +38,13 @@ public sealed class SiteCompletionTests
         Assert.True(site.Path("OverlayCanvas/Sitecompleted").ActiveSelf);
         Assert.Equal(0, site.Backend.CountOf(nameof(BackendClient.WritePlayerData)));
 
+        Assert.Equal(0, site.Backend.CountOf(nameof(BackendClient.ReadGameState)));
+
         site.Runtime.Advance(0.3f);
 
-        var save = site.Backend.Last(nameof(BackendClient.WritePlayerData)).Arg<IReadOnlyDictionary<string, string>>(0);
-        Assert.Equal(("4", "1", "1"), (save["Current_Site"], save["Sector_1"], save["Sector_4"]));
-        var level = site.Backend.Calls.Where(c => c.Operation == nameof(BackendClient.UpdateStatistics))
-            .SelectMany(c => c.Arg<IReadOnlyList<StatisticUpdate>>(0)).Single(s => s.StatisticName == "Level");
-        Assert.Equal(4, level.Value);
+        Assert.Equal(1, site.Backend.CountOf(nameof(BackendClient.ReadGameState)));
+        Assert.Equal((4, 4), (Player.Current_Site, SectorState.StageSum));
+        Assert.Equal(0, site.Backend.CountOf(nameof(BackendClient.WritePlayerData)) + site.Backend.CountOf(nameof(BackendClient.UpdateStatistics)));
         Assert.Equal("none", site.Game.Prefs.GetString(PrefKeys.Card2Name));
         // The completed site stays on screen, locked, until the scene loads again.
         Assert.True(site.Path("Site_3").ActiveSelf);

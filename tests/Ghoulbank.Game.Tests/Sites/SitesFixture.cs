@@ -27,14 +27,15 @@ public sealed class SitesFixture : IDisposable
         Tutorial.isRunning = false;
         Backend
             .Answer(nameof(BackendClient.WritePlayerData), BackendSuccess.Instance)
-            .Answer(nameof(BackendClient.SubtractCurrency), c => new CurrencyResult(c.Arg<string>(0), 0))
-            .Answer(nameof(BackendClient.AddCurrency), c => new CurrencyResult(c.Arg<string>(0), 0))
-            .Answer(nameof(BackendClient.UpdateStatistics), BackendSuccess.Instance)
             .Answer(nameof(BackendClient.CallServerFunction), new ServerFunctionResult(null, null));
+        Server = new TableServer(Backend, () => null);
         Game.Register(GameScenes.Sites, SitesScene.Build).Register(GameScenes.Map, MapScene.Build).Register(GameScenes.CardGame, _ => { });
     }
 
     public GameHarness Game { get; }
+
+    /// <summary>The server's rulings on purchases and raid touches.</summary>
+    public TableServer Server { get; }
 
     public ScriptedBackend Backend => Game.Backend;
 

@@ -214,18 +214,4 @@ public sealed class FriendRosterTests
         Assert.False(table.Picker.Interactable);
         Assert.Empty(table.Backend.Calls);
     }
-
-    [Fact]
-    public void The_attack_report_sends_the_friend_the_shields_and_the_four_marks_as_texts()
-    {
-        using var table = new RosterFixture();
-        FriendUpdate.UpdateFriendAfterAttack("f-0001", "2", "me", "", "old", "me");
-
-        var call = table.Backend.Last(nameof(BackendClient.CallServerFunction));
-        Assert.Equal("UpdateFriendAfterAttack", call.Arg<string>(0));
-        Assert.Equal(new Dictionary<string, string>
-        {
-            ["friendId"] = "f-0001", ["Shields"] = "2", ["Sector_1_dmg"] = "me", ["Sector_2_dmg"] = "", ["Sector_3_dmg"] = "old", ["Sector_4_dmg"] = "me",
-        }, call.Arg<IReadOnlyDictionary<string, string>>(1));
-    }
 }

@@ -256,50 +256,21 @@ public sealed class PlayerUpdateTests
     }
 
     [Fact]
-    public void Spending_a_card_shows_at_once_and_the_answer_sets_the_exact_balance()
+    public void Currency_and_card_changes_show_at_once_and_send_nothing_for_the_servers_rulings_carry_the_balances()
     {
-        using var f = new SyncFixture(b =>
-        {
-            SyncFixture.Healthy(b);
-            b.Answer(nameof(BackendClient.SubtractCurrency), new CurrencyResult("GC", 7)).Hold(nameof(BackendClient.SubtractCurrency));
-        });
+        using var f = new SyncFixture(SyncFixture.Healthy);
         f.Harness.Frames(6);
         Player.GameCards = 12;
+        var calls = f.Backend.Calls.Count;
 
         PlayerUpdate.SubstractGameCards(1);
-        Assert.Equal(11, Player.GameCards);
-        f.Harness.Frames(1);
-        Assert.Equal("11/50", f.Cards.Value);
-
-        f.Backend.Release(nameof(BackendClient.SubtractCurrency));
-        f.Harness.Frames(1);
-        Assert.Equal(7, Player.GameCards);
-        Assert.Equal(7, f.Harness.Prefs.GetInt(PrefKeys.GC, -1));
-        Assert.Equal(("GC", 1), (f.Backend.Last(nameof(BackendClient.SubtractCurrency)).Arg<string>(0), f.Backend.Last(nameof(BackendClient.SubtractCurrency)).Arg<int>(1)));
-    }
-
-    [Fact]
-    public void A_currency_change_is_local_first_and_posts_the_statistic_when_accepted()
-    {
-        using var f = new SyncFixture(b =>
-        {
-            SyncFixture.Healthy(b);
-            b.Answer(nameof(BackendClient.AddCurrency), new CurrencyResult("ZC", 99999));
-            b.Fail(nameof(BackendClient.SubtractCurrency), BackendErrorCode.InsufficientFunds);
-        });
-        f.Harness.Frames(6);
-
         PlayerUpdate.AddZombieCurrency(500);
-        Assert.Equal(10500, Player.ZombieCurrency);
-        f.Harness.Frames(2);
-        Assert.Equal(10500, f.Harness.Prefs.GetInt(PrefKeys.ZC, -1));
-        var posted = f.Backend.Last(nameof(BackendClient.UpdateStatistics)).Arg<IReadOnlyList<StatisticUpdate>>(0);
-        Assert.Equal(new StatisticUpdate("Currency", 10500), Assert.Single(posted));
-
         PlayerUpdate.SubstractZombieCurrency(200);
-        f.Harness.Frames(2);
-        Assert.Equal(10300, Player.ZombieCurrency);
-        Assert.Contains(f.Harness.Log, l => l.StartsWith("Error adding in game currency: InsufficientFunds ", StringComparison.Ordinal));
+        f.Harness.Frames(1);
+
+        Assert.Equal((11, 10300), (Player.GameCards, Player.ZombieCurrency));
+        Assert.Equal("11/50", f.Cards.Value);
+        Assert.Equal(calls, f.Backend.Calls.Count);
     }
 
     [Fact]
@@ -328,23 +299,15 @@ public sealed class PlayerUpdateTests
     }
 
     [Fact]
-    public void Saves_write_exactly_their_own_keys()
+    public void The_tutorial_save_writes_only_its_own_key()
     {
         using var f = new SyncFixture(SyncFixture.Healthy);
         f.Harness.Frames(6);
 
-        PlayerUpdate.SetCustomData();
-        PlayerUpdate.SetCustomDataOnlyDamage();
         PlayerUpdate.SetCustomDataFinishedTutorial();
 
-        var writes = f.Backend.Calls.Where(c => c.Operation == nameof(BackendClient.WritePlayerData))
-            .Select(c => string.Join(",", c.Arg<IReadOnlyDictionary<string, string>>(0).Keys)).ToList();
-        Assert.Equal(new[]
-        {
-            "Shields,Current_Site,Progress,Sector_1,Sector_2,Sector_3,Sector_4,CollectionCard_Skull,CollectionCard_DiamondZombieHand,CollectionCard_ZombiePig",
-            "Sector_1_dmg,Sector_2_dmg,Sector_3_dmg,Sector_4_dmg",
-            "Tutorial",
-        }, writes);
+        var write = f.Backend.Last(nameof(BackendClient.WritePlayerData)).Arg<IReadOnlyDictionary<string, string>>(0);
+        Assert.Equal(new Dictionary<string, string> { ["Tutorial"] = "Done" }, write);
     }
 
     [Fact]
@@ -361,6 +324,6 @@ public sealed class PlayerUpdateTests
         PlayerUpdate.AddShield();
         Assert.Equal(3, Player.Shields);
         Assert.False(ShieldManager.UpdateShield);
-        Assert.Equal(2, f.Backend.CountOf(nameof(BackendClient.WritePlayerData)));
+        Assert.Equal(0, f.Backend.CountOf(nameof(BackendClient.WritePlayerData)));
     }
 }

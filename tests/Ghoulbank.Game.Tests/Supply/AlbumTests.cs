@@ -50,8 +50,7 @@ public sealed class AlbumTests
         var flyer = f.Collection.SkullCard!;
         var blocker = f.Album.Find("Blocker")!.GetComponent<Image>()!;
         Assert.Equal(2, Player.CollectionCard_Skull);
-        Assert.Equal(1, f.Calls(Write));
-        Assert.Equal("2", f.Backend.Last(Write).Arg<Dictionary<string, string>>(0)["CollectionCard_Skull"]);
+        Assert.Equal(0, f.Calls(Write));
         Assert.Equal(1, f.Played(SupplyFixture.AlbumSound));
         Assert.True(blocker.Enabled);
         Assert.True(row.GetChild(0)!.ActiveSelf);
@@ -75,10 +74,12 @@ public sealed class AlbumTests
     }
 
     [Fact]
-    public void Collecting_a_full_row_saves_4_pays_once_and_shows_the_tick()
+    public void Collecting_a_full_row_asks_the_server_once_pays_at_once_and_shows_the_tick()
     {
         using var f = new SupplyFixture();
         Player.CollectionCard_ZombiePig = 3;
+        f.Server.Adjust = s => s with { Album = s.Album with { ZombiePig = 4 } };
+        var before = Player.ZombieCurrency;
         f.Album.SetActive(true);
         f.Harness.Frames(1);
         var row = f.Row(CardCollection.ZombiePig);
@@ -90,10 +91,9 @@ public sealed class AlbumTests
         f.Harness.Frames(3);
 
         Assert.Equal(4, Player.CollectionCard_ZombiePig);
-        Assert.Equal(1, f.Calls(Write));
-        Assert.Equal("4", f.Backend.Last(Write).Arg<Dictionary<string, string>>(0)["CollectionCard_ZombiePig"]);
-        Assert.Equal(1, f.Calls(Add, "ZC"));
-        Assert.Equal(CardCollection.DefaultCollectPayout * 2, f.Backend.Last(Add).Arg<int>(1));
+        Assert.Equal(0, f.Calls(Write) + f.Calls(Add));
+        Assert.Equal(1, f.Calls(nameof(BackendClient.CollectAlbum), CardCollection.ZombiePig));
+        Assert.Equal(before + CardCollection.DefaultCollectPayout * 2, Player.ZombieCurrency);
         Assert.True(row.Find(CardCollection.DoneName)!.ActiveSelf);
         Assert.False(row.Find(CardCollection.CollectName)!.ActiveSelf);
 
@@ -114,15 +114,15 @@ public sealed class AlbumTests
     {
         using var f = new SupplyFixture();
         Player.CollectionCard_Skull = count;
+        var before = Player.ZombieCurrency;
         f.Collection.AddSkullCard();
         f.Album.SetActive(true);
         f.Seconds(2f);
 
         var row = f.Row(CardCollection.Skull);
         Assert.Equal(count, Player.CollectionCard_Skull);
-        Assert.Equal(0, f.Calls(Write));
-        Assert.Equal(1, f.Calls(Add, "ZC"));
-        Assert.Equal(CardCollection.DefaultSpareCardPayout * 2, f.Backend.Last(Add).Arg<int>(1));
+        Assert.Equal(0, f.Calls(Write) + f.Calls(Add));
+        Assert.Equal(before + CardCollection.DefaultSpareCardPayout * 2, Player.ZombieCurrency);
         Assert.False(f.Collection.SkullCard!.ActiveSelf);
         // Every child of the row is where it was: three lit slots, and the mark the card flew to still shows.
         Assert.All(Enumerable.Range(0, 3), i => Assert.True(row.GetChild(i)!.ActiveSelf && Lit(row, i)));

@@ -9,7 +9,7 @@ namespace Ghoulbank.Game.Tests.Supply;
 
 public sealed class RewardedVideoTests
 {
-    private const string Add = nameof(BackendClient.AddCurrency);
+    private const string Claim = nameof(BackendClient.ClaimRewardedVideo);
 
     private static GameObject Shop(SupplyFixture f) => f.Harness.Runtime.Scenes.ActiveScene!.FindPath("Panels/" + MiniCardsShop.ObjectName)!;
 
@@ -52,13 +52,12 @@ public sealed class RewardedVideoTests
         Assert.NotNull(Video(f));
         Assert.True(Video(f)!.ActiveInHierarchy);
         f.Seconds(2.5f);
-        Assert.Equal(0, f.Calls(Add, "GC"));
+        Assert.Equal(0, f.Calls(Claim));
 
         f.Seconds(1f);
         f.Harness.Frames(2);
         Assert.Null(Video(f));
-        Assert.Equal(1, f.Calls(Add, "GC"));
-        Assert.Equal(RewardedAdsButton.RewardCards, f.Backend.Last(Add).Arg<int>(1));
+        Assert.Equal(1, f.Calls(Claim));
         Assert.Equal(3, Player.GameCards);
         Assert.Equal(1, f.Harness.Prefs.GetInt("2056"));
         Assert.False(Shop(f).ActiveSelf);
@@ -84,7 +83,7 @@ public sealed class RewardedVideoTests
         f.Seconds(5f);
 
         Assert.Null(Video(f));
-        Assert.Equal(0, f.Calls(Add, "GC"));
+        Assert.Equal(0, f.Calls(Claim));
         Assert.Equal(0, f.Harness.Prefs.GetInt("2056"));
         Assert.False(f.Gestures.PauseGestures);
         Assert.False(Shop(f).ActiveSelf);
@@ -101,7 +100,7 @@ public sealed class RewardedVideoTests
         offer.ShowRewardedVideo();
         f.Harness.Frames(1);
 
-        Assert.Equal(0, f.Calls(Add, "GC"));
+        Assert.Equal(0, f.Calls(Claim));
         Assert.False(f.Gestures.PauseGestures);
     }
 
@@ -115,7 +114,7 @@ public sealed class RewardedVideoTests
         Offer(f)!.GetComponent<Button>()!.Click();
         f.Seconds(3.2f);
         Assert.Equal(5, f.Harness.Prefs.GetInt("2056"));
-        Assert.Equal(1, f.Calls(Add, "GC"));
+        Assert.Equal(1, f.Calls(Claim));
 
         OpenShop(f);
         f.Harness.Frames(2);

@@ -29,11 +29,8 @@ public sealed class SupplyFixture : IDisposable
         Ads = new VideoAdNetwork(loadSeconds: 1f, videoSeconds: 3f, runtime: () => Harness.Runtime);
         GameServices.Ads = Ads;
         RwardVideoCounter.LocalDate = () => new DateTime(2026, 12, 18, 20, 0, 0);
-        Harness.Backend
-            .Answer(nameof(BackendClient.AddCurrency), call => new CurrencyResult(call.Arg<string>(0),
-                call.Arg<int>(1) + (call.Arg<string>(0) == "GC" ? Player.GameCards : Player.ZombieCurrency)))
-            .Answer(nameof(BackendClient.WritePlayerData), BackendSuccess.Instance)
-            .Answer(nameof(BackendClient.UpdateStatistics), BackendSuccess.Instance);
+        Harness.Backend.Answer(nameof(BackendClient.WritePlayerData), BackendSuccess.Instance);
+        Server = new TableServer(Harness.Backend, () => null);
         script?.Invoke(Harness.Backend);
         Harness.Register("CardGame", scene => Build(scene, withSync)).Register("Sites", _ => { });
         Harness.Load("CardGame");
@@ -41,6 +38,9 @@ public sealed class SupplyFixture : IDisposable
     }
 
     public GameHarness Harness { get; }
+
+    /// <summary>The server's rulings on rewards and the album.</summary>
+    public TableServer Server { get; }
 
     public VideoAdNetwork Ads { get; }
 

@@ -7,7 +7,7 @@ namespace Ghoulbank.Game.Tests.Support;
 /// <summary>
 /// A backend that answers only what a test told it to, always on a later frame, so the asynchronous
 /// paths really run. Answers can be held and released in any order; anything unscripted fails loudly
-/// and is recorded in <see cref="Unscripted"/>.
+/// and is recorded in <see cref="Unscripted"/>. A script that answers with a <see cref="BackendError"/> refuses the call.
 /// </summary>
 public sealed class ScriptedBackend(MainThreadQueue queue) : BackendClient
 {
@@ -99,8 +99,9 @@ public sealed class ScriptedBackend(MainThreadQueue queue) : BackendClient
         }
         else if (_answers.TryGetValue(call.Operation, out var answer))
         {
+            // A script may refuse a call by answering with a failure report.
             var result = answer(call);
-            queue.Post(() => call.Succeed(result));
+            queue.Post(result is BackendError refusal ? () => call.Fail(refusal) : () => call.Succeed(result));
         }
         else
         {
@@ -174,4 +175,29 @@ public sealed class ScriptedBackend(MainThreadQueue queue) : BackendClient
 
     public override void CallServerFunction(string functionName, IReadOnlyDictionary<string, string> arguments, Action<ServerFunctionResult> onSuccess, Action<BackendError> onFailure) =>
         Record(nameof(CallServerFunction), onSuccess, onFailure, functionName, arguments);
+
+    public override void ReadGameState(Action<GameState> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(ReadGameState), onSuccess, onFailure);
+
+    public override void ThrowCard(int tutorialStage, Action<ThrowAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(ThrowCard), onSuccess, onFailure, tutorialStage);
+
+    public override void BuildSector(int sector, Action<SectorAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(BuildSector), onSuccess, onFailure, sector);
+
+    public override void RepairSector(int sector, Action<SectorAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(RepairSector), onSuccess, onFailure, sector);
+
+    public override void RaidTouch(string raidId, string friendId, int sector, Action<RaidTouchAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(RaidTouch), onSuccess, onFailure, raidId, friendId, sector);
+
+    public override void CollectAlbum(string kind, Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(CollectAlbum), onSuccess, onFailure, kind);
+
+    public override void ClaimRewardedVideo(Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(ClaimRewardedVideo), onSuccess, onFailure);
+
+    public override void ClaimTutorialCards(Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(ClaimTutorialCards), onSuccess, onFailure);
+
 }

@@ -22,10 +22,8 @@ public sealed class CardTableTutorialTests
         Tutorial.isRunning = running;
         Tutorial.Stage = stage;
         Player.isLoaded = loaded;
-        game.Backend
-            .Answer(nameof(BackendClient.AddCurrency), c => new CurrencyResult(c.Arg<string>(0), Player.GameCards + c.Arg<int>(1)))
-            .Answer(nameof(BackendClient.SubtractCurrency), c => new CurrencyResult(c.Arg<string>(0), Player.GameCards))
-            .Answer(nameof(BackendClient.WritePlayerData), BackendSuccess.Instance);
+        game.Backend.Answer(nameof(BackendClient.WritePlayerData), BackendSuccess.Instance);
+        _ = new TableServer(game.Backend, () => game.Runtime.Find(CardGenerator.ObjectName)?.GetComponent<CardGenerator>()?.CurrentLevel);
         game.Register(GameScenes.CardGame, CardGameScene.Build).Register(GameScenes.Sites, _ => { });
         game.Load(GameScenes.CardGame);
         return game;
@@ -101,7 +99,7 @@ public sealed class CardTableTutorialTests
     }
 
     [Fact]
-    public void The_deal_at_stage_fourteen_ends_the_tutorial_with_three_cards_stored_and_the_cards_paused()
+    public void The_deal_at_stage_fourteen_ends_the_tutorial_with_three_cards_granted_then_stored_and_the_cards_paused()
     {
         using var game = Table(stage: 14);
         Player.GameCards = 0;
@@ -109,9 +107,11 @@ public sealed class CardTableTutorialTests
 
         Assert.Equal(15, Tutorial.Stage);
         Assert.False(Tutorial.isRunning);
-        var granted = game.Backend.Calls.Where(c => c.Operation == nameof(BackendClient.AddCurrency) && c.Arg<string>(0) == "GC").ToList();
-        Assert.Equal([3], granted.Select(c => c.Arg<int>(1)));
+        Assert.Equal(1, game.Backend.CountOf(nameof(BackendClient.ClaimTutorialCards)));
+        Assert.Equal(3, Player.GameCards);
         Assert.Equal(1, DoneWrites(game));
+        var order = game.Backend.Operations.ToList();
+        Assert.True(order.IndexOf(nameof(BackendClient.ClaimTutorialCards)) < order.IndexOf(nameof(BackendClient.WritePlayerData)));
         Assert.True(Gestures(game).PauseGestures);
         // The built-in friend makes way for a real opponent drawn by the roster.
         Assert.Equal("", FriendUpdate.SelectedFriendAccountId);
@@ -134,7 +134,7 @@ public sealed class CardTableTutorialTests
         Assert.NotNull(game.Runtime.Find("SiteButton"));
         Assert.False(SiteManager.isAttack);
         Assert.Equal(1, DoneWrites(game));
-        Assert.Single(game.Backend.Calls, c => c.Operation == nameof(BackendClient.AddCurrency) && c.Arg<string>(0) == "GC" && c.Arg<int>(1) == 3);
+        Assert.Equal(1, game.Backend.CountOf(nameof(BackendClient.ClaimTutorialCards)));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class BadInputCasesTests(ServerPool pool) : IClassFixture<ServerPo
     public async Task Members_no_request_declares_are_refused_and_change_nothing(string store)
     {
         var player = await (await pool.Get(store)).LoginAsync();
-        await player.WriteData(new() { ["Progress"] = "1" });
+        await player.Seed(new() { ["Progress"] = "1" });
         var before = await Records(player);
         (string Path, string Json)[] cases =
         [
@@ -37,7 +37,7 @@ public sealed class BadInputCasesTests(ServerPool pool) : IClassFixture<ServerPo
     public async Task Texts_holding_NUL_are_refused_on_both_stores(string store)
     {
         var player = await (await pool.Get(store)).LoginAsync();
-        await player.WriteData(new() { ["Progress"] = "1" });
+        await player.Seed(new() { ["Progress"] = "1" });
         var before = await Records(player);
         (string Path, string Json)[] cases =
         [
@@ -91,17 +91,17 @@ public sealed class BadInputCasesTests(ServerPool pool) : IClassFixture<ServerPo
         var server = await pool.Get(Stores.Sqlite);
         var attacker = await server.LoginAsync();
         var friend = await server.LoginAsync();
-        await friend.WriteData(new() { ["Shields"] = "2" });
-        await attacker.PostStatistic("Currency", 77_000_001);
-        await friend.PostStatistic("Currency", 77_000_002);
+        await friend.Seed(new() { ["Shields"] = "2" });
+        await attacker.SeedStatistic("Currency", 77_000_001);
+        await friend.SeedStatistic("Currency", 77_000_002);
 
-        var answer = await attacker.Call(ServerFunctionNames.UpdateFriendAfterAttack, new()
+        // With no raid behind it the report is refused whole, whatever its values; the friend's shields stay.
+        (await attacker.Post(BackendRoutes.ServerFunctions, new ServerFunctionRequest(ServerFunctionNames.UpdateFriendAfterAttack, new()
         {
             ["friendId"] = friend.AccountId, ["Shields"] = "01",
             ["Sector_1_dmg"] = "", ["Sector_2_dmg"] = "", ["Sector_3_dmg"] = "", ["Sector_4_dmg"] = "",
-        });
+        }))).AssertError(HttpStatusCode.Forbidden, BackendErrorCode.DecidedByServer);
 
-        Assert.NotNull(answer.Error);
         Assert.Equal("2", (await friend.Data())["Shields"]);
     }
 
@@ -110,7 +110,7 @@ public sealed class BadInputCasesTests(ServerPool pool) : IClassFixture<ServerPo
     {
         var server = await pool.Get(Stores.Sqlite);
         var player = await server.LoginAsync();
-        await player.WriteData(new() { ["Progress"] = "1" });
+        await player.Seed(new() { ["Progress"] = "1" });
         using var http = new HttpClient { BaseAddress = server.Address };
         foreach (var size in new[] { MaxBody + 1, 1 << 20, 4 << 20 })
         {

@@ -39,15 +39,15 @@ public sealed class BadInputFuzzTests(ITestOutputHelper output)
 
         // The victim: a player whose records the fuzzing caller must never reach.
         var victim = await server.LoginAsync();
-        await victim.WriteData(LedgerPlayer.FullSave(7));
-        await victim.PostStatistic("Currency", 4242);
+        await victim.Seed(LedgerPlayer.FullSave(7));
+        await victim.SeedStatistic("Currency", 4242);
         (await victim.Post(BackendRoutes.LinkSocialAccount, new LinkSocialAccountRequest(social.IssueToken("700001", "Vic Tim"), true))).EnsureOk();
         var victimBonus = (await victim.Inventory()).Items.Single().ItemInstanceId;
 
         // The caller, with its daily bonus opened so a valid inventory read changes nothing.
         var caller = await server.LoginAsync();
-        await caller.WriteData(LedgerPlayer.FullSave(3));
-        await caller.PostStatistic("Level", 2);
+        await caller.Seed(LedgerPlayer.FullSave(3));
+        await caller.SeedStatistic("Level", 2);
         (await caller.Post(BackendRoutes.LinkSocialAccount, new LinkSocialAccountRequest(social.IssueToken("700002", "Cal Ler"), true))).EnsureOk();
         social.SetFriends("700002", "700001");
         var own = (await caller.Inventory()).Items.Single().ItemInstanceId;

@@ -1,3 +1,5 @@
+using Ghoulbank.Protocol;
+
 namespace Ghoulbank.Server.Tests.Faults;
 
 /// <summary>A write that was on the wire when the connection dropped: it may have happened or not, but wholly.</summary>
@@ -5,14 +7,16 @@ public abstract record InDoubt
 {
     public sealed record Save(int Seq) : InDoubt;
 
-    public sealed record Statistics(int Seq) : InDoubt;
+    /// <summary>A throw from the table as the ledger last saw it; what it pays follows from the rules.</summary>
+    public sealed record Throw(GameState Before) : InDoubt;
 
+    /// <summary>A move whose only effect on the player is this change of one balance.</summary>
     public sealed record Currency(string Code, int Delta) : InDoubt;
+
+    /// <summary>A raid touch: no prize (a shield held) or the whole prize.</summary>
+    public sealed record Touch(int Prize) : InDoubt;
 
     public sealed record Container(string InstanceId) : InDoubt;
 
     public sealed record Event : InDoubt;
-
-    /// <summary>Writes to another player only; the attacker's own records do not change.</summary>
-    public sealed record Attack : InDoubt;
 }

@@ -46,17 +46,23 @@ public static class LedgerAudit
         }
 
         var data = (await p.Send(http, HttpMethod.Get, BackendRoutes.PlayerData, ticket: ticket)).EnsureOk().As(J.PlayerDataAnswer).Data;
-        var seq = data.TryGetValue("Progress", out var progress) ? int.Parse(progress) : 0;
+        var seq = data.TryGetValue("Ledger_Seq", out var saved) ? int.Parse(saved) : 0;
         if (seq != p.SavedSeq && !(p.Pending is InDoubt.Save s && s.Seq == seq))
         {
-            Problem($"full save {seq} found; acknowledged {p.SavedSeq}, in doubt {p.Pending}");
+            Problem($"save {seq} found; acknowledged {p.SavedSeq}, in doubt {p.Pending}");
         }
         var expected = seq > 0 ? LedgerPlayer.FullSave(seq) : new Dictionary<string, string>();
         var mixed = LedgerPlayer.FullSave(1).Keys
             .Where(k => data.GetValueOrDefault(k) != expected.GetValueOrDefault(k)).ToList();
         if (mixed.Count > 0)
         {
-            Problem($"the full save {seq} is not whole: {string.Join(", ", mixed.Select(k => $"{k}={data.GetValueOrDefault(k)}"))}");
+            Problem($"the save {seq} is not whole: {string.Join(", ", mixed.Select(k => $"{k}={data.GetValueOrDefault(k)}"))}");
+        }
+
+        var table = (await p.Send(http, HttpMethod.Get, BackendRoutes.GameState, ticket: ticket)).EnsureOk().As(J.GameState);
+        if (p.Pending is not InDoubt.Throw && (Api.Json(table.Deck) != Api.Json(p.Table!.Deck) || table.Row.Count != p.Table.Row.Count))
+        {
+            Problem($"the card table moved without an answered throw: deck {table.Deck}, row {table.Row.Count}; the ledger {p.Table.Deck}, {p.Table.Row.Count}");
         }
 
         var inventory = (await p.Send(http, HttpMethod.Get, BackendRoutes.Inventory, ticket: ticket)).EnsureOk().As(J.InventoryAnswer);
@@ -79,6 +85,15 @@ public static class LedgerAudit
                 allowed.Add(ledger);
                 allowed.Add(With(ledger, c.Code, c.Delta));
                 break;
+            case InDoubt.Throw t:
+                var (zc, gc) = ThrowOutcome.Delta(t.Before);
+                allowed.Add(ledger);
+                allowed.Add(With(With(ledger, "ZC", zc), "GC", gc));
+                break;
+            case InDoubt.Touch t:
+                allowed.Add(ledger);
+                allowed.Add(With(ledger, "ZC", t.Prize));
+                break;
             case InDoubt.Container c:
                 // The container and its grant go together: still held and nothing granted, or gone and all of it.
                 allowed.Add(held.Contains(c.InstanceId) ? ledger : bonus.Aggregate(ledger, (b, g) => With(b, g.Key, g.Value)));
@@ -92,17 +107,17 @@ public static class LedgerAudit
             Problem($"balances {Show(balances)}; the ledger allows {string.Join(" or ", allowed.Select(Show))} (in doubt {p.Pending})");
         }
 
+        // The server keeps the ranking in the same write as the balance and the site it follows.
         var statistics = (await db.QueryAsync<(string Name, long Value)>(
             "SELECT name, value FROM statistics WHERE account_id = @id", new { id = p.AccountId }))
             .ToDictionary(r => r.Name, r => r.Value);
-        var level = (int)statistics.GetValueOrDefault("Level");
-        if (level != p.StatisticsSeq && !(p.Pending is InDoubt.Statistics st && st.Seq == level))
+        if (statistics.TryGetValue("Currency", out var ranked) && ranked != balances.GetValueOrDefault("ZC"))
         {
-            Problem($"Level {level}; acknowledged {p.StatisticsSeq}, in doubt {p.Pending}");
+            Problem($"Currency statistic {ranked}, balance {balances.GetValueOrDefault("ZC")}");
         }
-        if (level > 0 && statistics.GetValueOrDefault("Currency") != LedgerPlayer.CurrencyStatistic(level))
+        if (statistics.TryGetValue("Level", out var level) && level != table.Current_Site)
         {
-            Problem($"the statistics update {level} is not whole: Currency {statistics.GetValueOrDefault("Currency")}");
+            Problem($"Level statistic {level}, site {table.Current_Site}");
         }
 
         var events = await db.ExecuteScalarAsync<long>(

@@ -3,18 +3,17 @@ using System.Net;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Ghoulbank.Protocol;
+using Ghoulbank.Rules;
 using Ghoulbank.Server.Tests.Infrastructure;
 
 namespace Ghoulbank.Server.Tests.Faults;
 
 /// <summary>
-/// A guest making the game's calls one after another, keeping a ledger of every write the server answered
-/// with success (and the balances it answered), plus the one write in flight when the server went away.
+/// A guest making the game's moves one after another, keeping a ledger of every write the server answered
+/// with success (and the balances and card table it answered), plus the one write in flight when the server went away.
 /// </summary>
 public sealed class LedgerPlayer(string deviceId, StrongBox<int> acknowledged)
 {
-    public const int GameCardsPerFreeRow = 12;
-
     private static ProtocolJsonContext J => ProtocolJsonContext.Default;
 
     public string DeviceId { get; } = deviceId;
@@ -23,34 +22,27 @@ public sealed class LedgerPlayer(string deviceId, StrongBox<int> acknowledged)
     public string Ticket { get; private set; } = "";
 
     public int SavedSeq { get; private set; }
-    public int StatisticsSeq { get; private set; }
     public Dictionary<string, int> Balances { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The card table as the last answered move left it.</summary>
+    public GameState? Table { get; private set; }
+
     public HashSet<string> OpenedContainers { get; } = new(StringComparer.Ordinal);
     public int Events { get; private set; }
     public InDoubt? Pending { get; private set; }
     public List<string> Faults { get; } = [];
 
-    /// <summary>Every key of the full save, derived from one number so a half-applied save shows.</summary>
+    /// <summary>Keys of the player's own (never decided by the server), derived from one number so a half-applied save shows.</summary>
     public static Dictionary<string, string> FullSave(int seq)
     {
         string T(int n) => n.ToString(CultureInfo.InvariantCulture);
-        return new Dictionary<string, string>(StringComparer.Ordinal)
+        var save = new Dictionary<string, string>(StringComparer.Ordinal) { ["Ledger_Seq"] = T(seq) };
+        for (var i = 1; i <= 9; i++)
         {
-            ["Shields"] = T(seq % 4),
-            ["Current_Site"] = T(seq / 10 + 1),
-            ["Progress"] = T(seq),
-            ["Sector_1"] = T(seq % 5 + 1),
-            ["Sector_2"] = T((seq + 1) % 5 + 1),
-            ["Sector_3"] = T((seq + 2) % 5 + 1),
-            ["Sector_4"] = T((seq + 3) % 5 + 1),
-            ["CollectionCard_Skull"] = T(seq),
-            ["CollectionCard_DiamondZombieHand"] = T(seq * 2),
-            ["CollectionCard_ZombiePig"] = T(seq * 3),
-        };
+            save[$"Ledger_{i}"] = T(seq * i % 97);
+        }
+        return save;
     }
-
-    /// <summary>The "Currency" statistic posted together with "Level" = seq in one update.</summary>
-    public static int CurrencyStatistic(int seq) => seq * 10 + 7;
 
     public async Task SignUpAsync(HttpClient http, int number)
     {
@@ -61,6 +53,8 @@ public sealed class LedgerPlayer(string deviceId, StrongBox<int> acknowledged)
         DisplayName = $"Ghoul {number:D4}";
         (await Send(http, HttpMethod.Post, BackendRoutes.DisplayName, new SetDisplayNameRequest(DisplayName))).EnsureOk();
         (await Send(http, HttpMethod.Post, BackendRoutes.AvatarUrl, new SetAvatarUrlRequest($"Avatar{number % 12 + 1}"))).EnsureOk();
+        (await Send(http, HttpMethod.Post, BackendRoutes.PlayerData, new WritePlayerDataRequest(new() { ["Tutorial"] = "Done" }))).EnsureOk();
+        Table = (await Send(http, HttpMethod.Get, BackendRoutes.GameState)).EnsureOk().As(J.GameState);
         var inventory = (await Send(http, HttpMethod.Get, BackendRoutes.Inventory)).EnsureOk().As(J.InventoryAnswer);
         foreach (var (code, balance) in inventory.VirtualCurrency)
         {
@@ -83,21 +77,23 @@ public sealed class LedgerPlayer(string deviceId, StrongBox<int> acknowledged)
 
     private async Task<bool> PlayRowAsync(HttpClient http, IReadOnlyList<string> opponents, int k)
     {
-        // A thrown card costs a game card; an empty hand is refilled by a row of free cards.
-        var spent = await ChangeAsync(http, "GC", -1);
-        if (spent is null)
+        // A row of three throws; its first costs a game card, its third is paid in the same write.
+        for (var t = 0; t < 3; t++)
         {
-            return false;
+            var before = Table!;
+            var reply = await WriteAsync(http, new InDoubt.Throw(before), HttpMethod.Post, BackendRoutes.Throw, new ThrowRequest(0));
+            if (reply is null)
+            {
+                return false;
+            }
+            var refusable = reply.Status == HttpStatusCode.BadRequest && reply.Error.Code == (int)BackendErrorCode.InsufficientFunds;
+            Acknowledge(reply, () => Take(reply.As(J.ThrowAnswer).State), refusable);
+            if (refusable && !await MoveAsync(http, new InDoubt.Currency("GC", 3), BackendRoutes.RewardedVideo, BackendErrorCode.LimitReached))
+            {
+                return false;
+            }
         }
-        if (spent == HttpStatusCode.BadRequest && await ChangeAsync(http, "GC", GameCardsPerFreeRow) is null)
-        {
-            return false;
-        }
-        if (await ChangeAsync(http, "ZC", 100 + k % 50) is null)
-        {
-            return false;
-        }
-        if (k % 3 == 2 && await ChangeAsync(http, "ZC", -300) is null)
+        if (k % 3 == 2 && !await MoveAsync(http, new InDoubt.Currency("ZC", -1_000), BackendRoutes.Invest, BackendErrorCode.InsufficientFunds))
         {
             return false;
         }
@@ -110,14 +106,6 @@ public sealed class LedgerPlayer(string deviceId, StrongBox<int> acknowledged)
             return false;
         }
         Acknowledge(save, () => SavedSeq = seq);
-
-        var statistics = await WriteAsync(http, new InDoubt.Statistics(seq), HttpMethod.Post, BackendRoutes.Statistics,
-            new UpdateStatisticsRequest([new StatisticValue("Level", seq), new StatisticValue("Currency", CurrencyStatistic(seq))]));
-        if (statistics is null)
-        {
-            return false;
-        }
-        Acknowledge(statistics, () => StatisticsSeq = seq);
 
         if (k % 5 == 0 && !await OpenBonusAsync(http))
         {
@@ -133,27 +121,32 @@ public sealed class LedgerPlayer(string deviceId, StrongBox<int> acknowledged)
             }
             Acknowledge(written, () => Events++);
         }
-        if (k % 6 == 3 && opponents.Count > 0 && !await AttackAsync(http, opponents[(k / 6) % opponents.Count]))
+        if (Table!.Raid is { } raid && opponents.Count > 0 && !await TouchAsync(http, raid, opponents[k % opponents.Count]))
         {
             return false;
         }
         return true;
     }
 
-    /// <summary>Adds (delta > 0) or subtracts; the answer's balance becomes the ledger's. Null when the server went away.</summary>
-    private async Task<HttpStatusCode?> ChangeAsync(HttpClient http, string code, int delta)
+    /// <summary>A move without a body whose answer carries the state; only the named refusal is expected.</summary>
+    private async Task<bool> MoveAsync(HttpClient http, InDoubt write, string path, BackendErrorCode refusal)
     {
-        var reply = await WriteAsync(http, new InDoubt.Currency(code, delta), HttpMethod.Post,
-            delta > 0 ? BackendRoutes.AddCurrency : BackendRoutes.SubtractCurrency, new CurrencyChangeRequest(code, Math.Abs(delta)));
+        Pending = write;
+        var reply = await TrySendAsync(http, HttpMethod.Post, path, null, empty: true);
         if (reply is null)
         {
-            return null;
+            return false;
         }
-        // Only a spend may be refused, and only for want of funds.
-        var refusable = delta < 0 && reply.Status == HttpStatusCode.BadRequest
-            && reply.Error.Code == (int)BackendErrorCode.InsufficientFunds;
-        Acknowledge(reply, () => Balances[code] = reply.As(J.CurrencyBalanceAnswer).Balance, refusable);
-        return reply.Status;
+        var refused = reply.Status is HttpStatusCode.BadRequest or HttpStatusCode.Conflict && reply.Error.Code == (int)refusal;
+        Acknowledge(reply, () => Take(reply.As(J.GameRewardAnswer).State), refused);
+        return true;
+    }
+
+    private void Take(GameState state)
+    {
+        Table = state;
+        Balances["ZC"] = state.ZC;
+        Balances["GC"] = state.GC;
     }
 
     /// <summary>Reads the inventory (its balances must be the ledger's) and opens a daily bonus found there.</summary>
@@ -194,40 +187,17 @@ public sealed class LedgerPlayer(string deviceId, StrongBox<int> acknowledged)
         return true;
     }
 
-    /// <summary>Reads an opponent's site and reports an attack on it: one shield less, or a conquered sector.</summary>
-    private async Task<bool> AttackAsync(HttpClient http, string friendId)
+    /// <summary>One touch of the open raid on an opponent's first sector not yet touched.</summary>
+    private async Task<bool> TouchAsync(HttpClient http, RaidGrant raid, string friendId)
     {
-        var read = await WriteAsync(http, new InDoubt.Attack(), HttpMethod.Post, BackendRoutes.ServerFunctions,
-            new ServerFunctionRequest(ServerFunctionNames.GetFriend, new() { ["friendId"] = friendId }));
-        if (read is null)
+        var sector = AttackRules.AttackLimits - raid.TouchesLeft + 1;
+        var reply = await WriteAsync(http, new InDoubt.Touch(AttackRules.Prize(Table!.Current_Site)), HttpMethod.Post,
+            BackendRoutes.RaidTouch, new RaidTouchRequest(raid.RaidId, raid.OpponentId ?? friendId, sector));
+        if (reply is null)
         {
             return false;
         }
-        var site = read.EnsureOk().As(J.ServerFunctionAnswer).FunctionResult?.Deserialize(J.GetFriendResult);
-        if (site is null)
-        {
-            Faults.Add("GetFriend answered no site for " + friendId);
-            Pending = null;
-            return true;
-        }
-        var marks = new[] { site.Sector_1_dmg, site.Sector_2_dmg, site.Sector_3_dmg, site.Sector_4_dmg }.Select(m => m ?? "").ToArray();
-        if (site.Shields == 0)
-        {
-            marks[Random.Shared.Next(4)] = AccountId;
-        }
-        var report = await WriteAsync(http, new InDoubt.Attack(), HttpMethod.Post, BackendRoutes.ServerFunctions,
-            new ServerFunctionRequest(ServerFunctionNames.UpdateFriendAfterAttack, new()
-            {
-                ["friendId"] = friendId,
-                ["Shields"] = Math.Max(0, site.Shields - 1).ToString(CultureInfo.InvariantCulture),
-                ["Sector_1_dmg"] = marks[0], ["Sector_2_dmg"] = marks[1], ["Sector_3_dmg"] = marks[2], ["Sector_4_dmg"] = marks[3],
-            }));
-        if (report is null)
-        {
-            return false;
-        }
-        // Another attacker may have lowered the shields first; the server then refuses this report.
-        Acknowledge(report, () => { });
+        Acknowledge(reply, () => Take(reply.As(J.RaidTouchAnswer).State));
         return true;
     }
 
@@ -240,7 +210,7 @@ public sealed class LedgerPlayer(string deviceId, StrongBox<int> acknowledged)
             apply();
             Interlocked.Increment(ref acknowledged.Value);
         }
-        else if (!(mayRefuse && reply.Status == HttpStatusCode.BadRequest))
+        else if (!mayRefuse)
         {
             Faults.Add($"{(int)reply.Status}: {reply.Body}");
         }
@@ -263,11 +233,11 @@ public sealed class LedgerPlayer(string deviceId, StrongBox<int> acknowledged)
         return reply;
     }
 
-    private async Task<Reply?> TrySendAsync(HttpClient http, HttpMethod method, string path, object? body)
+    private async Task<Reply?> TrySendAsync(HttpClient http, HttpMethod method, string path, object? body, bool empty = false)
     {
         try
         {
-            return await Send(http, method, path, body);
+            return empty ? await Api.SendAsync(http, method, path, "", Ticket) : await Send(http, method, path, body);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
         {

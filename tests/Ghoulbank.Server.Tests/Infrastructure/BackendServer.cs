@@ -32,12 +32,13 @@ public sealed class BackendServer : IAsyncDisposable
     public HttpClient Http { get; }
     public IServiceProvider Services => _app.Services;
 
-    public static async Task<BackendServer> StartAsync(string store, Uri? socialBase, IDictionary<string, string?>? extra = null) =>
-        await StartAsync(await TestStore.CreateAsync(store), socialBase, extra, ownsStore: true);
+    public static async Task<BackendServer> StartAsync(string store, Uri? socialBase, IDictionary<string, string?>? extra = null,
+        Action<IServiceCollection>? services = null) =>
+        await StartAsync(await TestStore.CreateAsync(store), socialBase, extra, ownsStore: true, services);
 
     /// <summary>A server over a store the test keeps, e.g. to start another server over it, or to restart over it.</summary>
     public static async Task<BackendServer> StartAsync(TestStore testStore, Uri? socialBase, IDictionary<string, string?>? extra = null,
-        bool ownsStore = false)
+        bool ownsStore = false, Action<IServiceCollection>? services = null)
     {
         var settings = new Dictionary<string, string?>
         {
@@ -63,10 +64,11 @@ public sealed class BackendServer : IAsyncDisposable
             settings[k] = v;
         }
         var clock = new FakeTimeProvider(Start);
-        var app = GhoulbankServerHost.Build([], settings, services =>
+        var app = GhoulbankServerHost.Build([], settings, collection =>
         {
-            services.AddSingleton<TimeProvider>(clock);
-            services.AddLogging(l => l.ClearProviders());
+            collection.AddSingleton<TimeProvider>(clock);
+            collection.AddLogging(l => l.ClearProviders());
+            services?.Invoke(collection);
         });
         await app.StartAsync();
         return new BackendServer(app, GhoulbankServerHost.BoundAddress(app), clock, testStore,

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.DependencyInjection;
+
 namespace Ghoulbank.Server.Tests.Infrastructure;
 
 /// <summary>One fake social network and, per store, one server started on first use; shared by a test class.</summary>
@@ -9,13 +11,15 @@ public class ServerPool : IAsyncLifetime
 
     protected virtual IDictionary<string, string?>? Settings => null;
 
+    protected virtual Action<IServiceCollection>? Services => null;
+
     public Task<BackendServer> Get(string store)
     {
         lock (_servers)
         {
             if (!_servers.TryGetValue(store, out var server))
             {
-                server = BackendServer.StartAsync(store, Social.BaseUrl, Settings);
+                server = BackendServer.StartAsync(store, Social.BaseUrl, Settings, Services);
                 _servers[store] = server;
             }
             return server;

@@ -128,7 +128,8 @@ public sealed class ContentionTests
             Count("ReadPlayerData", await player.Get(BackendRoutes.PlayerData));
             Count("ReadInventory", await player.Get(BackendRoutes.Inventory));
             Count("ReadPlayerProfile", await player.Get(BackendRoutes.Profile));
-            Count("SubtractCurrency", await player.Subtract("ZC", 1));
+            // The first card of a row: a game card spent in the throw's own transaction.
+            Count("ThrowCard", await player.TryThrow());
         }
 
         using var hog = CompetingLoad.Start(stop.Token);

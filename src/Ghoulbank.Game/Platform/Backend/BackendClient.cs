@@ -1,3 +1,5 @@
+using Ghoulbank.Protocol;
+
 namespace Ghoulbank.Game.Platform.Backend;
 
 /// <summary>
@@ -55,6 +57,27 @@ public abstract class BackendClient
 
     public abstract void CallServerFunction(string functionName, IReadOnlyDictionary<string, string> arguments,
         Action<ServerFunctionResult> onSuccess, Action<BackendError> onFailure);
+
+    // The game's rulings: the server deals, pays, builds and settles raids; each answer carries the state the
+    // game mirrors.
+
+    public abstract void ReadGameState(Action<GameState> onSuccess, Action<BackendError> onFailure);
+
+    /// <summary>Plays the card on the deck; the first card of a row spends one game card.</summary>
+    public abstract void ThrowCard(int tutorialStage, Action<ThrowAnswer> onSuccess, Action<BackendError> onFailure);
+
+    public abstract void BuildSector(int sector, Action<SectorAnswer> onSuccess, Action<BackendError> onFailure);
+
+    public abstract void RepairSector(int sector, Action<SectorAnswer> onSuccess, Action<BackendError> onFailure);
+
+    public abstract void RaidTouch(string raidId, string friendId, int sector, Action<RaidTouchAnswer> onSuccess,
+        Action<BackendError> onFailure);
+
+    public abstract void CollectAlbum(string kind, Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure);
+
+    public abstract void ClaimRewardedVideo(Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure);
+
+    public abstract void ClaimTutorialCards(Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure);
 
     /// <summary>The shop for the player's site: packs, prices and the investment's shares.</summary>
     public abstract void ReadShop(Action<Protocol.ShopAnswer> onSuccess, Action<BackendError> onFailure);

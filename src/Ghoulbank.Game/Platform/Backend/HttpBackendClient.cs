@@ -160,6 +160,56 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
             Body(new ServerFunctionRequest(functionName, new Dictionary<string, string>(arguments)), J.ServerFunctionRequest),
             J.ServerFunctionAnswer, a => new ServerFunctionResult(a.FunctionResult, a.Error), onSuccess, onFailure);
 
+    public override void ReadGameState(Action<GameState> onSuccess, Action<BackendError> onFailure) =>
+        Send(nameof(ReadGameState), HttpMethod.Get, BackendRoutes.GameState, null, J.GameState, Checked, onSuccess, onFailure);
+
+    public override void ThrowCard(int tutorialStage, Action<ThrowAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Send(nameof(ThrowCard), HttpMethod.Post, BackendRoutes.Throw, Body(new ThrowRequest(tutorialStage), J.ThrowRequest),
+            J.ThrowAnswer, a => a with { State = Checked(a.State) }, onSuccess, onFailure);
+
+    public override void BuildSector(int sector, Action<SectorAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Send(nameof(BuildSector), HttpMethod.Post, BackendRoutes.Build, Body(new SectorRequest(sector), J.SectorRequest),
+            J.SectorAnswer, a => a with { State = Checked(a.State) }, onSuccess, onFailure);
+
+    public override void RepairSector(int sector, Action<SectorAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Send(nameof(RepairSector), HttpMethod.Post, BackendRoutes.Repair, Body(new SectorRequest(sector), J.SectorRequest),
+            J.SectorAnswer, a => a with { State = Checked(a.State) }, onSuccess, onFailure);
+
+    public override void RaidTouch(string raidId, string friendId, int sector, Action<RaidTouchAnswer> onSuccess,
+        Action<BackendError> onFailure) =>
+        Send(nameof(RaidTouch), HttpMethod.Post, BackendRoutes.RaidTouch,
+            Body(new RaidTouchRequest(raidId, friendId, sector), J.RaidTouchRequest), J.RaidTouchAnswer,
+            a => a.FriendMarks.Count == 4 && !a.FriendMarks.Contains(null!)
+                ? a with { State = Checked(a.State) }
+                : throw new JsonException("The raid answer does not hold four marks."),
+            onSuccess, onFailure);
+
+    public override void CollectAlbum(string kind, Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Reward(nameof(CollectAlbum), BackendRoutes.AlbumCollect, Body(new AlbumCollectRequest(kind), J.AlbumCollectRequest),
+            onSuccess, onFailure);
+
+    public override void ClaimRewardedVideo(Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Reward(nameof(ClaimRewardedVideo), BackendRoutes.RewardedVideo, null, onSuccess, onFailure);
+
+    public override void ClaimTutorialCards(Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Reward(nameof(ClaimTutorialCards), BackendRoutes.TutorialCards, null, onSuccess, onFailure);
+
+
+    private void Reward(string operation, string path, HttpContent? body, Action<GameRewardAnswer> onSuccess,
+        Action<BackendError> onFailure) =>
+        Send(operation, HttpMethod.Post, path, body, J.GameRewardAnswer, a => a with { State = Checked(a.State) },
+            onSuccess, onFailure);
+
+    /// <summary>
+    /// The game indexes four stages and four marks and lays the row's cards without a check, so a state of
+    /// another shape is refused here as unreadable rather than failing in a frame.
+    /// </summary>
+    private static GameState Checked(GameState state) =>
+        state.Stages.Count == 4 && state.Marks.Count == 4 && !state.Marks.Contains(null!) && !state.Row.Contains(null!)
+            && state.Row.Count <= 2
+            ? state
+            : throw new JsonException("The game state does not hold four sectors and a row of at most two cards.");
+
     public void Dispose()
     {
         _disposed.Cancel();

@@ -79,10 +79,11 @@ public sealed class HttpBackendClientTests(LoopbackBackend backend) : IClassFixt
         Success<BackendSuccess>((ok, fail) => client.SetAvatarUrl("Avatar2", ok, fail));
         Success<ServerFunctionResult>((ok, fail) => client.CallServerFunction("ResetUserData",
             new Dictionary<string, string> { ["UserAccountId"] = login.AccountId }, ok, fail));
+        // The server's own keys go through when they repeat what it holds; the player's own keys are stored.
         Success<BackendSuccess>((ok, fail) => client.WritePlayerData(
-            new Dictionary<string, string> { ["Shields"] = "3", ["Current_Site"] = "1" }, ok, fail));
+            new Dictionary<string, string> { ["Shields"] = "0", ["Current_Site"] = "1", ["Tutorial"] = "Done" }, ok, fail));
 
-        Assert.Equal("3", Success<PlayerDataResult>(client.ReadPlayerData).Data["Shields"]);
+        Assert.Equal("Done", Success<PlayerDataResult>(client.ReadPlayerData).Data["Tutorial"]);
         var profile = Success<PlayerProfileResult>(client.ReadPlayerProfile);
         Assert.Equal(("Guest_12345", "Avatar2"), (profile.DisplayName, profile.AvatarUrl));
 
@@ -92,12 +93,31 @@ public sealed class HttpBackendClientTests(LoopbackBackend backend) : IClassFixt
         Assert.Equal(300, inventory.VirtualCurrencyRechargeTimes["GC"]);
         Assert.StartsWith("Daily bonus", inventory.Items[0].DisplayName);
         Success<OpenContainerResult>((ok, fail) => client.OpenContainer(inventory.Items[0].ItemInstanceId, ok, fail));
-        Assert.Equal(16, Success<CurrencyResult>((ok, fail) => client.SubtractCurrency("GC", 1, ok, fail)).Balance);
+
+        // A row of three throws: the first spends a game card, the third is paid, each deals the next card.
+        var state = Success<GameState>(client.ReadGameState);
+        Assert.Equal((17, 4, 4), (state.GC, state.Stages.Count, state.Marks.Count));
+        var deck = state.Deck;
+        ThrowAnswer? thrown = null;
+        for (var slot = 1; slot <= 3; slot++)
+        {
+            thrown = Success<ThrowAnswer>((ok, fail) => client.ThrowCard(0, ok, fail));
+            Assert.Equal((deck, slot), (thrown.Landed, thrown.Slot));
+            deck = thrown.Next;
+        }
+        Assert.NotNull(thrown!.Row);
+        Assert.Equal(16 + thrown.Row!.PaidGC, thrown.State.GC);
+        var built = Success<SectorAnswer>((ok, fail) => client.BuildSector(1, ok, fail));
+        Assert.Equal(2, built.State.Stages[0]);
+        Assert.Equal(thrown.State.ZC - built.Price, built.State.ZC);
+        Assert.Equal(thrown.State.GC + 3, Success<GameRewardAnswer>(client.ClaimRewardedVideo).State.GC);
 
         Assert.Equal("300", Success<TitleDataResult>(client.ReadTitleData).Data["SecondsToCharging"]);
-        Success<BackendSuccess>((ok, fail) => client.UpdateStatistics([new StatisticUpdate("Currency", 12_500)], ok, fail));
+        // The ranking follows the real balance: posting it again changes nothing and is answered.
+        var zc = Success<GameState>(client.ReadGameState).ZC;
+        Success<BackendSuccess>((ok, fail) => client.UpdateStatistics([new StatisticUpdate("Currency", zc)], ok, fail));
         var board = Success<LeaderboardResult>((ok, fail) => client.ReadLeaderboardAroundPlayer("Currency", 30, ok, fail));
-        Assert.Contains(board.Entries, e => e.AccountId == login.AccountId && e.Value == 12_500);
+        Assert.Contains(board.Entries, e => e.AccountId == login.AccountId && e.Value == zc);
         var bot = board.Entries.First(e => e.AccountId != login.AccountId);
 
         var friend = Success<ServerFunctionResult>((ok, fail) => client.CallServerFunction("GetFriend",
@@ -130,14 +150,15 @@ public sealed class HttpBackendClientTests(LoopbackBackend backend) : IClassFixt
     {
         using var client = Client();
         Success<LoginResult>((ok, fail) => client.LoginWithDeviceId(Guid.NewGuid().ToString(), true, ok, fail));
-        var error = Failure<CurrencyResult>((ok, fail) => client.SubtractCurrency("ZC", 20_000, ok, fail));
+        // Nothing to repair on a new site.
+        var error = Failure<SectorAnswer>((ok, fail) => client.RepairSector(1, ok, fail));
 
-        Assert.Equal(400, error.HttpStatus);
-        Assert.Equal(BackendErrorCode.InsufficientFunds, error.Error);
-        Assert.Equal("InsufficientFunds", error.ErrorName);
+        Assert.Equal(409, error.HttpStatus);
+        Assert.Equal(BackendErrorCode.InvalidMove, error.Error);
+        Assert.Equal("InvalidMove", error.ErrorName);
         var report = error.GenerateErrorReport().Split('\n');
-        Assert.Equal("SubtractCurrency failed (HTTP 400)", report[0]);
-        Assert.StartsWith("InsufficientFunds (1004): ", report[1]);
+        Assert.Equal("RepairSector failed (HTTP 409)", report[0]);
+        Assert.StartsWith("InvalidMove (1020): ", report[1]);
         Assert.True(client.IsLoggedIn, "only a 401 ends the session");
     }
 

@@ -1,0 +1,532 @@
+using System.Data.Common;
+using System.Globalization;
+using Dapper;
+using Ghoulbank.Protocol;
+using Ghoulbank.Rules;
+using Ghoulbank.Server.Accounts;
+using Ghoulbank.Server.Currency;
+using Ghoulbank.Server.Errors;
+using Ghoulbank.Server.PlayerData;
+using Ghoulbank.Server.Statistics;
+using Ghoulbank.Server.Storage;
+
+namespace Ghoulbank.Server.Game;
+
+/// <summary>
+/// The server's rulings: it deals, pays rows, sells stages and repairs, settles raids and pays the rewards, each
+/// in one transaction with the state it changes, by the shared rules. On PostgreSQL every ruling first locks the
+/// account it changes (its row in accounts), so a raider's touch and the victim's own move wait for each other
+/// instead of one overwriting the other; SQLite's single writer already runs them one after another.
+/// </summary>
+public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom random, TimeProvider time)
+{
+    public async Task<GameState> StateAsync(string accountId, CancellationToken ct)
+    {
+        await using (var connection = await db.OpenAsync(ct))
+        {
+            // After the first visit a read needs no writer.
+            if (await LoadAsync(connection, null, accountId) is { Table: not null } loaded)
+            {
+                return await StateOfAsync(connection, null, accountId, loaded);
+            }
+        }
+        return await db.WriteAsync(async (connection, tx) =>
+            await StateOfAsync(connection, tx, accountId, await OpenAsync(connection, tx, accountId)), ct);
+    }
+
+    /// <summary>
+    /// Plays the deck card into the row. The row's first card costs one game card; the third completes the
+    /// row, which is evaluated and paid here. The next card is dealt after the payout, as the table deals it.
+    /// </summary>
+    public Task<ThrowAnswer> ThrowAsync(string accountId, ThrowRequest request, CancellationToken ct) =>
+        db.WriteAsync(async (connection, tx) =>
+        {
+            var opened = await OpenAsync(connection, tx, accountId);
+            var (table, game) = (opened.Table!, opened.Game);
+            var row = TableCards.DecodeRow(table.RowCards);
+            var landed = TableCards.Decode(table.Deck);
+            if (row.Count == 0)
+            {
+                await currencies.SubtractAsync(connection, tx, accountId, CurrencyCodes.GC, 1);
+            }
+            row.Add(landed);
+            var slot = row.Count;
+            var stage = (int)table.TutorialStage;
+            if (!game.TutorialDone)
+            {
+                // The client's stage may run ahead (its own steps move it), never back: a stage is forced once.
+                stage = Math.Max(stage, Math.Clamp(request.TutorialStage, 0, TutorialRules.LastStage));
+            }
+            RowResult? result = null;
+            var paidZc = false;
+            if (slot == 3)
+            {
+                result = await PayRowAsync(connection, tx, accountId, game, Combo.Evaluate(row[0], row[1], row[2], game.Site));
+                paidZc = result.PaidZC > 0;
+                if (result.Raid is { } granted)
+                {
+                    table.OpenRaids++;
+                    opened.Raid ??= new RaidRow { Id = granted.RaidId, TouchesLeft = granted.TouchesLeft };
+                }
+                row.Clear();
+            }
+            var source = random.Resume(table.RandomState);
+            var input = new DealInput(slot,
+                row.Count > 0 ? row[0].FaceName : Dealing.None, row.Count > 1 ? row[1].FaceName : Dealing.None,
+                game.Album[0], game.Album[1], game.Album[2], !game.TutorialDone, stage);
+            var dealt = Dealing.Deal(LevelCatalog.DealtLevel(game.Site), input, source, source);
+            var next = dealt.Card!;
+            table.RandomState = source.State;
+            table.Deck = TableCards.Encode(next);
+            table.RowCards = TableCards.Encode(row);
+            if (!game.TutorialDone)
+            {
+                table.TutorialStage = dealt.TutorialStage;
+            }
+            await connection.ExecuteAsync(
+                """
+                UPDATE card_tables SET random_state = @RandomState, deck = @Deck, row_cards = @RowCards,
+                    tutorial_stage = @TutorialStage, open_raids = @OpenRaids
+                WHERE account_id = @AccountId
+                """, table, tx);
+            await SaveAsync(connection, tx, accountId, game);
+            var state = await StateOfAsync(connection, tx, accountId, opened, row);
+            if (paidZc)
+            {
+                await RankAsync(connection, tx, accountId, state, withLevel: false);
+            }
+            return new ThrowAnswer(TableCards.ToWire(landed), slot, TableCards.ToWire(next), result, state);
+        }, ct);
+
+    public Task<SectorAnswer> BuildAsync(string accountId, int sector, CancellationToken ct) =>
+        SectorAsync(accountId, sector, repair: false, ct);
+
+    public Task<SectorAnswer> RepairAsync(string accountId, int sector, CancellationToken ct) =>
+        SectorAsync(accountId, sector, repair: true, ct);
+
+    /// <summary>
+    /// A stage bought or a sector repaired: price checked against the balance and taken, the stage raised or
+    /// the mark cleared, "Progress" counted, and a complete site left for the next one.
+    /// </summary>
+    private Task<SectorAnswer> SectorAsync(string accountId, int sector, bool repair, CancellationToken ct)
+    {
+        if (sector is < 1 or > SiteRules.SectorCount)
+        {
+            throw ApiException.BadRequest(BackendErrorCode.InvalidRequest, "Sector is a number from 1 to 4.");
+        }
+        return db.WriteAsync(async (connection, tx) =>
+        {
+            var opened = await OpenAsync(connection, tx, accountId);
+            var game = opened.Game;
+            var stage = game.Stages[sector - 1];
+            var damaged = SiteRules.IsDamage(game.Marks[sector - 1]);
+            int price;
+            if (repair)
+            {
+                if (!damaged)
+                {
+                    throw Refused(BackendErrorCode.InvalidMove, "This sector is not damaged.");
+                }
+                price = SiteRules.RepairPrice(game.Site, sector, stage);
+            }
+            else
+            {
+                if (damaged)
+                {
+                    throw Refused(BackendErrorCode.InvalidMove, "A conquered sector must be repaired before it grows.");
+                }
+                price = SiteRules.BuildPrice(game.Site, sector, stage)
+                    ?? throw Refused(BackendErrorCode.InvalidMove, "This sector is complete.");
+            }
+            await currencies.SubtractAsync(connection, tx, accountId, CurrencyCodes.ZC, price);
+            if (repair)
+            {
+                game.SetMark(sector, "");
+            }
+            else
+            {
+                game.SetStage(sector, stage + 1);
+            }
+            game.SetProgress(game.Progress + 1);
+            var completed = SiteRules.IsComplete(game.Stages[0], game.Stages[1], game.Stages[2], game.Stages[3]);
+            if (completed && SiteRules.MovesOn(game.Site))
+            {
+                for (var n = 1; n <= SiteRules.SectorCount; n++)
+                {
+                    game.SetStage(n, SiteRules.FirstStage);
+                }
+                game.SetSite(game.Site + 1);
+            }
+            await SaveAsync(connection, tx, accountId, game);
+            var state = await StateOfAsync(connection, tx, accountId, opened);
+            await RankAsync(connection, tx, accountId, state, withLevel: true);
+            return new SectorAnswer(price, completed, state);
+        }, ct);
+    }
+
+    /// <summary>
+    /// One touch of a raid, settled against the friend's state now: a shield is used up first, else the sector
+    /// takes the raider's mark and the prize is credited. A raid names its opponent at its first touch.
+    /// </summary>
+    public Task<RaidTouchAnswer> TouchAsync(string accountId, RaidTouchRequest request, CancellationToken ct)
+    {
+        if (request.Sector is < 1 or > SiteRules.SectorCount)
+        {
+            throw ApiException.BadRequest(BackendErrorCode.InvalidRequest, "Sector is a number from 1 to 4.");
+        }
+        if (request.RaidId.Length is 0 or > 64 || request.FriendId.Length is 0 or > 64)
+        {
+            throw ApiException.BadRequest(BackendErrorCode.InvalidRequest, "RaidId and FriendId are required.");
+        }
+        return db.WriteAsync(async (connection, tx) =>
+        {
+            var raid = await connection.QuerySingleOrDefaultAsync<RaidRow>(
+                "SELECT * FROM raids WHERE id = @id AND raider_id = @accountId" + db.ForUpdate,
+                new { id = request.RaidId, accountId }, tx)
+                ?? throw new ApiException(StatusCodes.Status404NotFound, BackendErrorCode.RaidNotFound, "You hold no raid with this id.");
+            var friendId = request.FriendId;
+            var sectorText = PlayerGame.Text(request.Sector);
+            if (raid.TouchesLeft < 1)
+            {
+                throw Refused(BackendErrorCode.InvalidMove, "This raid has no touches left.");
+            }
+            if (friendId == accountId)
+            {
+                throw Refused(BackendErrorCode.InvalidMove, "A player cannot raid their own site.");
+            }
+            if (raid.VictimId is { } chosen && chosen != friendId)
+            {
+                throw Refused(BackendErrorCode.InvalidMove, "This raid was begun on another player.");
+            }
+            if (raid.Touched.Contains(sectorText, StringComparison.Ordinal))
+            {
+                throw Refused(BackendErrorCode.InvalidMove, "This sector was already touched in this raid.");
+            }
+            if (db.Kind == DbKind.Postgres)
+            {
+                // Raider and friend locked in one order, so two players raiding each other at once never deadlock.
+                await connection.ExecuteAsync("SELECT id FROM accounts WHERE id IN (@accountId, @friendId) ORDER BY id FOR UPDATE",
+                    new { accountId, friendId }, tx);
+            }
+            var opened = await OpenAsync(connection, tx, accountId);
+            var game = opened.Game;
+            int friendShields;
+            string[] friendMarks;
+            var conquered = false;
+            if (friendId == AttackRules.TutorialFriendId)
+            {
+                // The tutorial's built-in friend exists only while the raider's tutorial runs; nothing of hers is stored.
+                if (game.TutorialDone)
+                {
+                    throw new ApiException(StatusCodes.Status404NotFound, BackendErrorCode.AccountNotFound, "No player has this account id.");
+                }
+                friendShields = AttackRules.TutorialFriendShields - (int)raid.ShieldsUsed;
+                friendMarks = ["", "", "", ""];
+                if (friendShields > 0)
+                {
+                    friendShields--;
+                }
+                else
+                {
+                    conquered = true;
+                    friendMarks[request.Sector - 1] = accountId;
+                }
+            }
+            else
+            {
+                if (await LockAccountAsync(connection, tx, friendId) is null)
+                {
+                    throw new ApiException(StatusCodes.Status404NotFound, BackendErrorCode.AccountNotFound, "No player has this account id.");
+                }
+                var friend = PlayerGame.From(await PlayerDataStore.ReadAsync(connection, tx, friendId));
+                if (friend.Shields > 0)
+                {
+                    friend.SetShields(friend.Shields - 1);
+                }
+                else
+                {
+                    conquered = true;
+                    friend.SetMark(request.Sector, accountId);
+                }
+                await SaveAsync(connection, tx, friendId, friend);
+                friendShields = friend.Shields;
+                friendMarks = friend.Marks;
+            }
+            var prize = 0;
+            if (conquered)
+            {
+                prize = AttackRules.Prize(game.Site);
+                await currencies.AddAsync(connection, tx, accountId, CurrencyCodes.ZC, prize);
+            }
+            await connection.ExecuteAsync(
+                """
+                UPDATE raids SET victim_id = @friendId, touches_left = touches_left - 1, touched = touched || @sectorText,
+                    shields_used = shields_used + @shield
+                WHERE id = @id
+                """, new { friendId, sectorText, shield = conquered ? 0L : 1L, id = raid.Id }, tx);
+            if (raid.TouchesLeft == 1)
+            {
+                await connection.ExecuteAsync(
+                    "UPDATE card_tables SET open_raids = open_raids - 1 WHERE account_id = @accountId", new { accountId }, tx);
+            }
+            opened.Raid = await connection.QueryFirstOrDefaultAsync<RaidRow>(OpenRaidSql, new { accountId }, tx);
+            var state = await StateOfAsync(connection, tx, accountId, opened);
+            if (prize > 0)
+            {
+                await RankAsync(connection, tx, accountId, state, withLevel: false);
+            }
+            return new RaidTouchAnswer(conquered ? "Conquered" : "Shield", prize, (int)raid.TouchesLeft - 1, friendShields,
+                [.. friendMarks], state);
+        }, ct);
+    }
+
+    public Task<GameRewardAnswer> CollectAlbumAsync(string accountId, string kind, CancellationToken ct)
+    {
+        var index = Array.IndexOf(AlbumKinds, kind);
+        if (index < 0)
+        {
+            throw ApiException.BadRequest(BackendErrorCode.InvalidRequest, "Kind is \"Skull\", \"DiamondZombieHand\" or \"ZombiePig\".");
+        }
+        return RewardAsync(accountId, async (connection, tx, table, game) =>
+        {
+            if (!AlbumRules.CanCollect(game.Album[index]))
+            {
+                throw Refused(BackendErrorCode.InvalidMove, "Only a row of exactly three album cards can be collected.");
+            }
+            game.SetAlbum(index, AlbumRules.Collected);
+            var amount = AlbumRules.CollectAmount(game.Site);
+            await currencies.AddAsync(connection, tx, accountId, CurrencyCodes.ZC, amount);
+            return (amount, 0);
+        }, ct);
+    }
+
+    /// <summary>Three game cards per rewarded video, five videos per UTC day, counted here.</summary>
+    public Task<GameRewardAnswer> RewardedVideoAsync(string accountId, CancellationToken ct) =>
+        RewardAsync(accountId, async (connection, tx, table, _) =>
+        {
+            var today = Today();
+            var watched = table.VideoDay == today ? table.Videos : 0;
+            if (watched >= SupplyRules.RewardedVideosPerDay)
+            {
+                throw Refused(BackendErrorCode.LimitReached, "Today's rewarded videos have all been paid.");
+            }
+            table.VideoDay = today;
+            table.Videos = watched + 1;
+            await connection.ExecuteAsync(
+                "UPDATE card_tables SET video_day = @VideoDay, videos = @Videos WHERE account_id = @AccountId", table, tx);
+            await currencies.AddAsync(connection, tx, accountId, CurrencyCodes.GC, SupplyRules.RewardedVideoCards);
+            return (0, SupplyRules.RewardedVideoCards);
+        }, ct);
+
+    /// <summary>The tutorial's three game cards: once per account, and only while its tutorial runs.</summary>
+    public Task<GameRewardAnswer> TutorialCardsAsync(string accountId, CancellationToken ct) =>
+        RewardAsync(accountId, async (connection, tx, table, game) =>
+        {
+            if (game.TutorialDone || table.TutorialCards > 0)
+            {
+                throw Refused(BackendErrorCode.LimitReached, "The tutorial's cards have been paid.");
+            }
+            table.TutorialCards = 1;
+            await connection.ExecuteAsync(
+                "UPDATE card_tables SET tutorial_cards = @TutorialCards WHERE account_id = @AccountId", table, tx);
+            await currencies.AddAsync(connection, tx, accountId, CurrencyCodes.GC, SupplyRules.TutorialCards);
+            return (0, SupplyRules.TutorialCards);
+        }, ct);
+
+    /// <summary>The investment widget's click: it spends its price and buys nothing the rules count.</summary>
+    public Task<GameRewardAnswer> InvestAsync(string accountId, CancellationToken ct) =>
+        RewardAsync(accountId, async (connection, tx, _, _) =>
+        {
+            await currencies.SubtractAsync(connection, tx, accountId, CurrencyCodes.ZC, SupplyRules.InvestPrice);
+            return (-SupplyRules.InvestPrice, 0);
+        }, ct);
+
+    /// <summary>
+    /// Whether the caller raided this friend with a touch that has not been reported yet; if so it counts as
+    /// reported now. The old report after a raid then answers, and a report with no raid behind it does not.
+    /// </summary>
+    public Task<bool> AcknowledgeReportAsync(string accountId, string friendId, CancellationToken ct) =>
+        db.WriteAsync(async (connection, tx) => await connection.ExecuteAsync(
+            $"""
+            UPDATE raids SET reported = 1
+            WHERE id = (SELECT id FROM raids WHERE raider_id = @accountId AND victim_id = @friendId AND reported = 0
+                        ORDER BY created_at, id LIMIT 1{db.ForUpdate})
+            """, new { accountId, friendId }, tx) == 1, ct);
+
+    private static readonly string[] AlbumKinds = ["Skull", "DiamondZombieHand", "ZombiePig"];
+
+    private delegate Task<(int Zc, int Gc)> Reward(DbConnection connection, DbTransaction tx, CardTableRow table, PlayerGame game);
+
+    private Task<GameRewardAnswer> RewardAsync(string accountId, Reward reward, CancellationToken ct) =>
+        db.WriteAsync(async (connection, tx) =>
+        {
+            var opened = await OpenAsync(connection, tx, accountId);
+            var (zc, gc) = await reward(connection, tx, opened.Table!, opened.Game);
+            await SaveAsync(connection, tx, accountId, opened.Game);
+            var state = await StateOfAsync(connection, tx, accountId, opened);
+            if (zc != 0)
+            {
+                await RankAsync(connection, tx, accountId, state, withLevel: false);
+            }
+            return new GameRewardAnswer(zc, gc, state);
+        }, ct);
+
+    private async Task<RowResult> PayRowAsync(DbConnection connection, DbTransaction tx, string accountId, PlayerGame game,
+        RowPayout payout)
+    {
+        var zc = payout.ZombieCurrency;
+        var shieldAdded = false;
+        string? albumCard = null;
+        var spare = false;
+        RaidGrant? raid = null;
+        if (payout.Shield)
+        {
+            var shields = AttackRules.AddShield(game.Shields);
+            shieldAdded = shields > game.Shields;
+            game.SetShields(shields);
+        }
+        else if (payout.Attack)
+        {
+            var id = SecureIds.NewItemInstanceId();
+            await connection.ExecuteAsync(
+                """
+                INSERT INTO raids (id, raider_id, victim_id, touches_left, touched, shields_used, reported, created_at)
+                VALUES (@id, @accountId, NULL, @touches, '', 0, 0, @now)
+                """, new { id, accountId, touches = (long)AttackRules.AttackLimits, now = NowMs() }, tx);
+            raid = new RaidGrant(id, AttackRules.AttackLimits, null);
+        }
+        else if (payout.AlbumCard)
+        {
+            var kind = payout.Kind - LevelCard.CardTypeEnum.Skull;
+            var (count, amount) = AlbumRules.AddCard(game.Album[kind], game.Site);
+            albumCard = payout.Kind.ToString();
+            spare = amount > 0;
+            zc += amount;
+            game.SetAlbum(kind, count);
+        }
+        if (zc > 0)
+        {
+            await currencies.AddAsync(connection, tx, accountId, CurrencyCodes.ZC, zc);
+        }
+        if (payout.GameCards > 0)
+        {
+            await currencies.AddAsync(connection, tx, accountId, CurrencyCodes.GC, payout.GameCards);
+        }
+        return new RowResult(payout.Handler, zc, payout.GameCards, shieldAdded, albumCard, spare, raid);
+    }
+
+    /// <summary>Locks the account (PostgreSQL), reads its game and its card table, dealing the first card on a first visit.</summary>
+    private async Task<Loaded> OpenAsync(DbConnection connection, DbTransaction tx, string accountId)
+    {
+        var loaded = await LoadAsync(connection, tx, accountId);
+        if (loaded.Table is not null)
+        {
+            return loaded;
+        }
+        var game = loaded.Game;
+        var source = random.Resume(random.NewState());
+        var input = new DealInput(0, Dealing.None, Dealing.None, game.Album[0], game.Album[1], game.Album[2],
+            !game.TutorialDone, 1);
+        var dealt = Dealing.Deal(LevelCatalog.DealtLevel(game.Site), input, source, source);
+        loaded.Table = new CardTableRow
+        {
+            AccountId = accountId, RandomState = source.State, Deck = TableCards.Encode(dealt.Card!),
+            TutorialStage = dealt.TutorialStage,
+        };
+        await connection.ExecuteAsync(
+            """
+            INSERT INTO card_tables (account_id, random_state, deck, row_cards, tutorial_stage, video_day, videos, tutorial_cards, open_raids)
+            VALUES (@AccountId, @RandomState, @Deck, @RowCards, @TutorialStage, @VideoDay, @Videos, @TutorialCards, @OpenRaids)
+            """, loaded.Table, tx);
+        return loaded;
+    }
+
+    private const string OpenRaidSql =
+        """
+        SELECT id, victim_id, touches_left FROM raids
+        WHERE raider_id = @accountId AND touches_left > 0 ORDER BY created_at, id LIMIT 1
+        """;
+
+    /// <summary>
+    /// The player's data and card table in one command, and the open raid only when the table counts one (a throw
+    /// is the most frequent call of the game, and every statement saved is allocation and writer time saved); in a
+    /// transaction on PostgreSQL it first takes the account's lock.
+    /// </summary>
+    private async Task<Loaded> LoadAsync(DbConnection connection, DbTransaction? tx, string accountId)
+    {
+        var locking = tx is not null && db.Kind == DbKind.Postgres;
+        using var grid = await connection.QueryMultipleAsync(
+            (locking ? "SELECT id FROM accounts WHERE id = @accountId FOR UPDATE;\n" : "") +
+            $"""
+            SELECT data_key, data_value FROM player_data WHERE account_id = @accountId;
+            SELECT account_id, random_state, deck, row_cards, tutorial_stage, video_day, videos, tutorial_cards, open_raids
+            FROM card_tables WHERE account_id = @accountId;
+            """, new { accountId }, tx);
+        if (locking)
+        {
+            await grid.ReadAsync<string>();
+        }
+        var data = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, value) in await grid.ReadAsync<(string, string)>())
+        {
+            data[key] = value;
+        }
+        var table = await grid.ReadSingleOrDefaultAsync<CardTableRow>();
+        var raid = table is { OpenRaids: > 0 }
+            ? await connection.QueryFirstOrDefaultAsync<RaidRow>(OpenRaidSql, new { accountId }, tx)
+            : null;
+        return new Loaded(PlayerGame.From(data), table, raid);
+    }
+
+    /// <summary>What a ruling starts from; the card table is none only before the first visit.</summary>
+    private sealed class Loaded(PlayerGame game, CardTableRow? table, RaidRow? raid)
+    {
+        public PlayerGame Game { get; } = game;
+        public CardTableRow? Table { get; set; } = table;
+        public RaidRow? Raid { get; set; } = raid;
+    }
+
+    private async Task<string?> LockAccountAsync(DbConnection connection, DbTransaction tx, string accountId) =>
+        await connection.QuerySingleOrDefaultAsync<string>("SELECT id FROM accounts WHERE id = @accountId" + db.ForUpdate,
+            new { accountId }, tx);
+
+    private static async Task SaveAsync(DbConnection connection, DbTransaction tx, string accountId, PlayerGame game)
+    {
+        if (game.Changed.Count > 0)
+        {
+            await PlayerDataStore.WriteAsync(connection, tx, accountId, game.Changed);
+            game.Changed.Clear();
+        }
+    }
+
+    private async Task<GameState> StateOfAsync(DbConnection connection, DbTransaction? tx, string accountId, Loaded loaded,
+        List<LevelCard>? row = null)
+    {
+        var (table, game, raid) = (loaded.Table!, loaded.Game, loaded.Raid);
+        var (balances, recharges) = await currencies.ReadAsync(connection, accountId, tx);
+        var recharge = recharges.GetValueOrDefault(CurrencyCodes.GC);
+        var watched = table.VideoDay == Today() ? (int)table.Videos : 0;
+        return new GameState(
+            balances.GetValueOrDefault(CurrencyCodes.ZC), balances.GetValueOrDefault(CurrencyCodes.GC),
+            recharge?.SecondsToRecharge ?? 0, recharge?.RechargeMax ?? SupplyRules.Cap,
+            game.Site, game.Progress, game.Shields, [.. game.Stages], [.. game.Marks],
+            new AlbumCounts(game.Album[0], game.Album[1], game.Album[2]),
+            (int)table.TutorialStage, game.TutorialDone,
+            (row ?? TableCards.DecodeRow(table.RowCards)).ConvertAll(TableCards.ToWire), TableCards.ToWire(TableCards.Decode(table.Deck)),
+            Math.Max(0, SupplyRules.RewardedVideosPerDay - watched),
+            raid is null ? null : new RaidGrant(raid.Id, (int)raid.TouchesLeft, raid.VictimId));
+    }
+
+    /// <summary>The ranking follows the real balance and site, never a posted figure.</summary>
+    private static Task<int> RankAsync(DbConnection connection, DbTransaction tx, string accountId, GameState state, bool withLevel) =>
+        StatisticsStore.UpsertAsync(connection, tx, accountId, withLevel
+            ? [new StatisticValue(StatisticNames.Currency, state.ZC), new StatisticValue(StatisticNames.Level, state.Current_Site)]
+            : [new StatisticValue(StatisticNames.Currency, state.ZC)]);
+
+    private static ApiException Refused(BackendErrorCode code, string message) =>
+        new(code == BackendErrorCode.DecidedByServer ? StatusCodes.Status403Forbidden : StatusCodes.Status409Conflict, code, message);
+
+    private string Today() => time.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    private long NowMs() => time.GetUtcNow().ToUnixTimeMilliseconds();
+}

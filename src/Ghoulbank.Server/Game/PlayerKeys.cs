@@ -1,0 +1,34 @@
+namespace Ghoulbank.Server.Game;
+
+/// <summary>The player data keys whose values decide the game: only the server writes them.</summary>
+public static class PlayerKeys
+{
+    public const string Shields = "Shields";
+    public const string CurrentSite = "Current_Site";
+    public const string Progress = "Progress";
+    public const string Tutorial = "Tutorial";
+    public const string TutorialDone = "Done";
+    public const string AlbumPrefix = "CollectionCard_";
+
+    public static readonly string[] Album =
+        [AlbumPrefix + "Skull", AlbumPrefix + "DiamondZombieHand", AlbumPrefix + "ZombiePig"];
+
+    public static string Stage(int sector) => sector switch
+    {
+        1 => "Sector_1", 2 => "Sector_2", 3 => "Sector_3", 4 => "Sector_4",
+        _ => throw new ArgumentOutOfRangeException(nameof(sector)),
+    };
+
+    public static string Mark(int sector) => sector switch
+    {
+        1 => "Sector_1_dmg", 2 => "Sector_2_dmg", 3 => "Sector_3_dmg", 4 => "Sector_4_dmg",
+        _ => throw new ArgumentOutOfRangeException(nameof(sector)),
+    };
+
+    /// <summary>Whether a client may not set this key to a value other than the server's.</summary>
+    public static bool IsServerOwned(string key) =>
+        key is Shields or CurrentSite or Progress
+            or "Sector_1" or "Sector_2" or "Sector_3" or "Sector_4"
+            or "Sector_1_dmg" or "Sector_2_dmg" or "Sector_3_dmg" or "Sector_4_dmg"
+        || key.StartsWith(AlbumPrefix, StringComparison.Ordinal);
+}
