@@ -62,6 +62,16 @@ public sealed class Fleet : IDisposable
         return true;
     }
 
+    /// <summary>Rows of the tables that grow with play, and for SQLite the file's size per account.</summary>
+    public IEnumerable<string> StoreSize()
+    {
+        if (!Started)
+        {
+            return [];
+        }
+        return _postgres is not null ? _postgres.Counts() : StoreCounts.Sqlite(_servers[0].DatabasePath);
+    }
+
     /// <summary>The first server this run started, if any.</summary>
     public ServerProcess? First => _servers.FirstOrDefault();
 

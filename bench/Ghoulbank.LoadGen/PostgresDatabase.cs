@@ -66,6 +66,18 @@ public sealed class PostgresDatabase : IDisposable
         return watch.Elapsed;
     }
 
+    public IEnumerable<string> Counts()
+    {
+        using var connection = new NpgsqlConnection(ConnectionString);
+        connection.Open();
+        using var command = new NpgsqlCommand(
+            "SELECT (SELECT count(*) FROM accounts), (SELECT count(*) FROM sessions), pg_database_size(current_database())",
+            connection);
+        using var reader = command.ExecuteReader();
+        reader.Read();
+        return [StoreCounts.Line(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), "database")];
+    }
+
     public void Dispose()
     {
         NpgsqlConnection.ClearAllPools();

@@ -43,21 +43,32 @@ else if (options.Mode == "session")
     string? SomeoneElse(int i) => guests.Length > 1 ? FriendOf(i) : null;
     Task Visit(int i, Recorder.Worker rec) => Session.Visit(guests[i], rec, () => SomeoneElse(i));
     await runner.Run("warm-up", Math.Min(10, options.PhaseSeconds / 4), Visit, print: false);
+    // The trivial endpoint sampled at a low rate beside the visits: the floor of the same minute, so each
+    // call's p99 can be read against the ping's p99 of the same run.
+    var pinging = new PhaseRunner(50).Run("ping beside the sessions", options.PhaseSeconds,
+        (_, rec) => Guest.Ping(backends, rec), print: false, rate: 200);
     var visits = await runner.Run("sessions", options.PhaseSeconds, Visit, print: false);
+    var ping = await pinging;
     Report.Table($"Sessions: {options.Players} players each looping visits back to back for {visits.Seconds:0.#} s " +
-        $"({Session.Describe()}); calls spread round robin over {fleet.Addresses.Count} instance(s):",
-        visits.Stats.OrderByDescending(s => s.Count), double.NaN);
+        $"({Session.Describe()}); calls spread round robin over {fleet.Addresses.Count} instance(s); " +
+        "the ping at 200/s beside them:",
+        visits.Stats.OrderByDescending(s => s.Count).Concat(ping.Stats), double.NaN);
     var logins = visits.Stats.FirstOrDefault(s => s.Operation == "LoginWithDeviceId");
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"total: {visits.Stats.Sum(s => s.PerSecond):N0} req/s, {visits.Stats.Sum(s => s.Errors):N0} errors, " +
         $"{logins?.PerSecond ?? 0:N0} visits/s"));
     Report.Failures(visits.Recorder);
+    Report.Failures(ping.Recorder);
+    foreach (var line in fleet.StoreSize())
+    {
+        Console.WriteLine(line);
+    }
     // The trivial endpoint in the same run, so sittings compare as ratios (this machine's speed drifts).
-    var ping = (await runner.Run("baseline", Math.Min(10, options.PhaseSeconds / 4), (_, rec) => Guest.Ping(backends, rec))).Stats[0];
+    var baseline = (await runner.Run("baseline", Math.Min(10, options.PhaseSeconds / 4), (_, rec) => Guest.Ping(backends, rec))).Stats[0];
     var visitsPerSecond = logins?.PerSecond ?? 0;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"baseline ping {ping.PerSecond:N0} req/s (p99 {ping.P99Ms:0.00} ms); visits/s per ping/s {visitsPerSecond / ping.PerSecond:0.00000}, " +
-        $"session req/s per ping/s {visits.Stats.Sum(s => s.PerSecond) / ping.PerSecond:0.000}"));
+        $"baseline ping {baseline.PerSecond:N0} req/s (p99 {baseline.P99Ms:0.00} ms); visits/s per ping/s {visitsPerSecond / baseline.PerSecond:0.00000}, " +
+        $"session req/s per ping/s {visits.Stats.Sum(s => s.PerSecond) / baseline.PerSecond:0.000}"));
 }
 else
 {

@@ -40,8 +40,10 @@ public enum BackendErrorCode
     LimitReached = 1022,      // 409: a counted reward already used up (five videos a day, tutorial cards once)
 
     // Raids: history, grace period and revenge.
-    RaidProtected = 1040,
-    RevengeNotAvailable = 1041,
+    RaidProtected = 1042,
+    RevengeNotAvailable = 1043,
 
+    /// <summary>An operator banned the account: its logins are refused until it is unbanned.</summary>
+    AccountBanned = 1040,
     InternalError = 1099,
 }

@@ -5,6 +5,7 @@ using Ghoulbank.Game.Account;
 using Ghoulbank.Game.Platform.Backend;
 using Ghoulbank.Game.Platform.Social;
 using Ghoulbank.Game.State;
+using Ghoulbank.Server.Accounts;
 using Ghoulbank.Server.Storage;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -179,6 +180,8 @@ public sealed class SocialLoginTests
         {
             await connection.ExecuteAsync("DELETE FROM sessions");
         }
+        // As a revocation on this instance does: its cache of resolved tickets lets go of them at once.
+        backend.Services.GetRequiredService<SessionStore>().ForgetAccount(accountId);
         BackendError? lost = null;
         game.Runtime.MainThread.Post(() => GameServices.Backend.ReadInventory(_ => { }, e => lost = e));
         game.RunUntil(() => lost != null, "the refused call");

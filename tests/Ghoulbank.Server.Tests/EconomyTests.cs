@@ -42,6 +42,8 @@ public sealed class EconomyTests(ServerPool pool) : IClassFixture<ServerPool>
         var inventory = await player.Inventory();
         Assert.Equal(cards, inventory.VirtualCurrency["GC"]);
         Assert.Equal(toNext, inventory.VirtualCurrencyRechargeTimes["GC"].SecondsToRecharge);
+        // A throw's spend settles the same recharge inside its one statement.
+        Assert.Equal(cards - 1, (await player.Throw()).State.GC);
     }
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]

@@ -17,7 +17,8 @@ public static class DesktopOptionsParser
           --backend-timeout S   seconds a backend call waits for its answer (default 10)
           --size WxH            window size in pixels (default 540x960)
           --font FILE           TrueType font for every text
-          --scene NAME          load this scene right after start-up
+          --scene NAME[,NAME]   load this scene right after start-up; with --screenshot, a list of
+                                scenes visited in turn, the frames shared among them
           --help                show this text
         """;
 

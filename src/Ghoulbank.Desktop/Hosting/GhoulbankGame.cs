@@ -19,6 +19,7 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
     private readonly Task<FontFiles> _fonts;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputBridge _input = new();
+    private readonly FrameLimiter _limiter = FrameLimiter.System();
     private readonly WindowCapture _capture = new();
     private Runtime _runtime = null!;
     private FrameRenderer _renderer = null!;
@@ -29,6 +30,7 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
     private long _allocatedAtMark;
     private int _markFrame;
     private bool _resizing;
+    private string[] _visits = [];
 
     private readonly BackendConnection _connection;
     private readonly StopSignals? _stop;
@@ -101,11 +103,18 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
         GameServices.Ads = new Ghoulbank.Game.Platform.Ads.VideoAdNetwork();
         if (_options.Scene is { } scene)
         {
-            if (_runtime.Scenes.BuildIndexOf(scene) < 0)
+            _visits = scene.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+            foreach (var name in _visits)
             {
-                throw new OptionsException($"There is no scene named '{scene}'.");
+                if (_runtime.Scenes.BuildIndexOf(name) < 0)
+                {
+                    throw new OptionsException($"There is no scene named '{name}'.");
+                }
             }
-            _runtime.LoadSceneNow(scene);
+            if (_visits.Length > 0)
+            {
+                _runtime.LoadSceneNow(_visits[0]);
+            }
         }
         _audio = MonoGameAudioOutput.TryCreate(_runtime.Assets);
         if (_audio != null)
@@ -145,19 +154,38 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
         if (Capturing)
         {
             dt = FixedStep;
+            // Scenes visited in turn (a site, then the card table): each has its share of the frames.
+            var share = Math.Max(1, _options.Frames / Math.Max(1, _visits.Length));
+            if (_visits.Length > 1 && _framesDrawn > 0 && _framesDrawn % share == 0 && _framesDrawn / share < _visits.Length
+                && _runtime.Scenes.ActiveSceneName != _visits[_framesDrawn / share] && _runtime.Scenes.PendingScene is null)
+            {
+                _runtime.Scenes.LoadScene(_visits[_framesDrawn / share]);
+            }
         }
         else
         {
             _input.Feed(_runtime.Input, _box, IsActive, new Point(Window.ClientBounds.Width, Window.ClientBounds.Height));
             dt = Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, LongestStep);
             ApplyFrameRate();
+            if (!IsFixedTimeStep)
+            {
+                _limiter.BeforeFrame(background: !IsActive);
+            }
         }
         if (_audio != null)
         {
             _audio.Assets = _runtime.Assets;
             _audio.Collect();
         }
+        var scene = _runtime.Scenes.ActiveScene;
         _runtime.Step(dt);
+        if (!ReferenceEquals(scene, _runtime.Scenes.ActiveScene))
+        {
+            // A scene loaded at the end of this frame has not run its first update: drawn now, it would show
+            // as authored (every site of the world at once, say) for a frame, and load every picture of it.
+            SuppressDraw();
+            _renderer.Textures.ReleaseAll();
+        }
         base.Update(gameTime);
     }
 
@@ -209,6 +237,9 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak resident memory {peak:0.0} MB"));
         }
+        var textures = _renderer.Textures;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"textures held {textures.Count} ({textures.Bytes / 1048576.0:0.0} MiB); managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB, peak committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MiB"));
         Exit();
     }
 

@@ -65,11 +65,27 @@ public sealed class FrameRenderer : IDisposable
                 Text.Draw(cmd, box.Height);
                 continue;
             }
+            if (cmd.Color.A <= 0f || Outside(cmd, box.Width, box.Height))
+            {
+                // Nothing of it would show: its picture need not even be loaded.
+                continue;
+            }
             var color = TextDrawer.Premultiplied(cmd.Color);
             AddQuad(Textures.Get(cmd.Sprite), cmd.P0, cmd.P1, cmd.P2, cmd.P3, color, cmd.Uv0, cmd.Uv1, cmd.Uv2, cmd.Uv3);
         }
         _batch.End();
         _list.Clear();
+        Textures.EndFrame();
+    }
+
+    /// <summary>Whether the quad lies wholly beyond one edge of the viewport.</summary>
+    private static bool Outside(in DrawCommand cmd, int width, int height)
+    {
+        var minX = MathF.Min(MathF.Min(cmd.P0.X, cmd.P1.X), MathF.Min(cmd.P2.X, cmd.P3.X));
+        var maxX = MathF.Max(MathF.Max(cmd.P0.X, cmd.P1.X), MathF.Max(cmd.P2.X, cmd.P3.X));
+        var minY = MathF.Min(MathF.Min(cmd.P0.Y, cmd.P1.Y), MathF.Min(cmd.P2.Y, cmd.P3.Y));
+        var maxY = MathF.Max(MathF.Max(cmd.P0.Y, cmd.P1.Y), MathF.Max(cmd.P2.Y, cmd.P3.Y));
+        return maxX < 0f || maxY < 0f || minX > width || minY > height;
     }
 
     private void AddQuad(Texture2D texture, System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, System.Numerics.Vector2 p2, System.Numerics.Vector2 p3, XnaColor color, System.Numerics.Vector2 t0, System.Numerics.Vector2 t1, System.Numerics.Vector2 t2, System.Numerics.Vector2 t3)

@@ -160,7 +160,9 @@ public sealed class TextDrawer : IDisposable
 
     private static FontSystem Load(string file)
     {
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        // Each style's glyphs fill an atlas of their own; 512 pixels square holds a scene's text, and a style
+        // that needs more gets a second atlas, where 1,024 would keep 4 MB per style mostly empty.
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 512, TextureHeight = 512 });
         system.AddFont(File.ReadAllBytes(file));
         return system;
     }

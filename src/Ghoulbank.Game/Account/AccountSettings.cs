@@ -25,8 +25,8 @@ public static class AccountSettings
     /// <summary>Where the update prompt and a rating send the player.</summary>
     public static string StorePageAddress = "https://ghoulbank.example/download";
 
-    /// <summary>The app's version as the build declares it.</summary>
-    public const string AppVersion = "1.0.1";
+    /// <summary>The app's version as the build declares it (Directory.Build.props).</summary>
+    public const string AppVersion = BuildVersion.Value;
 
     /// <summary>Seconds between two health probes of the backend.</summary>
     public static float ReachabilityPeriodSeconds = 3f;

@@ -239,9 +239,12 @@ public partial class UserLogin : Behaviour
         GameServices.Runtime.Scenes.LoadScene("CardGame");
     }
 
+    public const string BannedNotice = "This account has been banned, so it can no longer sign in. Contact support if you think this is a mistake.";
+
     /// <summary>
     /// Every backend failure of the login chains: a rejected social token makes the player a guest; back to the
     /// login scene, which says what failed, offers a retry and, for a social player, tries again by itself later.
+    /// A banned account is told so, and nothing tries again: the answer would be the same.
     /// </summary>
     public static void OnError(BackendError error)
     {
@@ -256,7 +259,12 @@ public partial class UserLogin : Behaviour
         var delay = Math.Min(LongestRetryDelay, Math.Pow(2, Math.Min(FailedChains, 10) - 1));
         var runtime = GameServices.Runtime;
         RetryNotBefore = runtime.Clock.Time + delay;
-        if (!rejected)
+        if (error.Error == Protocol.BackendErrorCode.AccountBanned)
+        {
+            RetryChain = "";
+            LoginNotice = BannedNotice;
+        }
+        else if (!rejected)
         {
             RetryChain = isGuest ? "guest" : "social";
             LoginNotice = isGuest

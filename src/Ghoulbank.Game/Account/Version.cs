@@ -11,7 +11,7 @@ public partial class Version : Behaviour
     public const string Local = AccountSettings.AppVersion;
 
     /// <summary>Newest published app version announced by the backend.</summary>
-    public static string Remote = "1.0.1";
+    public static string Remote = AccountSettings.AppVersion;
 
     public Text? Label;
 

@@ -12,14 +12,19 @@ namespace Ghoulbank.Server.Accounts;
 public sealed class AccountStore(Database db, SessionStore sessions, TimeProvider time, ServerSettings settings,
     SocialPictures pictures)
 {
+    public const string BannedMessage = "This account has been banned. Contact support if you think this is a mistake.";
+
     /// <param name="mayCreate">Asked only when the account is really to be made; false refuses the creation.</param>
     public async Task<LoginAnswer> LoginWithCustomIdAsync(string customId, bool create, Func<bool> mayCreate, CancellationToken ct)
     {
         string? existing;
         await using (var connection = await db.OpenAsync(ct))
         {
-            existing = await connection.QuerySingleOrDefaultAsync<string>(
-                "SELECT id FROM accounts WHERE custom_id = @customId", new { customId });
+            var found = await connection.QuerySingleOrDefaultAsync<IdRow>(
+                "SELECT id, banned_at FROM accounts WHERE custom_id = @customId", new { customId });
+            existing = found?.Id;
+            // Refused before it queues for the writer; the session insert checks again (a ban may land meanwhile).
+            RefuseBanned(found?.BannedAt ?? 0);
         }
         if (existing is null && !create)
         {
@@ -57,6 +62,11 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
         {
             var accountId = await SocialLinks.FindAsync(connection, tx, identity.Issuer, identity.UserId)
                 ?? await SocialLinks.ClaimLegacyAsync(connection, tx, identity, time.GetUtcNow(), db.ForUpdate);
+            if (accountId is not null)
+            {
+                RefuseBanned(await connection.ExecuteScalarAsync<long>(
+                    "SELECT banned_at FROM accounts WHERE id = @accountId", new { accountId }, tx));
+            }
             var created = false;
             if (accountId is null)
             {
@@ -113,11 +123,11 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
         }, ct);
 
     public Task SetDisplayNameAsync(string accountId, string name, CancellationToken ct) =>
-        db.WriteAsync((connection, tx) => connection.ExecuteAsync(
+        db.WriteStatementAsync((connection, tx) => connection.ExecuteAsync(
             "UPDATE accounts SET display_name = @name WHERE id = @accountId", new { name, accountId }, tx), ct);
 
     public Task SetAvatarUrlAsync(string accountId, string avatar, CancellationToken ct) =>
-        db.WriteAsync((connection, tx) => connection.ExecuteAsync(
+        db.WriteStatementAsync((connection, tx) => connection.ExecuteAsync(
             "UPDATE accounts SET avatar_url = @avatar WHERE id = @accountId", new { avatar, accountId }, tx), ct);
 
     public async Task<PlayerProfileAnswer> GetProfileAsync(string accountId, CancellationToken ct)
@@ -172,6 +182,14 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
         return true;
     }
 
+    public static void RefuseBanned(long bannedAt)
+    {
+        if (bannedAt != 0)
+        {
+            throw new ApiException(StatusCodes.Status403Forbidden, BackendErrorCode.AccountBanned, BannedMessage);
+        }
+    }
+
     private static ApiException TooManyAccounts() =>
         new(StatusCodes.Status429TooManyRequests, BackendErrorCode.RateLimited,
             "Too many new accounts from this address; try again later.");
@@ -187,6 +205,12 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
         // Another instance created it between our look-up and insert.
         var found = await connection.QuerySingleAsync<string>(findSql, new { key }, tx);
         return (found, false);
+    }
+
+    private sealed class IdRow
+    {
+        public string Id { get; set; } = "";
+        public long BannedAt { get; set; }
     }
 
     private sealed class ProfileRow

@@ -1,6 +1,7 @@
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Errors;
 using Ghoulbank.Server.Hosting;
+using Ghoulbank.Server.Metrics;
 using Ghoulbank.Server.Social;
 
 namespace Ghoulbank.Server.Accounts;
@@ -22,23 +23,34 @@ public static class AccountsEndpoints
     }
 
     private static async Task<LoginAnswer> LoginWithDeviceId(LoginWithDeviceIdRequest request, AccountStore accounts,
-        AccountRateLimits limits, HttpContext http, CancellationToken ct)
+        AccountRateLimits limits, SignInHistory history, GhoulbankMetrics metrics, HttpContext http, CancellationToken ct)
     {
         if (!DeviceIdRule.IsValid(request.CustomId))
         {
             throw ApiException.BadRequest(BackendErrorCode.InvalidRequest,
                 "CustomId must be a GUID (36 characters with hyphens) or 32 to 100 random letters, digits, '-' or '_'.");
         }
-        return await accounts.LoginWithCustomIdAsync(request.CustomId, request.CreateAccount,
+        var answer = await accounts.LoginWithCustomIdAsync(request.CustomId, request.CreateAccount,
             () => limits.TryCreateAccount(ClientAddress.Key(http)), ct);
+        return Recorded(history, metrics, http, SignInHistory.Device, answer);
     }
 
     private static async Task<LoginAnswer> LoginWithSocialToken(LoginWithSocialTokenRequest request, AccountStore accounts,
-        ISocialTokenVerifier verifier, AccountRateLimits limits, HttpContext http, CancellationToken ct)
+        ISocialTokenVerifier verifier, AccountRateLimits limits, SignInHistory history, GhoulbankMetrics metrics, HttpContext http,
+        CancellationToken ct)
     {
         var identity = await VerifyAsync(request.AccessToken, verifier, ct);
-        return await accounts.LoginWithSocialAsync(identity, request.CreateAccount,
+        var answer = await accounts.LoginWithSocialAsync(identity, request.CreateAccount,
             () => limits.TryCreateAccount(ClientAddress.Key(http)), ct);
+        return Recorded(history, metrics, http, SignInHistory.Social, answer);
+    }
+
+    private static LoginAnswer Recorded(SignInHistory history, GhoulbankMetrics metrics, HttpContext http, string method,
+        LoginAnswer answer)
+    {
+        history.Record(answer.AccountId, method, SignInHistory.AddressOf(http));
+        metrics.SignedIn(method, answer.NewlyCreated);
+        return answer;
     }
 
     /// <summary>Ends the session whose ticket the request carries; the ticket answers 401 from then on.</summary>

@@ -9,6 +9,8 @@ namespace Ghoulbank.Server.Accounts;
 
 public sealed class SessionStore(Database db, TimeProvider time, ServerSettings settings)
 {
+    private readonly TicketCache _cache = new(time, settings.TicketCacheLifetime, settings.TicketCacheEntries);
+
     public const int MaxTicketLength = 128;
 
     public const int SweepBatch = 1000;
@@ -22,6 +24,7 @@ public sealed class SessionStore(Database db, TimeProvider time, ServerSettings 
         var expires = time.GetUtcNow() + settings.TicketLifetime;
         var ticket = SecureIds.NewTicket();
         var hash = SecureIds.HashTicket(ticket);
+        var revocations = _cache.Revocations;
         // The first statement's rows are the retired tickets: the one at the cap, counted from the newest, and
         // every older one (none while the account holds fewer; the look-up reads no more than the cap's entries
         // of the account's index). The new ticket then takes the place they left.
@@ -35,6 +38,9 @@ public sealed class SessionStore(Database db, TimeProvider time, ServerSettings 
             """,
             new { hash, accountId, expires = expires.ToUnixTimeMilliseconds(), keep = (long)settings.MaxTicketsPerAccount - 1 }, tx);
         OnRetired(retired);
+        // The login's next call on this instance needs no look-up. Should the login's transaction fail, the
+        // ticket never reaches its player, so the entry is never asked for.
+        _cache.Remember(hash, accountId, expires.ToUnixTimeMilliseconds(), revocations);
         return (ticket, expires);
     }
 
@@ -52,10 +58,26 @@ public sealed class SessionStore(Database db, TimeProvider time, ServerSettings 
         return removed;
     }
 
-    /// <summary>Tickets that end before their time (a logout, the cap) are no longer trusted by this instance.</summary>
+    /// <summary>
+    /// Tickets that end before their time (a logout, the cap) are no longer trusted by this instance; other
+    /// instances stop trusting them within <see cref="ServerSettings.TicketCacheLifetime"/>.
+    /// </summary>
     private void OnRetired(IEnumerable<string> hashes)
     {
+        foreach (var hash in hashes)
+        {
+            _cache.Forget(hash);
+        }
     }
+
+    /// <summary>As a logout does on this instance, for a ticket revoked in the store by other means.</summary>
+    public void ForgetTicket(string ticket) => _cache.Forget(SecureIds.HashTicket(ticket));
+
+    /// <summary>As <see cref="ForgetTicket"/>, for a ticket known only by its stored hash.</summary>
+    public void ForgetTicketHash(string ticketHash) => _cache.Forget(ticketHash);
+
+    /// <summary>As a logout does, for every ticket of an account (a logout everywhere, a ban).</summary>
+    public void ForgetAccount(string accountId) => _cache.ForgetAccount(accountId);
 
     /// <summary>Deletes expired tickets a thousand at a time, so no single write holds the store for long.</summary>
     public async Task<int> SweepExpiredAsync(CancellationToken ct)
@@ -64,7 +86,7 @@ public sealed class SessionStore(Database db, TimeProvider time, ServerSettings 
         while (true)
         {
             var now = time.GetUtcNow().ToUnixTimeMilliseconds();
-            var deleted = await db.WriteAsync((connection, tx) => connection.ExecuteAsync(
+            var deleted = await db.WriteStatementAsync((connection, tx) => connection.ExecuteAsync(
                 """
                 DELETE FROM sessions WHERE ticket_hash IN
                     (SELECT ticket_hash FROM sessions WHERE expires_at <= @now LIMIT @limit)
@@ -83,21 +105,33 @@ public sealed class SessionStore(Database db, TimeProvider time, ServerSettings 
         {
             throw Unknown();
         }
-        await using var connection = await db.OpenAsync(ct);
-        var row = await connection.QuerySingleOrDefaultAsync<SessionRow>(
-            "SELECT account_id, expires_at FROM sessions WHERE ticket_hash = @hash",
-            new { hash = SecureIds.HashTicket(ticket) });
+        var hash = SecureIds.HashTicket(ticket);
+        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        if (_cache.Find(hash) is { } known)
+        {
+            return known.ExpiresAtMs <= now ? throw Expired() : known.AccountId;
+        }
+        var revocations = _cache.Revocations;
+        SessionRow? row;
+        await using (var connection = await db.OpenAsync(ct))
+        {
+            row = await connection.QuerySingleOrDefaultAsync<SessionRow>(
+                "SELECT account_id, expires_at FROM sessions WHERE ticket_hash = @hash", new { hash });
+        }
         if (row is null)
         {
             throw Unknown();
         }
-        if (row.ExpiresAt <= time.GetUtcNow().ToUnixTimeMilliseconds())
+        if (row.ExpiresAt <= now)
         {
-            throw new ApiException(StatusCodes.Status401Unauthorized, BackendErrorCode.SessionExpired,
-                "The session has expired; log in again.");
+            throw Expired();
         }
+        _cache.Remember(hash, row.AccountId, row.ExpiresAt, revocations);
         return row.AccountId;
     }
+
+    private static ApiException Expired() =>
+        new(StatusCodes.Status401Unauthorized, BackendErrorCode.SessionExpired, "The session has expired; log in again.");
 
     private static ApiException Unknown() =>
         new(StatusCodes.Status401Unauthorized, BackendErrorCode.NotAuthenticated, "The session ticket is not known; log in again.");

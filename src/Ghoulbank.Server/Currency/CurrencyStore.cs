@@ -28,44 +28,77 @@ public sealed class CurrencyStore(Database db, TimeProvider time, ServerSettings
     }
 
     public Task<int> AddAsync(string accountId, string code, int amount, CancellationToken ct) =>
-        db.WriteAsync((connection, tx) => AddAsync(connection, tx, accountId, code, amount), ct);
+        db.WriteStatementAsync((connection, tx) => AddStatementAsync(connection, tx, accountId, code, amount), ct);
 
-    public async Task<int> AddAsync(DbConnection connection, DbTransaction tx, string accountId, string code, long amount)
+    public Task<int> AddAsync(DbConnection connection, DbTransaction tx, string accountId, string code, long amount) =>
+        AddStatementAsync(connection, tx, accountId, code, amount);
+
+    /// <summary>
+    /// One conditional UPDATE that settles the recharge and takes the amount only while the settled balance
+    /// covers it, so concurrent spends can never take a balance below zero.
+    /// </summary>
+    public Task<int> SubtractAsync(string accountId, string code, int amount, CancellationToken ct) =>
+        db.WriteStatementAsync((connection, tx) => SubtractStatementAsync(connection, tx, accountId, code, amount), ct);
+
+    /// <summary>The same spend inside a caller's transaction: a refusal throws, and the caller's work rolls back with it.</summary>
+    public Task<int> SubtractAsync(DbConnection connection, DbTransaction tx, string accountId, string code, long amount) =>
+        SubtractStatementAsync(connection, tx, accountId, code, amount);
+
+    private async Task<int> SubtractStatementAsync(DbConnection connection, DbTransaction? tx, string accountId, string code,
+        long amount)
     {
-        await SettleAsync(connection, tx, accountId, code);
         var balance = await connection.ExecuteScalarAsync<long?>(
-            """
-            UPDATE currencies SET balance = balance + @amount
-            WHERE account_id = @accountId AND code = @code AND balance + @amount <= @max
-            RETURNING balance
-            """,
-            new { accountId, code, amount, max = MaxBalance }, tx);
+            code == CurrencyCodes.GC ? SubtractRechargingSql : SubtractSql,
+            new { accountId, code, amount, cap = Cap(code), now = NowMs(), period = PeriodMs }, tx);
+        return balance is { } b ? (int)b
+            : throw ApiException.BadRequest(BackendErrorCode.InsufficientFunds, $"Not enough {code} for this.");
+    }
+
+    private async Task<int> AddStatementAsync(DbConnection connection, DbTransaction? tx, string accountId, string code, long amount)
+    {
+        var balance = await connection.ExecuteScalarAsync<long?>(
+            code == CurrencyCodes.GC ? AddRechargingSql : AddSql,
+            new { accountId, code, amount, max = MaxBalance, cap = Cap(code), now = NowMs(), period = PeriodMs }, tx);
         return balance is { } b ? (int)b
             : throw ApiException.BadRequest(BackendErrorCode.BalanceLimitExceeded, "The balance would exceed its limit.");
     }
 
-    /// <summary>
-    /// One conditional UPDATE: it takes the amount only while the balance covers it, so concurrent spends can
-    /// never take a balance below zero.
-    /// </summary>
-    public Task<int> SubtractAsync(string accountId, string code, int amount, CancellationToken ct) =>
-        db.WriteAsync((connection, tx) => SubtractAsync(connection, tx, accountId, code, amount), ct);
+    // A recharging balance as of @now, in SQL: the same arithmetic as Recharge.Settle, on the row's old values
+    // (every expression of an UPDATE reads the row as it was), so settling and changing are one statement.
+    private const string Units = "((@now - recharge_from) / @period)";
+    private const string Settles = "(balance < @cap AND @now > recharge_from)";
+    private const string SettledBalance =
+        $"(CASE WHEN NOT {Settles} THEN balance WHEN balance + {Units} >= @cap THEN @cap ELSE balance + {Units} END)";
+    private const string SettledFrom =
+        $"(CASE WHEN NOT {Settles} THEN recharge_from WHEN balance + {Units} >= @cap THEN @now " +
+        $"ELSE recharge_from + {Units} * @period END)";
 
-    /// <summary>The same spend inside a caller's transaction: a refusal throws, and the caller's work rolls back with it.</summary>
-    public async Task<int> SubtractAsync(DbConnection connection, DbTransaction tx, string accountId, string code, long amount)
-    {
-        await SettleAsync(connection, tx, accountId, code);
-        var balance = await connection.ExecuteScalarAsync<long?>(
-            """
-            UPDATE currencies SET balance = balance - @amount,
-                recharge_from = CASE WHEN balance >= @cap AND balance - @amount < @cap THEN @now ELSE recharge_from END
-            WHERE account_id = @accountId AND code = @code AND balance >= @amount
-            RETURNING balance
-            """,
-            new { accountId, code, amount, cap = Cap(code), now = NowMs() }, tx);
-        return balance is { } b ? (int)b
-            : throw ApiException.BadRequest(BackendErrorCode.InsufficientFunds, $"Not enough {code} for this.");
-    }
+    private const string AddSql = """
+        UPDATE currencies SET balance = balance + @amount
+        WHERE account_id = @accountId AND code = @code AND balance + @amount <= @max
+        RETURNING balance
+        """;
+
+    private const string AddRechargingSql = $"""
+        UPDATE currencies SET balance = {SettledBalance} + @amount, recharge_from = {SettledFrom}
+        WHERE account_id = @accountId AND code = @code AND {SettledBalance} + @amount <= @max
+        RETURNING balance
+        """;
+
+    private const string SubtractSql = """
+        UPDATE currencies SET balance = balance - @amount
+        WHERE account_id = @accountId AND code = @code AND balance >= @amount
+        RETURNING balance
+        """;
+
+    // The recharge clock restarts when the spend takes a balance at or above the cap below it.
+    private const string SubtractRechargingSql = $"""
+        UPDATE currencies SET balance = {SettledBalance} - @amount,
+            recharge_from = CASE WHEN {SettledBalance} >= @cap AND {SettledBalance} - @amount < @cap
+                THEN @now ELSE {SettledFrom} END
+        WHERE account_id = @accountId AND code = @code AND {SettledBalance} >= @amount
+        RETURNING balance
+        """;
 
     /// <summary>Balances by code and the seconds to the next recharge of recharging codes, as of now.</summary>
     public async Task<(Dictionary<string, int> Balances, Dictionary<string, CurrencyRecharge> Recharges)> ReadAsync(
@@ -96,40 +129,6 @@ public sealed class CurrencyStore(Database db, TimeProvider time, ServerSettings
     {
         var (balances, _) = await ReadAsync(connection, accountId, tx);
         return balances.GetValueOrDefault(code);
-    }
-
-    /// <summary>Writes the recharged balance before a change; a compare-and-set, retried if another writer won.</summary>
-    private async Task SettleAsync(DbConnection connection, DbTransaction tx, string accountId, string code)
-    {
-        if (code != CurrencyCodes.GC)
-        {
-            return;
-        }
-        for (var attempt = 0; attempt < 5; attempt++)
-        {
-            var row = await connection.QuerySingleOrDefaultAsync<BalanceRow>(
-                "SELECT code, balance, recharge_from FROM currencies WHERE account_id = @accountId AND code = @code",
-                new { accountId, code }, tx);
-            if (row is null)
-            {
-                return;
-            }
-            var (balance, from) = Recharge.Settle(row.Balance, row.RechargeFrom, NowMs(), PeriodMs, Cap(code));
-            if (balance == row.Balance && from == row.RechargeFrom)
-            {
-                return;
-            }
-            var changed = await connection.ExecuteAsync(
-                """
-                UPDATE currencies SET balance = @balance, recharge_from = @from
-                WHERE account_id = @accountId AND code = @code AND balance = @oldBalance AND recharge_from = @oldFrom
-                """,
-                new { balance, from, accountId, code, oldBalance = row.Balance, oldFrom = row.RechargeFrom }, tx);
-            if (changed == 1)
-            {
-                return;
-            }
-        }
     }
 
     private long Cap(string code) => code == CurrencyCodes.GC ? settings.GcRechargeMax : long.MaxValue;

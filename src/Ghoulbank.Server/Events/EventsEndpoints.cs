@@ -22,7 +22,7 @@ public static partial class EventsEndpoints
         {
             throw ApiException.BadRequest(BackendErrorCode.InvalidRequest, "Event names are 1 to 64 letters, digits or '_'.");
         }
-        await db.WriteAsync((connection, tx) => connection.ExecuteAsync(
+        await db.WriteStatementAsync((connection, tx) => connection.ExecuteAsync(
             "INSERT INTO player_events (id, account_id, name, created_at) VALUES (@id, @accountId, @name, @now)",
             new
             {

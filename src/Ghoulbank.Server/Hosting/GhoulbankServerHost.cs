@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Accounts;
+using Ghoulbank.Server.Console;
 using Ghoulbank.Server.Invite;
 using Ghoulbank.Server.Shop;
 using Ghoulbank.Server.Currency;
@@ -10,6 +11,7 @@ using Ghoulbank.Server.Friends;
 using Ghoulbank.Server.Game;
 using Ghoulbank.Server.Inventory;
 using Ghoulbank.Server.Opponents;
+using Ghoulbank.Server.Metrics;
 using Ghoulbank.Server.PlayerData;
 using Ghoulbank.Server.RaidHistory;
 using Ghoulbank.Server.Seeding;
@@ -70,6 +72,15 @@ public static class GhoulbankServerHost
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = Math.Max(
             config.GetValue<long>(ServerDefaults.MaxBodyBytes), config.GetValue<long>(ServerDefaults.MaxDrainBytes)));
 
+        if (config.GetValue<bool>(ServerDefaults.LoggingJson))
+        {
+            builder.Logging.AddJsonConsole(o =>
+            {
+                o.UseUtcTimestamp = true;
+                o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+            });
+        }
+
         AddServices(builder.Services, config);
         configureServices?.Invoke(builder.Services);
 
@@ -91,6 +102,8 @@ public static class GhoulbankServerHost
             app.UseRateLimiter();
         }
         app.MapOpenApi();
+        app.MapGhoulbankMetrics();
+        app.MapOperatorConsole(app.Logger);
         app.MapHealthChecks("/" + BackendRoutes.Health);
         app.MapGet("/" + BackendRoutes.Ping, () => "pong");
         app.MapInvite();
@@ -156,6 +169,12 @@ public static class GhoulbankServerHost
         services.AddHostedService<StorageStartup>();
         services.AddHostedService<SessionSweeper>();
         services.AddOpponents(config);
+        services.AddHostedService<LiveGameDataRefresher>();
+        services.AddSingleton<SignInHistory>();
+        services.AddHostedService<SignInHistoryWriter>();
+        services.AddSingleton(sp => sp.GetRequiredService<ServerSettings>().Live);
+        services.AddGhoulbankMetrics(config);
+        services.AddOperatorConsole(config);
 
         services.ConfigureHttpJsonOptions(o =>
         {

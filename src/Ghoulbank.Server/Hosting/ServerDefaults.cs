@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Ghoulbank.Server.Hosting;
 
 /// <summary>
@@ -11,6 +13,8 @@ public static class ServerDefaults
     public const string SqlitePath = "Storage:SqlitePath";
     public const string SqliteBusyTimeoutMs = "Storage:SqliteBusyTimeoutMs";
     public const string TicketLifetimeMinutes = "Session:TicketLifetimeMinutes";
+    public const string TicketCacheSeconds = "Session:TicketCacheSeconds";
+    public const string TicketCacheEntries = "Session:TicketCacheEntries";
     public const string MaxTicketsPerAccount = "Session:MaxTicketsPerAccount";
     public const string StartingZc = "Economy:StartingZC";
     public const string StartingGc = "Economy:StartingGC";
@@ -46,6 +50,12 @@ public static class ServerDefaults
     public const string RankExactBelow = "Leaderboard:ExactRankBelow";
     public const string RankSampleStride = "Leaderboard:RankSampleStride";
     public const string RankSampleMaxAgeSeconds = "Leaderboard:RankSampleMaxAgeSeconds";
+    public const string MetricsEnabled = "Metrics:Enabled";
+    public const string LoggingJson = "Logging:Json";
+    public const string OperatorKeyHash = "Operator:KeyHash";
+    public const string OperatorSessionMinutes = "Operator:SessionMinutes";
+    public const string OperatorAttemptsPerMinute = "Operator:KeyAttemptsPerMinute";
+    public const string SignInHistoryDays = "Operator:SignInHistoryDays";
 
     public const string GraceRaids = "Raids:GraceRaids";
     public const string GraceWindowMinutes = "Raids:GraceWindowMinutes";
@@ -65,6 +75,11 @@ public static class ServerDefaults
 
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
+    /// <summary>The version this build carries (Directory.Build.props), the same one the game is built with.</summary>
+    public static readonly string BuildVersion = typeof(ServerDefaults).Assembly
+        .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? throw new InvalidOperationException("The build carries no version.");
+
     /// <summary>The social network accounts the stand-in seeds, tied to the first computer-played opponents.</summary>
     public static readonly string[] SeedSocialIdList =
         ["900001", "900002", "900003", "900004", "900005", "900006", "900007", "900008"];
@@ -76,6 +91,8 @@ public static class ServerDefaults
             [SqlitePath] = "ghoulbank.db",
             [SqliteBusyTimeoutMs] = "5000",
             [TicketLifetimeMinutes] = "1440",
+            [TicketCacheSeconds] = "5",
+            [TicketCacheEntries] = "100000",
             [MaxTicketsPerAccount] = "10",
             [StartingZc] = "10000",
             [StartingGc] = "12",
@@ -84,7 +101,7 @@ public static class ServerDefaults
             [DailyBonusGc] = "5",
             [DailyBonusZc] = "2500",
             [SecondsToCharging] = "300",
-            [Version] = "1.0.1", // the published version; the game prompts for an update when its own differs
+            [Version] = BuildVersion, // the published version; the game prompts for an update when its own differs
             [SeedBots] = "40",
             [SocialHosted] = "true",
             [SocialTimeoutSeconds] = "5",
@@ -100,7 +117,7 @@ public static class ServerDefaults
             [PlayerDataMaxKeys] = "100",
             [PlayerDataMaxBytes] = "65536",
             [ForwardLimit] = "1",
-            [RankExactBelow] = "20000",
+            [RankExactBelow] = "1000",
             [RankSampleStride] = "64",
             [RankSampleMaxAgeSeconds] = "60",
             [GraceRaids] = "3",
@@ -118,6 +135,11 @@ public static class ServerDefaults
             [OpponentsClaimSeconds] = "120",
             [OpponentsRevengeChance] = "0.75",
             [OpponentsParallel] = "8",
+            [MetricsEnabled] = "true",
+            [LoggingJson] = "false",
+            [OperatorSessionMinutes] = "480",
+            [OperatorAttemptsPerMinute] = "10",
+            [SignInHistoryDays] = "90",
             ["Logging:LogLevel:Default"] = "Information",
             ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
             ["Logging:LogLevel:Microsoft.Extensions.Http"] = "Warning",

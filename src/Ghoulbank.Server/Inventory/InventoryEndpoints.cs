@@ -1,6 +1,7 @@
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Accounts;
 using Ghoulbank.Server.Errors;
+using Ghoulbank.Server.Metrics;
 
 namespace Ghoulbank.Server.Inventory;
 
@@ -16,13 +17,18 @@ public static class InventoryEndpoints
     private static Task<InventoryAnswer> Read(Caller caller, InventoryStore store, CancellationToken ct) =>
         store.ReadAsync(caller.AccountId, ct);
 
-    private static Task<OpenContainerAnswer> Open(OpenContainerRequest request, Caller caller, InventoryStore store,
-        CancellationToken ct)
+    private static async Task<OpenContainerAnswer> Open(OpenContainerRequest request, Caller caller, InventoryStore store,
+        GhoulbankMetrics metrics, CancellationToken ct)
     {
         if (string.IsNullOrEmpty(request.ItemInstanceId) || request.ItemInstanceId.Length > 64)
         {
             throw ApiException.BadRequest(BackendErrorCode.InvalidRequest, "ItemInstanceId is required.");
         }
-        return store.OpenAsync(caller.AccountId, request.ItemInstanceId, ct);
+        var answer = await store.OpenAsync(caller.AccountId, request.ItemInstanceId, ct);
+        foreach (var (code, amount) in answer.GrantedCurrency)
+        {
+            metrics.CurrencyMinted(code, amount, "daily_bonus");
+        }
+        return answer;
     }
 }

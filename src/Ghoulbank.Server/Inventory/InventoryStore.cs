@@ -24,6 +24,7 @@ public sealed class InventoryStore(Database db, CurrencyStore currencies, TimePr
                 return false;
             }
         }
+        var (bonusGc, bonusZc) = (settings.Live.DailyBonusGc, settings.Live.DailyBonusZc);
         return await db.WriteAsync(async (connection, tx) =>
         {
             // The conditional update is what makes "once per day" hold when two requests race.
@@ -42,8 +43,8 @@ public sealed class InventoryStore(Database db, CurrencyStore currencies, TimePr
                 new
                 {
                     instanceId = Accounts.SecureIds.NewItemInstanceId(), accountId, itemId = DailyBonus.ItemId,
-                    displayName = DailyBonus.DisplayName(settings.DailyBonusGc, settings.DailyBonusZc),
-                    zc = (long)settings.DailyBonusZc, gc = (long)settings.DailyBonusGc, now = now.ToUnixTimeMilliseconds(),
+                    displayName = DailyBonus.DisplayName(bonusGc, bonusZc),
+                    zc = (long)bonusZc, gc = (long)bonusGc, now = now.ToUnixTimeMilliseconds(),
                 }, tx);
             return true;
         }, ct);

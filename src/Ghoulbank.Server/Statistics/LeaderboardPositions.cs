@@ -7,14 +7,15 @@ using Ghoulbank.Server.Storage;
 namespace Ghoulbank.Server.Statistics;
 
 /// <summary>
-/// Zero-based rank of a (value, account) pair: the number of entries ranked above it. Counting them costs a
-/// scan of everything above, which at a million players takes tens of milliseconds; so below a set number of
-/// entries the rank is counted exactly, and above it the rank is read from a sample of the ranking (every
-/// stride-th value) that each instance rebuilds in the background once it is older than a set age. Such a rank
-/// is off by at most a stride plus what changed since the sample was taken. While no sample of a large
-/// ranking exists yet (just after start, or when the ranking first outgrows the exact limit), requests wait for
-/// the one being taken instead of each counting: hundreds of concurrent full counts would starve that very
-/// sample and every other request with it.
+/// Zero-based rank of a (value, account) pair: the number of entries ranked above it. A player with fewer than
+/// a set number of entries above is ranked exactly, by counting them (a bounded index scan, so the cost never
+/// grows with the ranking; skipped when the sample puts the player well below that part). Anyone further down is
+/// ranked from a sample of the ranking (every stride-th value)
+/// that each instance takes at start and takes again in the background once it is older than a set age, serving
+/// the old sample until the new one is ready. Such a rank is off by at most half a stride plus the entries that
+/// crossed the player's value since the sample was taken. Only when a ranking first outgrows the exact limit (its
+/// sample was taken while it was smaller) do readers wait for the new sample, without holding a connection: it
+/// needs one of its own, and waiters holding theirs could exhaust the pool.
 /// </summary>
 public sealed class LeaderboardPositions(Database db, TimeProvider time, ServerSettings settings,
     ILogger<LeaderboardPositions> logger)
@@ -26,58 +27,93 @@ public sealed class LeaderboardPositions(Database db, TimeProvider time, ServerS
     private readonly ConcurrentDictionary<string, Snapshot> _snapshots = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Task> _refreshing = new(StringComparer.Ordinal);
 
+    /// <summary>Samples every ranking before the server takes requests, so no reader waits for a first sample.</summary>
+    public async Task PrimeAsync(IEnumerable<string> statistics, CancellationToken ct)
+    {
+        foreach (var statistic in statistics)
+        {
+            _snapshots[statistic] = await TakeAsync(statistic, ct);
+        }
+    }
+
     /// <summary>
-    /// Waits for the sample being taken when the one at hand cannot rank a large ranking. Call it before
-    /// opening a connection: the sample needs one of its own, and waiters holding theirs could exhaust the pool.
+    /// Waits for the first sample of a ranking this instance has never sampled. Call it before opening a
+    /// connection, for the reason the class gives.
     /// </summary>
     public async Task WaitForSampleAsync(string statistic, CancellationToken ct)
     {
-        var snapshot = _snapshots.GetValueOrDefault(statistic);
-        if (snapshot is null || time.GetUtcNow() - snapshot.TakenAt > MaxAge)
+        if (!_snapshots.ContainsKey(statistic))
         {
-            StartRefresh(statistic);
-        }
-        if ((snapshot is null || snapshot.Total < ExactBelow) && _refreshing.TryGetValue(statistic, out var taking))
-        {
-            await taking.WaitAsync(ct);
+            await Refresh(statistic).WaitAsync(ct);
         }
     }
 
-    public async Task<int> PositionAsync(DbConnection connection, string statistic, long value, string accountId,
-        CancellationToken ct)
+    /// <summary>The rank, or null when it needs the sample being taken: then call <see cref="EstimateAsync"/>
+    /// after letting go of the connection.</summary>
+    public async Task<int?> PositionAsync(DbConnection connection, string statistic, long value, string accountId)
     {
         var snapshot = _snapshots.GetValueOrDefault(statistic);
         if (snapshot is null || time.GetUtcNow() - snapshot.TakenAt > MaxAge)
         {
-            StartRefresh(statistic);
+            _ = Refresh(statistic);
         }
-        if (snapshot is null || snapshot.Total < ExactBelow)
+        if (snapshot is not null && snapshot.Total >= ExactBelow && snapshot.EstimateAbove(value) >= ExactBelow + 2L * Stride)
         {
-            var above = await connection.ExecuteScalarAsync<long>(
-                "SELECT COUNT(*) FROM statistics WHERE name = @statistic AND (value, account_id) > (@value, @accountId)",
-                new { statistic, value, accountId });
-            if (above >= ExactBelow)
-            {
-                // The ranking outgrew the sample it was judged by; sample it again now rather than in a minute.
-                StartRefresh(statistic);
-            }
+            // Far below the exact part by the sample's account (well beyond its error): no count needed.
+            return snapshot.EstimateAbove(value);
+        }
+        var above = await connection.ExecuteScalarAsync<long>(
+            """
+            SELECT COUNT(*) FROM (SELECT 1 FROM statistics
+                WHERE name = @statistic AND (value, account_id) > (@value, @accountId) LIMIT @limit) AS above
+            """,
+            new { statistic, value, accountId, limit = (long)ExactBelow });
+        if (above < ExactBelow)
+        {
             return (int)above;
         }
-        return snapshot.EstimateAbove(value);
+        if (snapshot is not null && snapshot.Total >= ExactBelow)
+        {
+            return EstimateAbove(snapshot, value);
+        }
+        // The ranking outgrew the sample it was judged by: sample it again now rather than when it ages.
+        _ = Refresh(statistic);
+        return null;
     }
 
-    private void StartRefresh(string statistic)
+    /// <summary>Ranks from the sample being taken (or just taken) for a ranking that outgrew its old one.</summary>
+    public async Task<int> EstimateAsync(string statistic, long value, string accountId, CancellationToken ct)
+    {
+        if (_refreshing.TryGetValue(statistic, out var taking))
+        {
+            await taking.WaitAsync(ct);
+        }
+        if (_snapshots.GetValueOrDefault(statistic) is { } snapshot && snapshot.Total >= ExactBelow)
+        {
+            return EstimateAbove(snapshot, value);
+        }
+        // No usable sample (it failed, or the ranking shrank meanwhile): count, as the last resort.
+        await using var connection = await db.OpenAsync(ct);
+        return (int)await connection.ExecuteScalarAsync<long>(
+            "SELECT COUNT(*) FROM statistics WHERE name = @statistic AND (value, account_id) > (@value, @accountId)",
+            new { statistic, value, accountId });
+    }
+
+    // At least ExactBelow are above (the bounded count said so), whatever an older sample says.
+    private int EstimateAbove(Snapshot snapshot, long value) => Math.Max(ExactBelow, snapshot.EstimateAbove(value));
+
+    private Task Refresh(string statistic)
     {
         var start = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         if (!_refreshing.TryAdd(statistic, start.Task))
         {
-            return;
+            return _refreshing.GetValueOrDefault(statistic) ?? Task.CompletedTask;
         }
         _ = Task.Run(async () =>
         {
             try
             {
-                _snapshots[statistic] = await TakeAsync(statistic);
+                _snapshots[statistic] = await TakeAsync(statistic, CancellationToken.None);
             }
             catch (Exception e)
             {
@@ -85,21 +121,22 @@ public sealed class LeaderboardPositions(Database db, TimeProvider time, ServerS
             }
             finally
             {
-                // Out of the table first, so a waiter that wakes and finds no usable sample counts by itself.
+                // Out of the table first, so a waiter that wakes finds the outcome rather than the attempt.
                 _refreshing.TryRemove(statistic, out _);
                 start.TrySetResult();
             }
         });
+        return start.Task;
     }
 
-    private async Task<Snapshot> TakeAsync(string statistic)
+    private async Task<Snapshot> TakeAsync(string statistic, CancellationToken ct)
     {
-        await using var connection = await db.OpenAsync();
+        await using var connection = await db.OpenAsync(ct);
         var samples = new List<long>();
         long total = 0;
         await using var reader = await connection.ExecuteReaderAsync(
             "SELECT value FROM statistics WHERE name = @statistic ORDER BY value DESC, account_id DESC", new { statistic });
-        while (await reader.ReadAsync())
+        while (await reader.ReadAsync(ct))
         {
             if (total % Stride == 0)
             {

@@ -14,10 +14,13 @@ public sealed class StatisticsStore(Database db, LeaderboardPositions positions,
 {
     public const int MaxEntries = 100;
 
+    /// <summary>One value (what the game posts) is one statement; several are one transaction.</summary>
     public Task UpdateAsync(string accountId, IReadOnlyList<StatisticValue> values, CancellationToken ct) =>
-        db.WriteAsync((connection, tx) => UpsertAsync(connection, tx, accountId, values), ct);
+        values.Count == 1
+            ? db.WriteStatementAsync((connection, tx) => UpsertAsync(connection, tx, accountId, values), ct)
+            : db.WriteAsync((connection, tx) => UpsertAsync(connection, tx, accountId, values), ct);
 
-    public static Task<int> UpsertAsync(DbConnection connection, DbTransaction tx, string accountId,
+    public static Task<int> UpsertAsync(DbConnection connection, DbTransaction? tx, string accountId,
         IEnumerable<StatisticValue> values) =>
         connection.ExecuteAsync(
             """
@@ -67,8 +70,13 @@ public sealed class StatisticsStore(Database db, LeaderboardPositions positions,
         }
         window.AddRange(below.Take(takeBelow));
 
-        var selfPosition = await positions.PositionAsync(connection, statistic, value, accountId, ct);
-        var first = Math.Max(0, selfPosition - takeAbove);
+        var selfPosition = await positions.PositionAsync(connection, statistic, value, accountId);
+        if (selfPosition is null)
+        {
+            await connection.DisposeAsync();
+            selfPosition = await positions.EstimateAsync(statistic, value, accountId, ct);
+        }
+        var first = Math.Max(0, selfPosition.Value - takeAbove);
         return window.Select((r, i) => new LeaderboardRow(r.AccountId, r.DisplayName, pictures.View(r.AvatarUrl),
             (int)r.Value, first + i)).ToList();
     }

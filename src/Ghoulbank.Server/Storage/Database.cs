@@ -13,6 +13,7 @@ public sealed class Database : IDisposable
 {
     private readonly string _connectionString;
     private readonly SqliteWriteBatcher? _writer;
+    private readonly SqliteReaderPool? _readers;
     private readonly NpgsqlDataSource? _postgres;
     private readonly int _busyTimeoutMs;
 
@@ -23,7 +24,8 @@ public sealed class Database : IDisposable
         _busyTimeoutMs = busyTimeoutMs;
         if (kind == DbKind.Sqlite)
         {
-            _writer = new SqliteWriteBatcher(OpenWriterAsync);
+            _writer = new SqliteWriteBatcher(OpenWriter);
+            _readers = new SqliteReaderPool(connectionString, MaxIdleReaders);
         }
         else
         {
@@ -59,6 +61,12 @@ public sealed class Database : IDisposable
         return builder.ConnectionString;
     }
 
+    /// <summary>Idle SQLite readers kept open; readers beyond it are opened on demand and closed after use.</summary>
+    public static readonly int MaxIdleReaders = Math.Max(16, 4 * Environment.ProcessorCount);
+
+    /// <summary>Writes waiting for the SQLite writer (always 0 on PostgreSQL, which has no such queue).</summary>
+    public int WriteQueueLength => _writer?.QueueLength ?? 0;
+
     /// <summary>Connections one instance holds at most unless the host says otherwise.</summary>
     public const int DefaultPoolSize = 40;
 
@@ -66,6 +74,9 @@ public sealed class Database : IDisposable
     public const int WalCheckpointPages = 200;
 
     public DbKind Kind { get; }
+
+    /// <summary>Write transactions waiting for SQLite's writer; 0 on PostgreSQL, whose pool reports its own metrics.</summary>
+    public int WriterQueueLength => _writer?.QueueLength ?? 0;
 
     /// <summary>Row lock for read-then-write sequences; SQLite's write transaction already holds the whole file.</summary>
     public string ForUpdate => Kind == DbKind.Postgres ? " FOR UPDATE" : "";
@@ -78,7 +89,8 @@ public sealed class Database : IDisposable
         {
             DataSource = full,
             Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
+            // The server pools its own connections (see SqliteReaderPool).
+            Pooling = false,
             DefaultTimeout = Math.Max(1, busyTimeoutMs / 1000),
         };
         return new Database(DbKind.Sqlite, builder.ToString(), busyTimeoutMs);
@@ -91,9 +103,8 @@ public sealed class Database : IDisposable
             return await _postgres.OpenConnectionAsync(ct);
         }
         // Readers need no set-up: in WAL mode they never wait for the writer.
-        var connection = new SqliteConnection(_connectionString);
-        await connection.OpenAsync(ct);
-        return connection;
+        ct.ThrowIfCancellationRequested();
+        return new SqliteLease(_readers!.Take(), _readers.Return);
     }
 
     /// <summary>
@@ -104,16 +115,8 @@ public sealed class Database : IDisposable
     /// <see cref="WalCheckpointPages"/> pages rather than SQLite's 1,000: a checkpoint runs inside the
     /// commit that crosses the mark and holds every queued write meanwhile, and short ones keep that wait short.
     /// </summary>
-    private async Task<SqliteConnection> OpenWriterAsync(CancellationToken ct)
-    {
-        var connection = new SqliteConnection(_connectionString);
-        await connection.OpenAsync(ct);
-        using var pragma = connection.CreateCommand();
-        pragma.CommandText =
-            $"PRAGMA busy_timeout={_busyTimeoutMs}; PRAGMA synchronous=FULL; PRAGMA wal_autocheckpoint={WalCheckpointPages};";
-        await pragma.ExecuteNonQueryAsync(ct);
-        return connection;
-    }
+    private PreparedSqlite OpenWriter() => PreparedSqlite.Open(_connectionString,
+        $"PRAGMA busy_timeout={_busyTimeoutMs}; PRAGMA synchronous=FULL; PRAGMA wal_autocheckpoint={WalCheckpointPages};");
 
     /// <summary>Runs <paramref name="work"/> in one transaction; it commits only when the work returns.</summary>
     public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct = default)
@@ -129,9 +132,27 @@ public sealed class Database : IDisposable
         return result;
     }
 
+    /// <summary>
+    /// Runs a write of exactly one statement, which the database applies whole or not at all by itself: on
+    /// SQLite it joins the writer's batch without a savepoint of its own, on PostgreSQL it runs without an
+    /// explicit transaction (no BEGIN and COMMIT round trips). The statement may throw only when it changed
+    /// nothing (a conditional update that matched no row); its transaction argument is null on PostgreSQL.
+    /// </summary>
+    public async Task<T> WriteStatementAsync<T>(Func<DbConnection, DbTransaction?, Task<T>> statement,
+        CancellationToken ct = default)
+    {
+        if (_writer is not null)
+        {
+            return await _writer.WriteAsync(statement, ct, singleStatement: true);
+        }
+        await using var connection = await OpenAsync(ct);
+        return await statement(connection, null);
+    }
+
     public void Dispose()
     {
         _postgres?.Dispose();
         _writer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _readers?.Dispose();
     }
 }

@@ -2,11 +2,14 @@ namespace Ghoulbank.Server.Storage;
 
 /// <summary>
 /// Ordered schema scripts; each runs once, in order, and is never edited after release (add a new one).
-/// The SQL is the common subset of SQLite and PostgreSQL. Times are Unix milliseconds.
+/// The SQL is the common subset of SQLite and PostgreSQL, except that a table keyed by text is declared
+/// WITHOUT ROWID: SQLite then stores its rows in the key's own tree instead of a table and an index that
+/// both hold the key, and the runner drops those words on PostgreSQL, whose tables have no rowid.
+/// Times are Unix milliseconds.
 /// </summary>
 public static class Migrations
 {
-    public static readonly IReadOnlyList<(int Version, string Sql)> All =
+    public static readonly IReadOnlyList<Migration> All =
     [
         (1, """
             CREATE TABLE accounts (
@@ -97,10 +100,55 @@ public static class Migrations
                 shares BIGINT NOT NULL
             );
             """),
+        // The tables made before WITHOUT ROWID are rebuilt that way on SQLite, every row kept.
+        new Migration(5, "", SqliteRowidTables.RebuildAsync),
+        // Operations: bans, sign-in history, the operator's console (sessions, audit log, game-wide changes)
+        // and the hourly economy totals its charts draw. The sign-in history has no key of its own: a row per
+        // login, appended, costs the writer less without one.
+        (6, """
+            ALTER TABLE accounts ADD COLUMN banned_at BIGINT NOT NULL DEFAULT 0;
+            ALTER TABLE accounts ADD COLUMN ban_reason TEXT NOT NULL DEFAULT '';
+            CREATE INDEX ix_accounts_created ON accounts (created_at);
+            CREATE TABLE sign_ins (
+                account_id TEXT NOT NULL,
+                signed_in_at BIGINT NOT NULL,
+                method TEXT NOT NULL,
+                address TEXT NOT NULL
+            );
+            CREATE INDEX ix_sign_ins_account ON sign_ins (account_id, signed_in_at);
+            CREATE INDEX ix_sign_ins_time ON sign_ins (signed_in_at);
+            CREATE TABLE operator_sessions (
+                token_hash TEXT PRIMARY KEY,
+                operator_name TEXT NOT NULL,
+                csrf_token TEXT NOT NULL,
+                expires_at BIGINT NOT NULL
+            );
+            CREATE TABLE operator_audit (
+                id TEXT PRIMARY KEY,
+                done_at BIGINT NOT NULL,
+                operator_name TEXT NOT NULL,
+                address TEXT NOT NULL,
+                what TEXT NOT NULL,
+                account_id TEXT NOT NULL,
+                detail TEXT NOT NULL
+            );
+            CREATE INDEX ix_operator_audit_done ON operator_audit (done_at);
+            CREATE INDEX ix_operator_audit_account ON operator_audit (account_id, done_at);
+            CREATE TABLE game_data (
+                data_key TEXT PRIMARY KEY,
+                data_value TEXT NOT NULL
+            );
+            CREATE TABLE economy_hourly (
+                hour_start BIGINT NOT NULL,
+                metric TEXT NOT NULL,
+                amount BIGINT NOT NULL,
+                PRIMARY KEY (hour_start, metric)
+            );
+            """),
         // The server deals and settles: each account's card table (the card on the deck, the row so far, the
         // generator's state, the tutorial stage it has dealt to, the day's rewarded videos) and the raids that
         // attack rows granted, each good for a number of touches on one opponent.
-        (5, """
+        (7, """
             CREATE TABLE card_tables (
                 account_id TEXT PRIMARY KEY,
                 random_state BIGINT NOT NULL,
@@ -124,14 +172,14 @@ public static class Migrations
             CREATE INDEX ix_raids_raider ON raids (raider_id, created_at);
             """),
         // How many of a player's raids have touches left, so a throw looks for one only when there is one.
-        (6, """
+        (8, """
             ALTER TABLE card_tables ADD COLUMN open_raids BIGINT NOT NULL DEFAULT 0;
             UPDATE card_tables SET open_raids =
                 (SELECT COUNT(*) FROM raids WHERE raids.raider_id = card_tables.account_id AND raids.touches_left > 0);
             """),
         // Every raid, for the players' histories, the grace period and revenge; and the background play of the
         // computer-played opponents, claimed per opponent so several instances never play one twice.
-        (7, """
+        (9, """
             CREATE TABLE raid_history (
                 id TEXT PRIMARY KEY,
                 raider_id TEXT NOT NULL,

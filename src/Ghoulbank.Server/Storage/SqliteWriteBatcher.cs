@@ -1,12 +1,12 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
-using Microsoft.Data.Sqlite;
 
 namespace Ghoulbank.Server.Storage;
 
 /// <summary>
 /// SQLite's single writer, with group commit: write transactions queued while one commits are run together
-/// in the next transaction, each inside its own savepoint. A refusal or fault rolls back that one unit alone;
+/// in the next transaction, each inside its own savepoint. A unit of one statement needs none: SQLite undoes a
+/// failed statement by itself and the transaction goes on. A refusal or fault rolls back that one unit alone;
 /// every caller hears of its outcome only after the commit that made its unit durable. One commit per batch
 /// instead of per request is what lets a file database keep up with many concurrent players.
 /// The writer has a thread of its own: SQLite's calls are synchronous anyway, and on the thread pool every
@@ -16,21 +16,28 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
 {
     private const int MaxBatch = 256;
 
-    private readonly Func<CancellationToken, Task<SqliteConnection>> _open;
+    private readonly Func<PreparedSqlite> _open;
     private readonly BlockingCollection<Unit> _queue = new(new ConcurrentQueue<Unit>());
     private readonly Thread _thread;
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public SqliteWriteBatcher(Func<CancellationToken, Task<SqliteConnection>> open)
+    public SqliteWriteBatcher(Func<PreparedSqlite> open)
     {
         _open = open;
         _thread = new Thread(Run) { IsBackground = true, Name = "SQLite writer" };
         _thread.Start();
     }
 
-    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    /// <summary>Writes queued and not yet taken into a batch.</summary>
+    public int QueueLength => _queue.Count;
+
+    /// <param name="singleStatement">
+    /// The work runs exactly one statement, and throws only when that statement changed nothing.
+    /// </param>
+    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct,
+        bool singleStatement = false)
     {
-        var unit = new Unit(async (c, t) => await work(c, t), ct);
+        var unit = new Unit(async (c, t) => await work(c, t), ct, singleStatement);
         try
         {
             _queue.Add(unit, CancellationToken.None);
@@ -56,7 +63,7 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
 
     private void Loop()
     {
-        SqliteConnection? connection = null;
+        PreparedSqlite? prepared = null;
         var batch = new List<Unit>(MaxBatch);
         var results = new object?[MaxBatch];
         var errors = new Exception?[MaxBatch];
@@ -72,27 +79,45 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
             Array.Clear(errors);
             try
             {
-                connection ??= _open(CancellationToken.None).GetAwaiter().GetResult();
+                prepared ??= _open();
+                var connection = prepared.Connection;
+                using var lease = new SqliteLease(prepared, release: null);
                 using var tx = connection.BeginTransaction();
                 for (var i = 0; i < batch.Count; i++)
                 {
-                    if (batch[i].Cancel.IsCancellationRequested)
+                    var unit = batch[i];
+                    if (unit.Cancel.IsCancellationRequested)
                     {
-                        errors[i] = new OperationCanceledException(batch[i].Cancel);
+                        errors[i] = new OperationCanceledException(unit.Cancel);
                         continue;
                     }
-                    tx.Save("unit");
+                    if (!unit.SingleStatement)
+                    {
+                        tx.Save("unit");
+                    }
                     try
                     {
                         // SQLite's asynchronous calls complete synchronously, so this waits for nothing.
-                        results[i] = batch[i].Work(connection, tx).GetAwaiter().GetResult();
-                        tx.Release("unit");
+                        results[i] = unit.Work(lease, tx).GetAwaiter().GetResult();
+                        if (!unit.SingleStatement)
+                        {
+                            tx.Release("unit");
+                        }
                     }
                     catch (Exception e)
                     {
-                        tx.Rollback("unit");
-                        tx.Release("unit");
                         errors[i] = e;
+                        if (SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) != 0)
+                        {
+                            // Some faults (disk full, out of memory) end the whole transaction: the units before
+                            // this one are gone with it, so the batch fails as a whole.
+                            throw;
+                        }
+                        if (!unit.SingleStatement)
+                        {
+                            tx.Rollback("unit");
+                            tx.Release("unit");
+                        }
                     }
                 }
                 tx.Commit();
@@ -105,8 +130,8 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
                 {
                     errors[i] ??= e;
                 }
-                connection?.Dispose();
-                connection = null;
+                prepared?.Dispose();
+                prepared = null;
             }
             for (var i = 0; i < batch.Count; i++)
             {
@@ -120,7 +145,7 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
                 }
             }
         }
-        connection?.Dispose();
+        prepared?.Dispose();
     }
 
     public async ValueTask DisposeAsync()
@@ -130,8 +155,9 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
         _queue.Dispose();
     }
 
-    private sealed class Unit(Func<DbConnection, DbTransaction, Task<object?>> work, CancellationToken cancel)
+    private sealed class Unit(Func<DbConnection, DbTransaction, Task<object?>> work, CancellationToken cancel, bool singleStatement)
     {
+        public bool SingleStatement { get; } = singleStatement;
         public Func<DbConnection, DbTransaction, Task<object?>> Work { get; } = work;
         public CancellationToken Cancel { get; } = cancel;
         public TaskCompletionSource<object?> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -13,5 +13,5 @@ public static class TitleDataEndpoints
     }
 
     private static TitleDataAnswer Read(Caller caller, ServerSettings settings) =>
-        new(new Dictionary<string, string>(settings.TitleData, StringComparer.Ordinal));
+        new(new Dictionary<string, string>(settings.Live.TitleData, StringComparer.Ordinal));
 }

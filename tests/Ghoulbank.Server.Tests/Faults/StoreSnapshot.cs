@@ -24,7 +24,8 @@ public sealed class StoreSnapshot
         if (!Layouts.TryGetValue(db, out var layout))
         {
             layout = [];
-            foreach (var table in await TablesAsync(connection, db.Kind))
+            // The hourly economy totals and the sign-in history are written by background jobs at any moment.
+            foreach (var table in (await TablesAsync(connection, db.Kind)).Where(t => t is not ("economy_hourly" or "sign_ins")))
             {
                 layout.Add((table, await KeyColumnsAsync(connection, db.Kind, table)));
             }

@@ -12,6 +12,21 @@ public static class Logos
     {
         yield return new("Logo/CompanyLogo", 800, 400, CompanyLogo);
         yield return new("Logo/Title", 900, 520, Title);
+        yield return new("Logo/Icon", 256, 256, Icon);
+    }
+
+    /// <summary>The application icon (desktop entry, window): the skull coin with a hand reaching for it.</summary>
+    private static void Icon(SKCanvas canvas)
+    {
+        using var tile = Shapes.RoundRect(8, 8, 240, 240, 52);
+        Fx.Shape(canvas, tile, new SKColor(0x6A, 0x34, 0xB0), new SKColor(0x2A, 0x0E, 0x4E), 8);
+        Fx.Gloss(canvas, tile, 0.22f);
+        canvas.Save();
+        canvas.ClipPath(tile, antialias: true);
+        Fx.Glow(canvas, 128, 120, 100, Pal.Slime, 0.35f);
+        Coin.Draw(canvas, 118, 112, 70, 7);
+        ZombieHand(canvas, 182, 168, 0.95f, 22);
+        canvas.Restore();
     }
 
     private static void CompanyLogo(SKCanvas canvas)
