@@ -207,7 +207,6 @@ public static class Migrations
                 claim_expires BIGINT NOT NULL
             );
             CREATE INDEX ix_opponent_play_due ON opponent_play (next_play_at);
-            CREATE INDEX ix_accounts_created ON accounts (created_at);
             """),
     ];
 }
