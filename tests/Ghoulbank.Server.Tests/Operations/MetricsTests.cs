@@ -3,7 +3,9 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json.Nodes;
 using Ghoulbank.Protocol;
+using Ghoulbank.Server.Game;
 using Ghoulbank.Server.Tests.Infrastructure;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Ghoulbank.Server.Tests.Operations;
 
@@ -18,23 +20,24 @@ public sealed class MetricsTests(OperatorServerPool pool) : IClassFixture<Operat
         {
             ["Operator:KeyHash"] = OperatorServerPool.KeyHash,
             ["RateLimit:PerAccountPermitsPerSecond"] = "1",
-            ["RateLimit:PerAccountBurst"] = "30",
-        });
+            ["RateLimit:PerAccountBurst"] = "40",
+        }, s => s.AddSingleton<GameRandom, RiggedGameRandom>());
         var raider = await server.LoginAsync();
         var victim = await server.LoginAsync();
-        await raider.Add("ZC", 100);
-        (await raider.Subtract("ZC", 40)).EnsureOk();
-        (await raider.Subtract("GC", 1)).EnsureOk();
-        (await raider.Subtract("ZC", 1_000_000_000)).AssertError(HttpStatusCode.BadRequest, BackendErrorCode.InsufficientFunds);
+        await raider.Seed(GameCalls.Done);
+        await victim.Seed(GameCalls.Done);
+        // A row played and paid, a stage bought, a refused purchase, the day's bonus, and a raid that lands.
+        await raider.SetBalance("ZC", 1_000_000);
+        await raider.PlayRow();
+        (await raider.Build(1)).EnsureOk();
+        await raider.SetBalance("ZC", 0);
+        (await raider.Build(2)).AssertError(HttpStatusCode.BadRequest, BackendErrorCode.InsufficientFunds);
         var bonus = (await raider.Inventory()).Items[0];
         (await raider.Post(BackendRoutes.OpenContainer, new OpenContainerRequest(bonus.ItemInstanceId))).EnsureOk();
-        Assert.Null((await raider.Call(ServerFunctionNames.UpdateFriendAfterAttack, new Dictionary<string, string>
-        {
-            ["friendId"] = victim.AccountId, ["Shields"] = "0",
-            ["Sector_1_dmg"] = raider.AccountId, ["Sector_2_dmg"] = "", ["Sector_3_dmg"] = "", ["Sector_4_dmg"] = "",
-        })).Error);
+        var raid = await raider.WinRaid();
+        (await raider.Touch(raid.RaidId, victim.AccountId, 1)).EnsureOk();
         var refused = 0;
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < 60; i++)
         {
             refused += (await victim.Get(BackendRoutes.Profile)).Status == HttpStatusCode.TooManyRequests ? 1 : 0;
         }
@@ -66,7 +69,7 @@ public sealed class MetricsTests(OperatorServerPool pool) : IClassFixture<Operat
         Assert.Equal(refused, Sum(metrics, "ghoulbank_rate_limit_refusals_total"));
         Assert.Equal(3, Sum(metrics, "ghoulbank_currency_minted_total", "source=\"operator\""));
         Assert.True(Sum(metrics, "ghoulbank_errors_total", "name=\"InsufficientFunds\"") >= 1);
-        Assert.True(Sum(metrics, "http_server_request_duration_seconds_count", $"http_route=\"/{BackendRoutes.SubtractCurrency}\"") >= 3);
+        Assert.True(Sum(metrics, "http_server_request_duration_seconds_count", $"http_route=\"/{BackendRoutes.Throw}\"") >= 3);
         Assert.Contains(metrics, m => m.Name.StartsWith("dotnet_", StringComparison.Ordinal));
         Assert.Contains(metrics, m => m.Name == (store == Stores.Sqlite ? "ghoulbank_storage_sqlite_writer_queue" : "db_client_connection_count"));
     }
