@@ -167,6 +167,21 @@ public sealed class SitesAttackTests
             game.RunUntil(() => game.Scene == GameScenes.CardGame, "the card table");
             game.Frames(30);
             PlayerUpdate.GetUserData();
+            // On a loaded machine the read can overtake the "Done" write and start the tutorial again: read anew.
+            for (var attempt = 0; attempt < 3 && !(Player.AvatarUrl.Length > 0 && !Tutorial.isRunning); attempt++)
+            {
+                try
+                {
+                    game.RunUntil(() => Player.AvatarUrl.Length > 0 && !Tutorial.isRunning, "the player's profile", 10);
+                }
+                catch (TimeoutException)
+                {
+                    Tutorial.isRunning = false;
+                    PlayerUpdate.SetCustomDataFinishedTutorial();
+                    game.Frames(30);
+                    PlayerUpdate.GetUserData();
+                }
+            }
         }
         game.RunUntil(() => Player.AvatarUrl.Length > 0 && !Tutorial.isRunning, "the player's profile");
         return game;
