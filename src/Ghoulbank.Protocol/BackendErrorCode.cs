@@ -39,6 +39,10 @@ public enum BackendErrorCode
     RaidNotFound = 1021,      // 404: the caller holds no raid with this id
     LimitReached = 1022,      // 409: a counted reward already used up (five videos a day, tutorial cards once)
 
+    // Raids: history, grace period and revenge.
+    RaidProtected = 1042,
+    RevengeNotAvailable = 1043,
+
     /// <summary>An operator banned the account: its logins are refused until it is unbanned.</summary>
     AccountBanned = 1040,
     InternalError = 1099,

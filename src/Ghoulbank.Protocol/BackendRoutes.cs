@@ -33,6 +33,8 @@ public static class BackendRoutes
     public const string RewardedVideo = "api/game/rewarded-video";
     public const string TutorialCards = "api/game/tutorial-cards";
     public const string Invest = "api/game/invest";
+    public const string RaidHistory = "api/raids/history";
+    public const string Revenge = "api/raids/revenge";
     public const string Ping = "ping";
     public const string Health = "health";
 }

@@ -24,4 +24,7 @@ public sealed record GetFriendResult
     public string Sector_4_dmg_avatar { get; init; } = "";
     public string Current_Site { get; init; } = "";
     public int Shields { get; init; }
+
+    /// <summary>Seconds the player stays safe from raids after being raided often; 0 when raidable.</summary>
+    public int ProtectedForSeconds { get; init; }
 }

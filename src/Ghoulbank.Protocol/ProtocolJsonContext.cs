@@ -44,6 +44,9 @@ namespace Ghoulbank.Protocol;
 [JsonSerializable(typeof(RaidTouchAnswer))]
 [JsonSerializable(typeof(AlbumCollectRequest))]
 [JsonSerializable(typeof(GameRewardAnswer))]
+[JsonSerializable(typeof(RaidHistoryAnswer))]
+[JsonSerializable(typeof(RevengeRequest))]
+[JsonSerializable(typeof(RevengeAnswer))]
 [JsonSerializable(typeof(Dictionary<string, string>))]
 [JsonSerializable(typeof(JsonElement))]
 public sealed partial class ProtocolJsonContext : JsonSerializerContext;

@@ -123,8 +123,8 @@ public sealed class StorageTests(ServerPool pool) : IClassFixture<ServerPool>
             var indexes = (await check.QueryAsync<string>(
                 "SELECT name FROM sqlite_master WHERE type = 'index' AND sql IS NOT NULL ORDER BY name")).ToList();
             Assert.Equal(["ix_accounts_created", "ix_inventory_account", "ix_operator_audit_account", "ix_operator_audit_done",
-                "ix_raids_raider", "ix_sessions_account", "ix_sessions_expiry", "ix_sign_ins_account", "ix_sign_ins_time",
-                "ix_social_links_account",
+                "ix_opponent_play_due", "ix_raid_history_raider", "ix_raid_history_victim", "ix_raids_raider",
+                "ix_sessions_account", "ix_sessions_expiry", "ix_sign_ins_account", "ix_sign_ins_time", "ix_social_links_account",
                 "ix_statistics_rank"], indexes);
             // The unique keys still hold.
             await Assert.ThrowsAnyAsync<System.Data.Common.DbException>(() => db.WriteAsync((c, tx) => c.ExecuteAsync(

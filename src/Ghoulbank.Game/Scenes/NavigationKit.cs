@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ghoulbank.Engine;
 using Ghoulbank.Game.Account;
+using Ghoulbank.Game.Social;
 
 namespace Ghoulbank.Game.Scenes;
 
@@ -87,14 +88,22 @@ public static class NavigationKit
             ("NavMap", "Map", "Map"),
             ("NavBack", "Back", CutScene.LastSceneValue),
         };
-        var y = 620f;
+        var y = 660f;
         foreach (var (name, label, nav) in entries)
         {
-            var entry = LoginScene.Button(kit, drawer, name, "UI/ButtonOrange", label, new Vector2(0, y), new Vector2(500, 130));
+            var entry = LoginScene.Button(kit, drawer, name, "UI/ButtonOrange", label, new Vector2(0, y), new Vector2(500, 122));
             var navButton = entry.AddComponent(new NavButton { MenuObject = menu });
             entry.GetComponent<Button>()!.OnClick.AddCall(navButton, nameof(NavButton.OnButtonClick), nav);
-            y -= 160f;
+            y -= 142f;
         }
+        // The raid history opens over the scene, on the menu's canvas, and the menu closes behind it.
+        var raids = RaidHistoryKit.Build(kit, canvas);
+        var raidsEntry = LoginScene.Button(kit, drawer, "NavRaids", "UI/ButtonRed", "Raids", new Vector2(0, y), new Vector2(500, 122));
+        raidsEntry.GetComponent<Button>()!.OnClick.AddListener(() =>
+        {
+            menu.SetActive(false);
+            raids.GameObject.SetActive(true);
+        });
 
         var settings = Presentation.SettingsPanel.Build(kit, canvas);
         var comfort = SceneKit.Rect(drawer, "MenuExtras", new Vector2(0, -345), new Vector2(560, 120));
@@ -139,6 +148,7 @@ public static class NavigationKit
         open.AddComponent<ButtonHider>();
         // The menu opens above every other control of the canvas, and its question above the menu.
         menu.SetAsLastSibling();
+        raids.GameObject.SetAsLastSibling();
         settings.SetAsLastSibling();
         odds.SetAsLastSibling();
         areYouSure.SetAsLastSibling();

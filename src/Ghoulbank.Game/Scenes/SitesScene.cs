@@ -17,6 +17,9 @@ public static class SitesScene
     /// <summary>The share button, in the bottom bar's units: at the right edge under the title banner, clear of the tutorial's panels.</summary>
     public static readonly System.Numerics.Vector2 ShareButtonPosition = new(440, 1150);
 
+    /// <summary>The raid history's button, across from the share button.</summary>
+    public static readonly System.Numerics.Vector2 RaidsButtonPosition = new(-440, 1150);
+
     public static void Build(Scene scene)
     {
         var kit = new SceneKit(scene);
@@ -84,6 +87,8 @@ public static class SitesScene
         kit.Object("Screenshot").AddComponent<Presentation.Development.Screenshot>();
         RatioFit.AddTo(kit, camera);
         ShareButton.Build(kit, screen.BottomBar, ShareButtonPosition);
+        var raids = RaidHistoryKit.Build(kit, kit.Canvas("RaidsCanvas", order: 45));
+        RaidHistoryKit.RoundButton(kit, screen.BottomBar, RaidsButtonPosition, raids);
         RateUs.AddTo(kit);
         kit.Object("PlayerUpdate").AddComponent(new PlayerUpdate { WalletText = screen.Wallet });
         // Reconnects a lost sign-in from here; not "LoginCanvas", so the login screen's clean-up leaves it alone.

@@ -13,6 +13,7 @@ public static class FriendPanel
 {
     public const string PanelName = "FriendPanel";
     public const string PickerName = "FriendPicker";
+    public const string CoinName = "FriendCoin";
     public static readonly Vector2 Position = new(0, 690);
 
     public static FriendUpdate Build(SceneKit kit, GameObject canvas)
@@ -27,8 +28,10 @@ public static class FriendPanel
         pictureImage.Enabled = false;
 
         var name = SceneKit.Label(panel, "FriendName", "", new Vector2(-170, 30), new Vector2(360, 60), 44, TextAnchor.MiddleLeft, Palette.Bone);
-        kit.Image(panel, "FriendCoin", "UI/Coin", new Vector2(-325, -38), new Vector2(52, 52));
+        kit.Image(panel, CoinName, "UI/Coin", new Vector2(-325, -38), new Vector2(52, 52));
         var currency = SceneKit.Label(panel, "FriendCurrency", "", new Vector2(-130, -38), new Vector2(320, 52), 38, TextAnchor.MiddleLeft, Palette.Gold);
+        var safe = SceneKit.Label(panel, "FriendProtected", "", new Vector2(-170, -38), new Vector2(360, 52), 30, TextAnchor.MiddleLeft, Palette.Slime);
+        safe.SetActive(false);
 
         var picker = kit.Image(panel, PickerName, "UI/ButtonBlue", new Vector2(300, 0), new Vector2(400, 120), raycast: true);
         picker.GetComponent<Image>()!.PreserveAspect = false;
@@ -47,6 +50,7 @@ public static class FriendPanel
             NameGameObject = name.GetComponent<Text>(),
             ProfilePictureGameObject = pictureImage,
             CurrencyGameObject = currency.GetComponent<Text>(),
+            ProtectedGameObject = safe.GetComponent<Text>(),
             Dropdown = dropdown,
         });
         var feeder = picker.AddComponent(new DropDownFeeder { Dropdown = dropdown, FriendUpdate = roster });

@@ -55,6 +55,12 @@ public partial class FriendUpdate : Behaviour
     public Text? CurrencyGameObject;
     public Dropdown? Dropdown;
 
+    /// <summary>Says that the selected opponent is safe from raids for a while; shown in place of the currency.</summary>
+    public Text? ProtectedGameObject;
+
+    /// <summary>The rest of the last draw, in the order it is tried: a drawn opponent under protection is skipped.</summary>
+    private readonly List<string> _drawCandidates = [];
+
     private static BackendClient Backend => GameServices.Backend;
 
     private static bool InCardGame => GameServices.ActiveSceneName == CardGameScene;
@@ -184,7 +190,29 @@ public partial class FriendUpdate : Behaviour
             NoOpponent();
             return;
         }
-        GetFriendData(candidates[SharedRandom.Range(0, candidates.Count)].AccountId, choice == _choice);
+        var first = SharedRandom.Range(0, candidates.Count);
+        _drawCandidates.Clear();
+        for (var i = 1; i < candidates.Count; i++)
+        {
+            _drawCandidates.Add(candidates[(first + i) % candidates.Count].AccountId);
+        }
+        GetFriendData(candidates[first].AccountId, choice == _choice);
+    }
+
+    /// <summary>The drawn opponent is safe from raids: the next one of the draw is tried, until none is left.</summary>
+    private void DrawNext()
+    {
+        while (_drawCandidates.Count > 0)
+        {
+            var next = _drawCandidates[0];
+            _drawCandidates.RemoveAt(0);
+            if (!accountIdList.Contains(next) && Find(next) == null)
+            {
+                GetFriendData(next, true);
+                return;
+            }
+        }
+        NoOpponent();
     }
 
     private void OnNoOpponent(BackendError error)
@@ -259,6 +287,11 @@ public partial class FriendUpdate : Behaviour
         {
             return;
         }
+        if (friend.ProtectedForSeconds > 0 && Wanted(choice) && !IsDestroyed)
+        {
+            DrawNext();
+            return;
+        }
         if (AvatarPictures.IsSocial(friend.AvatarUrl))
         {
             // The entry joins once its picture has been tried; a refused or failed picture gets the placeholder face.
@@ -323,8 +356,23 @@ public partial class FriendUpdate : Behaviour
                     ? string.Format(CultureInfo.CurrentCulture, "{0:n0}", zc)
                     : "0";
             }
+            ShowProtection(first.ProtectedForSeconds);
         }
         SiteManager.DownloadAvatars();
+    }
+
+    /// <summary>An opponent under protection shows how long it lasts in place of its currency.</summary>
+    private void ShowProtection(int seconds)
+    {
+        if (ProtectedGameObject == null)
+        {
+            return;
+        }
+        var safe = seconds > 0;
+        ProtectedGameObject.Value = safe ? "Safe from raids: " + RaidTimes.Duration(seconds) : "";
+        ProtectedGameObject.GameObject.SetActive(safe);
+        CurrencyGameObject?.GameObject.SetActive(!safe);
+        CurrencyGameObject?.GameObject.Parent?.Find(FriendPanel.CoinName)?.SetActive(!safe);
     }
 
     /// <summary>The tutorial's built-in friend; nothing is asked of the backend.</summary>
@@ -359,6 +407,7 @@ public partial class FriendUpdate : Behaviour
         {
             CurrencyGameObject.Value = string.Format(CultureInfo.CurrentCulture, "{0:n0}", TutorialCurrency);
         }
+        ShowProtection(0);
     }
 
     private void AddOption(FunctionResult friend)

@@ -28,6 +28,9 @@ public sealed class FunctionResult
     public string? Current_Site;
     public int Shields;
 
+    /// <summary>Seconds the player stays safe from raids after being raided often; 0 when raidable.</summary>
+    public int ProtectedForSeconds;
+
     public Sprite? AvatarSprite;
     public Sprite? Sector_1_dmg_AvatarSprite;
     public Sprite? Sector_2_dmg_AvatarSprite;
@@ -116,6 +119,14 @@ public sealed class FunctionResult
             if (property.Name == nameof(Shields))
             {
                 if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out result.Shields))
+                {
+                    return null;
+                }
+                continue;
+            }
+            if (property.Name == nameof(ProtectedForSeconds))
+            {
+                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out result.ProtectedForSeconds))
                 {
                     return null;
                 }

@@ -7,6 +7,7 @@ using Ghoulbank.Server.Accounts;
 using Ghoulbank.Server.Currency;
 using Ghoulbank.Server.Errors;
 using Ghoulbank.Server.PlayerData;
+using Ghoulbank.Server.RaidHistory;
 using Ghoulbank.Server.Statistics;
 using Ghoulbank.Server.Storage;
 
@@ -18,7 +19,7 @@ namespace Ghoulbank.Server.Game;
 /// account it changes (its row in accounts), so a raider's touch and the victim's own move wait for each other
 /// instead of one overwriting the other; SQLite's single writer already runs them one after another.
 /// </summary>
-public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom random, TimeProvider time)
+public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom random, TimeProvider time, RaidHistoryStore history)
 {
     public async Task<GameState> StateAsync(string accountId, CancellationToken ct)
     {
@@ -238,6 +239,11 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
                 {
                     throw new ApiException(StatusCodes.Status404NotFound, BackendErrorCode.AccountNotFound, "No player has this account id.");
                 }
+                // A player raided often is safe for a while: no raid begins on them, one begun before still ends.
+                if (raid.VictimId is null && await history.ProtectedForSecondsAsync(connection, tx, friendId) > 0)
+                {
+                    throw Refused(BackendErrorCode.RaidProtected, "This player has been raided often and is safe from raids for a while.");
+                }
                 var friend = PlayerGame.From(await PlayerDataStore.ReadAsync(connection, tx, friendId));
                 if (friend.Shields > 0)
                 {
@@ -257,6 +263,11 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
             {
                 prize = AttackRules.Prize(game.Site);
                 await currencies.AddAsync(connection, tx, accountId, CurrencyCodes.ZC, prize);
+            }
+            if (friendId != AttackRules.TutorialFriendId)
+            {
+                await history.RecordTouchAsync(connection, tx, raid.Id, accountId, friendId,
+                    conquered ? request.Sector : null, !conquered, prize);
             }
             await connection.ExecuteAsync(
                 """
@@ -432,19 +443,28 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
         {
             AccountId = accountId, RandomState = source.State, Deck = TableCards.Encode(dealt.Card!),
             TutorialStage = dealt.TutorialStage,
+            // A raid granted before the table existed (a revenge) is counted from the start.
+            OpenRaids = await connection.ExecuteScalarAsync<long>(
+                "SELECT COUNT(*) FROM raids WHERE raider_id = @accountId AND touches_left > 0", new { accountId }, tx),
         };
         await connection.ExecuteAsync(
             """
             INSERT INTO card_tables (account_id, random_state, deck, row_cards, tutorial_stage, video_day, videos, tutorial_cards, open_raids)
             VALUES (@AccountId, @RandomState, @Deck, @RowCards, @TutorialStage, @VideoDay, @Videos, @TutorialCards, @OpenRaids)
             """, loaded.Table, tx);
+        if (loaded.Table.OpenRaids > 0)
+        {
+            loaded.Raid = await connection.QueryFirstOrDefaultAsync<RaidRow>(OpenRaidSql, new { accountId }, tx);
+        }
         return loaded;
     }
 
+    /// <summary>A raid begun comes before those still waiting for their opponent (a revenge is begun on its raider).</summary>
     private const string OpenRaidSql =
         """
         SELECT id, victim_id, touches_left FROM raids
-        WHERE raider_id = @accountId AND touches_left > 0 ORDER BY created_at, id LIMIT 1
+        WHERE raider_id = @accountId AND touches_left > 0
+        ORDER BY CASE WHEN victim_id IS NULL THEN 1 ELSE 0 END, created_at, id LIMIT 1
         """;
 
     /// <summary>

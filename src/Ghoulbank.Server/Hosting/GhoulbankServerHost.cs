@@ -10,8 +10,10 @@ using Ghoulbank.Server.Events;
 using Ghoulbank.Server.Friends;
 using Ghoulbank.Server.Game;
 using Ghoulbank.Server.Inventory;
+using Ghoulbank.Server.Opponents;
 using Ghoulbank.Server.Metrics;
 using Ghoulbank.Server.PlayerData;
+using Ghoulbank.Server.RaidHistory;
 using Ghoulbank.Server.Seeding;
 using Ghoulbank.Server.ServerFunctions;
 using Ghoulbank.Server.Social;
@@ -117,6 +119,7 @@ public static class GhoulbankServerHost
         api.MapServerFunctions();
         api.MapGame();
         api.MapShop();
+        api.MapRaidHistory();
         if (config.GetValue<bool>(ServerDefaults.SocialHosted))
         {
             app.MapSocialGraph();
@@ -162,8 +165,10 @@ public static class GhoulbankServerHost
         services.AddTransient<ISocialFriends>(sp => sp.GetRequiredService<HttpSocialNetwork>());
         services.AddServerFunctions();
         services.AddGame();
+        services.AddRaidHistory(config);
         services.AddHostedService<StorageStartup>();
         services.AddHostedService<SessionSweeper>();
+        services.AddOpponents(config);
         services.AddHostedService<LiveGameDataRefresher>();
         services.AddSingleton<SignInHistory>();
         services.AddHostedService<SignInHistoryWriter>();

@@ -57,6 +57,22 @@ public static class ServerDefaults
     public const string OperatorAttemptsPerMinute = "Operator:KeyAttemptsPerMinute";
     public const string SignInHistoryDays = "Operator:SignInHistoryDays";
 
+    public const string GraceRaids = "Raids:GraceRaids";
+    public const string GraceWindowMinutes = "Raids:GraceWindowMinutes";
+    public const string GraceMinutes = "Raids:GraceMinutes";
+    public const string RevengeHours = "Raids:RevengeHours";
+    public const string HistoryEntries = "Raids:HistoryEntries";
+    public const string OpponentsEnabled = "Opponents:Enabled";
+    public const string OpponentsTickSeconds = "Opponents:TickSeconds";
+    public const string OpponentsBatch = "Opponents:Batch";
+    public const string OpponentsPlayEveryMinutes = "Opponents:PlayEveryMinutes";
+    public const string OpponentsRaidsPerDay = "Opponents:RaidsPerDay";
+    public const string OpponentsRepairAfterMinutes = "Opponents:RepairAfterMinutes";
+    public const string OpponentsFirstRaidAfterMinutes = "Opponents:FirstRaidAfterMinutes";
+    public const string OpponentsClaimSeconds = "Opponents:ClaimSeconds";
+    public const string OpponentsRevengeChance = "Opponents:RevengeChance";
+    public const string OpponentsParallel = "Opponents:Parallel";
+
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
     /// <summary>The version this build carries (Directory.Build.props), the same one the game is built with.</summary>
@@ -104,6 +120,21 @@ public static class ServerDefaults
             [RankExactBelow] = "1000",
             [RankSampleStride] = "64",
             [RankSampleMaxAgeSeconds] = "60",
+            [GraceRaids] = "3",
+            [GraceWindowMinutes] = "60",
+            [GraceMinutes] = "60",
+            [RevengeHours] = "24",
+            [HistoryEntries] = "30",
+            [OpponentsEnabled] = "true",
+            [OpponentsTickSeconds] = "30",
+            [OpponentsBatch] = "200",
+            [OpponentsPlayEveryMinutes] = "30",
+            [OpponentsRaidsPerDay] = "3",
+            [OpponentsRepairAfterMinutes] = "120",
+            [OpponentsFirstRaidAfterMinutes] = "45",
+            [OpponentsClaimSeconds] = "120",
+            [OpponentsRevengeChance] = "0.75",
+            [OpponentsParallel] = "8",
             [MetricsEnabled] = "true",
             [LoggingJson] = "false",
             [OperatorSessionMinutes] = "480",

@@ -7,6 +7,7 @@ using Ghoulbank.Server.Friends;
 using Ghoulbank.Server.Social;
 using Ghoulbank.Server.Statistics;
 using Ghoulbank.Server.PlayerData;
+using Ghoulbank.Server.RaidHistory;
 using Ghoulbank.Server.Storage;
 
 namespace Ghoulbank.Server.ServerFunctions;
@@ -15,10 +16,11 @@ namespace Ghoulbank.Server.ServerFunctions;
 /// Another player's site, assembled from their player data, profile and "ZC" balance, with the avatars of the
 /// players who conquered their sectors. Exposes nothing about how the player logs in, and answers only for
 /// players the caller can meet: the computer-played opponents, which are there for everyone, those near them on
-/// the "Currency" leaderboard, the raiders whose marks are on their sectors, and their social friends.
+/// the "Currency" leaderboard, the raiders whose marks are on their sectors or who are in their raid history, and
+/// their social friends.
 /// </summary>
-public sealed class GetFriendFunction(Database db, CurrencyStore currencies, SocialPictures pictures, IServiceProvider services)
-    : IServerFunction
+public sealed class GetFriendFunction(Database db, CurrencyStore currencies, SocialPictures pictures, IServiceProvider services,
+    RaidHistoryStore raids) : IServerFunction
 {
     /// <summary>Places apart on the leaderboard that still count as near: the widest window a leaderboard read returns.</summary>
     public const int LeaderboardReach = StatisticsStore.MaxEntries;
@@ -80,6 +82,7 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies, Soc
             Sector_4_dmg_avatar = AvatarOf(marks[3]),
             Current_Site = Get("Current_Site") is { Length: > 0 } site ? site : "1",
             Shields = int.TryParse(Get("Shields"), out var shields) ? shields : 0,
+            ProtectedForSeconds = await raids.ProtectedForSecondsAsync(connection, null, friendId),
         };
         return new ServerFunctionAnswer(JsonSerializer.SerializeToElement(result, ProtocolJsonContext.Default.GetFriendResult), null);
     }
@@ -92,6 +95,11 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies, Soc
         }
         var own = await PlayerDataStore.ReadAsync(connection, null, callerId);
         if (Enumerable.Range(1, 4).Any(n => own.GetValueOrDefault($"Sector_{n}_dmg") == friendId))
+        {
+            return true;
+        }
+        // A raider the caller's raid history lists, whose revenge the history offers.
+        if (await raids.RaidedByAsync(connection, callerId, friendId))
         {
             return true;
         }

@@ -9,7 +9,8 @@ public static class ServerFunctionsEndpoints
 {
     public static IServiceCollection AddServerFunctions(this IServiceCollection services)
     {
-        services.AddSingleton<IServerFunction, GetFriendFunction>();
+        services.AddSingleton<GetFriendFunction>();
+        services.AddSingleton<IServerFunction>(sp => sp.GetRequiredService<GetFriendFunction>());
         services.AddSingleton<IServerFunction, UpdateFriendAfterAttackFunction>();
         services.AddSingleton<IServerFunction, ResetUserDataFunction>();
         services.AddSingleton<ServerFunctionRegistry>();

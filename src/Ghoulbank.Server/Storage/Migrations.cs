@@ -177,5 +177,36 @@ public static class Migrations
             UPDATE card_tables SET open_raids =
                 (SELECT COUNT(*) FROM raids WHERE raids.raider_id = card_tables.account_id AND raids.touches_left > 0);
             """),
+        // Every raid, for the players' histories, the grace period and revenge; and the background play of the
+        // computer-played opponents, claimed per opponent so several instances never play one twice.
+        (9, """
+            CREATE TABLE raid_history (
+                id TEXT PRIMARY KEY,
+                raider_id TEXT NOT NULL,
+                victim_id TEXT NOT NULL,
+                raided_at BIGINT NOT NULL,
+                shields_used BIGINT NOT NULL,
+                conquered_mask BIGINT NOT NULL,
+                prize BIGINT NOT NULL,
+                is_revenge BIGINT NOT NULL,
+                revenge_until BIGINT NOT NULL,
+                revenge_used_at BIGINT NOT NULL
+            );
+            CREATE INDEX ix_raid_history_victim ON raid_history (victim_id, raided_at);
+            CREATE INDEX ix_raid_history_raider ON raid_history (raider_id, raided_at);
+            CREATE TABLE raid_grace (
+                account_id TEXT PRIMARY KEY,
+                protected_until BIGINT NOT NULL
+            );
+            CREATE TABLE opponent_play (
+                account_id TEXT PRIMARY KEY,
+                next_play_at BIGINT NOT NULL,
+                last_played_at BIGINT NOT NULL,
+                next_raid_at BIGINT NOT NULL,
+                claimed_by TEXT NOT NULL,
+                claim_expires BIGINT NOT NULL
+            );
+            CREATE INDEX ix_opponent_play_due ON opponent_play (next_play_at);
+            """),
     ];
 }

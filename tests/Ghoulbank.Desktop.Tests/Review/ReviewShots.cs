@@ -26,6 +26,7 @@ public static class ReviewShots
     }
 
     public const string Opponent = "opponent-1";
+    public const string Raider = "raider-1";
 
     public static IReadOnlyList<Shot> All { get; } = Build();
 
@@ -235,6 +236,34 @@ public static class ReviewShots
             new("site-attack", (w, h) => Attack(w, h, 0)),
             new("site-attack-struck", (w, h) => Attack(w, h, 2).Frames(60)),
             new("site-attack-summary", (w, h) => Attack(w, h, 2).Frames(300)),
+            new("table-raids", (w, h) => Raids(Returning(w, h).Load(GameScenes.CardGame).Frames(60), "MenuCanvas", History(protectedFor: 0))),
+            new("table-raids-none-yet", (w, h) => Raids(Returning(w, h).Load(GameScenes.CardGame).Frames(60), "MenuCanvas",
+                new Ghoulbank.Protocol.RaidHistoryAnswer([], [], 0))),
+            new("site-raids-protected", (w, h) => Raids(Returning(w, h).Load(GameScenes.Sites).Frames(60), "RaidsCanvas", History(protectedFor: 2520))),
+            new("site-raids-revenge-refused", (w, h) =>
+            {
+                var stage = Raids(Returning(w, h).Load(GameScenes.Sites).Frames(60), "RaidsCanvas", History(protectedFor: 0));
+                stage.FindAnywhere("RaidsCanvas/RaidHistory/Window/Status").GetComponent<Text>()!.Value =
+                    "Bonecrusher has been raided often and is safe for a while. Your revenge stays open.";
+                return stage.Frames(5);
+            }),
+            new("site-revenge-raid", (w, h) =>
+            {
+                var stage = Raids(Returning(w, h).Load(GameScenes.CardGame).Frames(60), "MenuCanvas", History(protectedFor: 0));
+                var panel = stage.FindAnywhere("MenuCanvas/RaidHistory").GetComponent<RaidHistoryPanel>()!;
+                panel.StartRevenge(new Ghoulbank.Protocol.RevengeAnswer(new Ghoulbank.Protocol.GetFriendResult
+                {
+                    AccountId = Raider, DisplayName = "Bonecrusher", AvatarUrl = "Avatar5", Zc = "88000", Current_Site = "2",
+                    Sector_1 = "3", Sector_2 = "2", Sector_3 = "4", Sector_4 = "1", Shields = 0,
+                }, new Ghoulbank.Protocol.RaidGrant("revenge-1", 2, Raider)), stage.Runtime.Assets.LoadSprite("Avatars/Avatar5"));
+                return stage.Until(() => stage.Runtime.Scenes.ActiveSceneName == GameScenes.Sites, "the raid on the raider").Frames(120);
+            }),
+            new("table-opponent-protected", (w, h) =>
+            {
+                var stage = Returning(w, h);
+                FriendUpdate.FriendsList[0].ProtectedForSeconds = 2520;
+                return stage.Load(GameScenes.CardGame).Frames(90);
+            }),
             new("site-connection-lost", (w, h) => Offline(Returning(w, h).Load(GameScenes.Sites).Frames(30))),
             new("map", (w, h) => Returning(w, h).Load(GameScenes.Map).Frames(90)),
             new("map-connection-lost", (w, h) => Offline(Returning(w, h).Load(GameScenes.Map).Frames(30))),
@@ -458,6 +487,27 @@ public static class ReviewShots
         {
             Reachability.Current = before;
         }
+    }
+
+    /// <summary>A history as the backend answers it: three raids on the player, two of theirs.</summary>
+    private static Ghoulbank.Protocol.RaidHistoryAnswer History(int protectedFor) => new(
+    [
+        new("r1", Raider, "Bonecrusher", "Avatar5", 0, 340, 0, [2, 4], 40000, false, 86060),
+        new("r2", "raider-2", "Grizelda", "Avatar7", 0, 4 * 3600, 1, [3], 20000, false, 72000),
+        new("r3", "raider-3", "Old Morwen", "Avatar11", 0, 26 * 3600, 2, [], 0, false, 0),
+    ],
+    [
+        new("r4", "raider-2", "Grizelda", "Avatar7", 0, 1800, 0, [1, 2], 40000, true, 0),
+        new("r5", "victim-1", "Ratbag", "Avatar9", 0, 3 * 86400, 1, [3], 20000, false, 0),
+    ], protectedFor);
+
+    /// <summary>Opens the raid history on a canvas of the scene and lets it show the given history.</summary>
+    private static ReviewStage Raids(ReviewStage stage, string canvas, Ghoulbank.Protocol.RaidHistoryAnswer history)
+    {
+        var panel = stage.Show(canvas + "/" + RaidHistoryPanel.ObjectName).GetComponent<RaidHistoryPanel>()!;
+        stage.Frames(2);
+        panel.Present(history);
+        return stage.Frames(30);
     }
 
     private static ReviewStage Show(ReviewStage stage, string path)

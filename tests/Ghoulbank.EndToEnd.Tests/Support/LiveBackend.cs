@@ -66,6 +66,8 @@ public sealed class LiveBackend : IAsyncDisposable
             [ServerDefaults.SqlitePath] = Path.Combine(folder, "backend.db"),
             ["Social:SqlitePath"] = Path.Combine(folder, "social.db"),
             [ServerDefaults.SeedBots] = "12",
+            // The opponents' own play would change sites the tests check; the tests that want it run its passes by hand.
+            [ServerDefaults.OpponentsEnabled] = "false",
             ["Logging:LogLevel:Default"] = "Warning",
         };
         Func<Task> dropStore = () => Task.CompletedTask;

@@ -33,6 +33,48 @@ public sealed class FriendRosterTests
     }
 
     [Fact]
+    public void The_draw_skips_players_safe_from_raids_and_the_panel_says_so_of_one_picked_by_hand()
+    {
+        using var table = new RosterFixture();
+        table.Leaderboard("bot-0001", "bot-0002", "bot-0003");
+        table.Player_("bot-0001", protectedFor: 1800);
+        table.Player_("bot-0002", protectedFor: 60);
+        table.Player_("bot-0003");
+        table.Player_("conq-0001", protectedFor: 2520);
+        Player.Sector_1_dmg = "conq-0001";
+        table.Open();
+        FriendUpdate.isRefresh = true;
+        table.Game.Frames(8);
+
+        Assert.Equal(new[] { "conq-0001", "bot-0001", "bot-0002", "bot-0003" }, table.Requested);
+        Assert.Equal("bot-0003", FriendUpdate.SelectedFriendAccountId);
+        Assert.Equal(new[] { "conq-0001", "bot-0003" }, FriendUpdate.FriendsList.Select(f => f.AccountId));
+        Assert.True(table.Game.Find("FriendCurrency").ActiveSelf);
+        Assert.Null(table.Game.Runtime.Find("FriendProtected"));
+
+        // A conqueror under protection stays in the roster; picked by hand, the panel says how long it lasts.
+        table.Picker.Value = 0;
+        Assert.Equal("Safe from raids: 42 min", table.Game.Find("FriendProtected").GetComponent<Text>()!.Value);
+        Assert.Null(table.Game.Runtime.Find("FriendCurrency"));
+    }
+
+    [Fact]
+    public void A_draw_of_players_all_safe_from_raids_selects_nobody_and_draws_again_later()
+    {
+        using var table = new RosterFixture();
+        table.Leaderboard("bot-0001", "bot-0002");
+        table.Player_("bot-0001", protectedFor: 1800);
+        table.Player_("bot-0002", protectedFor: 1800);
+        table.Open();
+        FriendUpdate.isRefresh = true;
+        table.Game.Frames(6);
+
+        Assert.Equal("", FriendUpdate.SelectedFriendAccountId);
+        Assert.Empty(FriendUpdate.FriendsList);
+        Assert.True(FriendUpdate.GenerateNewFriend);
+    }
+
+    [Fact]
     public void With_nobody_but_the_player_on_the_board_the_next_check_draws_again()
     {
         using var table = new RosterFixture();

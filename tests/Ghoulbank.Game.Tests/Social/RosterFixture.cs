@@ -73,8 +73,12 @@ public sealed class RosterFixture : IDisposable
     public void Leaderboard(params string[] ids) => Backend.Answer(nameof(BackendClient.ReadLeaderboardAroundPlayer),
         new LeaderboardResult([.. ids.Select((id, i) => new LeaderboardEntry(id, "Name " + id, "Avatar1", 10000 - i, i))]));
 
-    public void Player_(string id, string avatar = "Avatar4", string zc = "12000") => Players[id] = JsonSerializer.SerializeToElement(
-        new GetFriendResult { AccountId = id, DisplayName = "Player " + id, AvatarUrl = avatar, Zc = zc, Current_Site = "1", Sector_1 = "2" },
+    public void Player_(string id, string avatar = "Avatar4", string zc = "12000", int protectedFor = 0) => Players[id] = JsonSerializer.SerializeToElement(
+        new GetFriendResult
+        {
+            AccountId = id, DisplayName = "Player " + id, AvatarUrl = avatar, Zc = zc, Current_Site = "1", Sector_1 = "2",
+            ProtectedForSeconds = protectedFor,
+        },
         ProtocolJsonContext.Default.GetFriendResult);
 
     public void Dispose()

@@ -200,4 +200,10 @@ public sealed class ScriptedBackend(MainThreadQueue queue) : BackendClient
     public override void ClaimTutorialCards(Action<GameRewardAnswer> onSuccess, Action<BackendError> onFailure) =>
         Record(nameof(ClaimTutorialCards), onSuccess, onFailure);
 
+
+    public override void ReadRaidHistory(Action<RaidHistoryAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(ReadRaidHistory), onSuccess, onFailure);
+
+    public override void TakeRevenge(string raidId, Action<RevengeAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Record(nameof(TakeRevenge), onSuccess, onFailure, raidId);
 }

@@ -87,4 +87,10 @@ public abstract class BackendClient
 
     /// <summary>Buys one share of the investment; the share that fills the gauge pays its game cards.</summary>
     public abstract void Invest(Action<Protocol.ShopAnswer> onSuccess, Action<BackendError> onFailure);
+
+    /// <summary>The signed-in player's own raid history and how long they stay safe from raids.</summary>
+    public abstract void ReadRaidHistory(Action<RaidHistoryAnswer> onSuccess, Action<BackendError> onFailure);
+
+    /// <summary>Takes the revenge a raid on the player holds; the answer is the raider's site, to raid now.</summary>
+    public abstract void TakeRevenge(string raidId, Action<RevengeAnswer> onSuccess, Action<BackendError> onFailure);
 }

@@ -210,6 +210,13 @@ public sealed class HttpBackendClient : BackendClient, IDisposable
             ? state
             : throw new JsonException("The game state does not hold four sectors and a row of at most two cards.");
 
+    public override void ReadRaidHistory(Action<RaidHistoryAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Send(nameof(ReadRaidHistory), HttpMethod.Get, BackendRoutes.RaidHistory, null, J.RaidHistoryAnswer, a => a, onSuccess, onFailure);
+
+    public override void TakeRevenge(string raidId, Action<RevengeAnswer> onSuccess, Action<BackendError> onFailure) =>
+        Send(nameof(TakeRevenge), HttpMethod.Post, BackendRoutes.Revenge, Body(new RevengeRequest(raidId), J.RevengeRequest),
+            J.RevengeAnswer, a => a, onSuccess, onFailure);
+
     public void Dispose()
     {
         _disposed.Cancel();
