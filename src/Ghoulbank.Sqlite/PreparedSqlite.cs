@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Ghoulbank.Server.Storage;
+namespace Ghoulbank.Sqlite;
 
 /// <summary>
 /// One open SQLite connection with the commands it has prepared, keyed by their SQL. The server runs a few dozen

@@ -3,7 +3,7 @@ using System.Data.Common;
 using System.Diagnostics.CodeAnalysis;
 using Microsoft.Data.Sqlite;
 
-namespace Ghoulbank.Server.Storage;
+namespace Ghoulbank.Sqlite;
 
 /// <summary>
 /// What a store method holds while it talks to SQLite: a connection of the server's pool whose commands come
