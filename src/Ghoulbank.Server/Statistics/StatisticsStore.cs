@@ -42,21 +42,10 @@ public sealed class StatisticsStore(Database db, LeaderboardPositions positions,
             WHERE a.id = @accountId
             """, new { accountId, statistic });
         var value = self?.Value ?? 0;
-        var args = new { statistic, value, accountId, limit = (long)(max - 1) };
-        var above = (await connection.QueryAsync<RankRow>(
-            """
-            SELECT s.account_id, s.value, a.display_name, a.avatar_url
-            FROM statistics s JOIN accounts a ON a.id = s.account_id
-            WHERE s.name = @statistic AND (s.value, s.account_id) > (@value, @accountId)
-            ORDER BY s.value, s.account_id LIMIT @limit
-            """, args)).ToList();
-        var below = (await connection.QueryAsync<RankRow>(
-            """
-            SELECT s.account_id, s.value, a.display_name, a.avatar_url
-            FROM statistics s JOIN accounts a ON a.id = s.account_id
-            WHERE s.name = @statistic AND (s.value, s.account_id) < (@value, @accountId)
-            ORDER BY s.value DESC, s.account_id DESC LIMIT @limit
-            """, args)).ToList();
+        var limit = max - 1;
+        var args = new { statistic, value, accountId };
+        var above = (await connection.QueryAsync<RankRow>(AboveSql(limit), args)).Take(limit).ToList();
+        var below = (await connection.QueryAsync<RankRow>(BelowSql(limit), args)).Take(limit).ToList();
 
         // Centre the player; when one side runs short the other fills the window.
         var others = max - 1;
@@ -80,6 +69,26 @@ public sealed class StatisticsStore(Database db, LeaderboardPositions positions,
         return window.Select((r, i) => new LeaderboardRow(r.AccountId, r.DisplayName, pictures.View(r.AvatarUrl),
             (int)r.Value, first + i)).ToList();
     }
+
+    // The LIMIT is part of the text rather than a parameter: SQLite plans a LIMIT by its value, so a bound one
+    // has the statement compiled anew at every call. The game asks for 30 entries; any other window takes the
+    // widest statement and keeps its first rows, so a few statements serve every window size.
+    private static readonly string[] Above = [NeighboursSql(">", "", WindowLimit), NeighboursSql(">", "", MaxEntries - 1)];
+    private static readonly string[] Below = [NeighboursSql("<", " DESC", WindowLimit), NeighboursSql("<", " DESC", MaxEntries - 1)];
+
+    /// <summary>The others a window of 30 holds.</summary>
+    private const int WindowLimit = 29;
+
+    private static string AboveSql(int limit) => Above[limit <= WindowLimit ? 0 : 1];
+
+    private static string BelowSql(int limit) => Below[limit <= WindowLimit ? 0 : 1];
+
+    private static string NeighboursSql(string side, string order, int limit) => $"""
+        SELECT s.account_id, s.value, a.display_name, a.avatar_url
+        FROM statistics s JOIN accounts a ON a.id = s.account_id
+        WHERE s.name = @statistic AND (s.value, s.account_id) {side} (@value, @accountId)
+        ORDER BY s.value{order}, s.account_id{order} LIMIT {limit}
+        """;
 
     private sealed class RankRow
     {
