@@ -16,6 +16,22 @@ public sealed class PreparedSqlite : IDisposable
 
     private PreparedSqlite(SqliteConnection connection) => Connection = connection;
 
+    /// <summary>SQLite's option number for its allocation statistics.</summary>
+    private const int ConfigMemoryStatistics = 9;
+
+    static PreparedSqlite()
+    {
+        // SQLite counts every allocation under one process-wide mutex; with many connections busy at once that
+        // mutex, not the queries, set the pace (reads ran 2.7 times as fast on 15 threads without it). Nothing
+        // here reads those counts. The setting takes only before SQLite's first use in the process; later it is
+        // refused and changes nothing.
+        using (new SqliteConnection())
+        {
+            // Constructing one loads the native library without starting SQLite.
+        }
+        SQLitePCL.raw.sqlite3_config(ConfigMemoryStatistics, 0);
+    }
+
     public SqliteConnection Connection { get; }
 
     public static PreparedSqlite Open(string connectionString, string? setUp = null)

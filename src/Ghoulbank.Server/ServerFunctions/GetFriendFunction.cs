@@ -141,20 +141,12 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies, Soc
     private static async Task<bool> NearOnLeaderboardAsync(DbConnection connection, string callerId, string friendId)
     {
         var statistic = StatisticNames.Currency;
-        long? friendValue = null, callerValue = null;
-        foreach (var row in await connection.QueryAsync<(string AccountId, long Value)>(
-                     "SELECT account_id, value FROM statistics WHERE name = @statistic AND account_id IN (@friendId, @callerId)",
-                     new { statistic, friendId, callerId }))
-        {
-            if (row.AccountId == friendId)
-            {
-                friendValue = row.Value;
-            }
-            else
-            {
-                callerValue = row.Value;
-            }
-        }
+        // Two lookups by key in one statement; an IN list would build a temporary table at every call.
+        var (friendValue, callerValue) = await connection.QuerySingleAsync<(long?, long?)>(
+            """
+            SELECT (SELECT value FROM statistics WHERE name = @statistic AND account_id = @friendId),
+                   (SELECT value FROM statistics WHERE name = @statistic AND account_id = @callerId)
+            """, new { statistic, friendId, callerId });
         if (friendValue is null)
         {
             return false;
