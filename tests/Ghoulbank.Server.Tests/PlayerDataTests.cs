@@ -40,11 +40,11 @@ public sealed class PlayerDataTests(ServerPool pool) : IClassFixture<ServerPool>
     }
 
     /// <summary>
-    /// A store from before every account was made with a new player's site, upgraded at start: each account gets
-    /// the keys it lacked, and a key it held, whatever its value, is kept.
+    /// A store from before every account was made with a new player's site: each account reads the keys it lacks
+    /// with a new player's values, and a key it holds, whatever its value, as it is.
     /// </summary>
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
-    public async Task An_upgraded_store_gives_every_account_a_whole_site_and_keeps_what_it_held(string store)
+    public async Task An_old_account_reads_a_whole_site_and_keeps_what_it_held(string store)
     {
         await using var testStore = await TestStore.CreateAsync(store);
         var (played, untouched) = (Guid.NewGuid().ToString(), Guid.NewGuid().ToString());

@@ -113,12 +113,7 @@ public sealed class StorageTests(ServerPool pool) : IClassFixture<ServerPool>
 
             await MigrationRunner.ApplyAsync(db, TimeProvider.System);
 
-            // A later migration adds the keys of a new player's site each account lacked; every row held is kept.
-            var after = await Contents();
-            Assert.Subset(after["player_data"].Split('\n').ToHashSet(), before["player_data"].Split('\n').ToHashSet());
-            after.Remove("player_data");
-            before.Remove("player_data");
-            Assert.Equal(before, after);
+            Assert.Equal(before, await Contents());
             await using var check = await db.OpenAsync();
             foreach (var t in tables.Concat(["social_links", "shop_investments"]))
             {

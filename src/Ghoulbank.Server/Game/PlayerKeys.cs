@@ -14,10 +14,10 @@ public static class PlayerKeys
         [AlbumPrefix + "Skull", AlbumPrefix + "DiamondZombieHand", AlbumPrefix + "ZombiePig"];
 
     /// <summary>
-    /// The deciding keys every account holds from its creation, with a new player's values: the game reads
-    /// "Shields", "Current_Site" and "Progress" as a group that stops at the first missing key, so a player
-    /// whose moves had not yet written one of them would load without their site. The same values are what
-    /// <see cref="PlayerGame.From"/> reads for a missing key.
+    /// The deciding keys every account holds from its creation, with a new player's values (an older account's
+    /// read fills in those it lacks): the game reads "Shields", "Current_Site" and "Progress" as a group that
+    /// stops at the first missing key, so a player whose moves had not yet written one of them would load
+    /// without their site. The same values are what <see cref="PlayerGame.From"/> reads for a missing key.
     /// </summary>
     public static readonly IReadOnlyDictionary<string, string> NewAccount = new Dictionary<string, string>(StringComparer.Ordinal)
     {

@@ -14,8 +14,20 @@ public static class PlayerDataEndpoints
         return app;
     }
 
-    private static async Task<PlayerDataAnswer> Read(Caller caller, PlayerDataStore store, CancellationToken ct) =>
-        new(await store.ReadAsync(caller.AccountId, ct));
+    /// <summary>
+    /// The player's data, with a new player's value for each deciding key an account made before every account
+    /// held them still lacks: the value the server's rulings already read for it. Filling on read costs nothing
+    /// at start, where writing them into every old account would hold every instance's start for a while.
+    /// </summary>
+    private static async Task<PlayerDataAnswer> Read(Caller caller, PlayerDataStore store, CancellationToken ct)
+    {
+        var data = await store.ReadAsync(caller.AccountId, ct);
+        foreach (var (key, value) in PlayerKeys.NewAccount)
+        {
+            data.TryAdd(key, value);
+        }
+        return new(data);
+    }
 
     /// <summary>
     /// The keys that decide the game belong to the server. A write may name them only with the values the server

@@ -208,16 +208,5 @@ public static class Migrations
             );
             CREATE INDEX ix_opponent_play_due ON opponent_play (next_play_at);
             """),
-        // Accounts made before every account was created with a new player's site get the keys they lack, with a
-        // new player's values; a key an account holds keeps its value.
-        (10, """
-            WITH fill (data_key, data_value) AS (VALUES
-                ('Shields', '0'), ('Current_Site', '1'), ('Progress', '1'),
-                ('Sector_1', '1'), ('Sector_2', '1'), ('Sector_3', '1'), ('Sector_4', '1'),
-                ('CollectionCard_Skull', '0'), ('CollectionCard_DiamondZombieHand', '0'), ('CollectionCard_ZombiePig', '0'))
-            INSERT INTO player_data (account_id, data_key, data_value)
-            SELECT accounts.id, fill.data_key, fill.data_value FROM accounts CROSS JOIN fill WHERE true
-            ON CONFLICT (account_id, data_key) DO NOTHING;
-            """),
     ];
 }
