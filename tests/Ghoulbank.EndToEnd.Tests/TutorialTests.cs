@@ -18,7 +18,7 @@ public sealed class TutorialTests
 {
     /// <summary>
     /// The kinds the server forces, by the stage each deal reaches. The first (stage 5) is the card the server put
-    /// on the deck when the table was made, while the player was still on the site.
+    /// on the deck when the table was made at stage 1, before the stages played on the site.
     /// </summary>
     private static readonly Dictionary<int, string> ForcedKinds = new()
     {
