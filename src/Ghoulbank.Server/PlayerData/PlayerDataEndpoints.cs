@@ -15,9 +15,10 @@ public static class PlayerDataEndpoints
     }
 
     /// <summary>
-    /// The player's data, with a new player's value for each deciding key an account made before every account
-    /// held them still lacks: the value the server's rulings already read for it. Filling on read costs nothing
-    /// at start, where writing them into every old account would hold every instance's start for a while.
+    /// The player's data. An account made before accounts were created with a new player's site may lack some of
+    /// the deciding keys: each one missing reads as a new player's value, which is what the server's rulings
+    /// already take it to be. Filling in on read costs nothing, where writing the keys into every old account at
+    /// start would hold up every instance's start (over a minute per million accounts on PostgreSQL).
     /// </summary>
     private static async Task<PlayerDataAnswer> Read(Caller caller, PlayerDataStore store, CancellationToken ct)
     {
