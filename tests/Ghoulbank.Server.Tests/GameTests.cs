@@ -195,7 +195,8 @@ public sealed class GameTests(GamePool pool) : IClassFixture<GamePool>
             await server.Services.GetRequiredService<Database>().WriteAsync((c, tx) => c.ExecuteAsync(
                 "UPDATE card_tables SET deck = @deck, tutorial_stage = 1 WHERE account_id = @id",
                 new { deck = Server.Game.TableCards.Encode(shield), id = early.AccountId }, tx));
-            Assert.Equal(("Zombies", 5), ((await early.State()).Deck.Kind, (await early.State()).TutorialStage));
+            var dealtAgain = await early.State();
+            Assert.Equal(("Zombies", 5), (dealtAgain.Deck.Kind, dealtAgain.TutorialStage));
             Assert.Equal("Zombies", (await early.Throw(tutorialStage: 5)).Landed.Kind);
         }
         finally
