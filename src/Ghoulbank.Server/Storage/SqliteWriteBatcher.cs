@@ -93,7 +93,7 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
                     }
                     if (!unit.SingleStatement)
                     {
-                        tx.Save("unit");
+                        Run(prepared, tx, SaveSql);
                     }
                     try
                     {
@@ -101,7 +101,7 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
                         results[i] = unit.Work(lease, tx).GetAwaiter().GetResult();
                         if (!unit.SingleStatement)
                         {
-                            tx.Release("unit");
+                            Run(prepared, tx, ReleaseSql);
                         }
                     }
                     catch (Exception e)
@@ -115,8 +115,8 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
                         }
                         if (!unit.SingleStatement)
                         {
-                            tx.Rollback("unit");
-                            tx.Release("unit");
+                            Run(prepared, tx, RollbackSql);
+                            Run(prepared, tx, ReleaseSql);
                         }
                     }
                 }
@@ -146,6 +146,19 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
             }
         }
         prepared?.Dispose();
+    }
+
+    // Prepared once like every other statement of the writer: the transaction's own savepoint calls build and
+    // parse their SQL anew each time, which at every write unit cost more bytes than a throw's statements.
+    private const string SaveSql = "SAVEPOINT unit";
+    private const string ReleaseSql = "RELEASE unit";
+    private const string RollbackSql = "ROLLBACK TO unit";
+
+    private static void Run(PreparedSqlite prepared, Microsoft.Data.Sqlite.SqliteTransaction tx, string sql)
+    {
+        var command = prepared.Command(sql);
+        command.Transaction = tx;
+        command.ExecuteNonQuery();
     }
 
     public async ValueTask DisposeAsync()
