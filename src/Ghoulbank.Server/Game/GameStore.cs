@@ -531,22 +531,21 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
     private const int FirstRaidColumn = 11;
     private const int FirstKeyColumn = 14;
 
-    // The open raid's columns, each looked up only while the table counts one.
-    private static string OpenRaidColumn(string column) =>
-        $"CASE WHEN t.open_raids > 0 THEN ({OpenRaidSql.Replace("id, victim_id, touches_left", column)}) END";
 
-    // The key names are the server's own constants, never outside input.
+    // The key names are the server's own constants, never outside input. The open raid is looked for only while
+    // the table counts one.
     private static readonly string LoadSql =
         $"""
         SELECT t.random_state, t.deck, t.row_cards, t.tutorial_stage, t.video_day, t.videos, t.tutorial_cards, t.open_raids,
             zc.balance, gc.balance, gc.recharge_from,
-            {OpenRaidColumn("id")}, {OpenRaidColumn("victim_id")}, {OpenRaidColumn("touches_left")},
+            r.id, r.victim_id, r.touches_left,
             {string.Join(",\n    ", GameKeys.Select(key =>
                 $"(SELECT data_value FROM player_data WHERE account_id = @accountId AND data_key = '{key}')"))}
         FROM (SELECT 1 AS one) a
         LEFT JOIN card_tables t ON t.account_id = @accountId
         LEFT JOIN currencies zc ON zc.account_id = @accountId AND zc.code = '{CurrencyCodes.ZC}'
         LEFT JOIN currencies gc ON gc.account_id = @accountId AND gc.code = '{CurrencyCodes.GC}'
+        LEFT JOIN raids r ON r.id = CASE WHEN t.open_raids > 0 THEN ({OpenRaidSql.Replace("id, victim_id, touches_left", "id")}) END
         """;
 
     private static readonly Statement Load = new(LoadSql, "accountId");
