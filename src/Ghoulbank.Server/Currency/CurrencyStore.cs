@@ -48,7 +48,7 @@ public sealed class CurrencyStore(Database db, TimeProvider time, ServerSettings
     /// The same spend and credit, answering with the row as stored after it (the recharge not yet settled for
     /// the present), so a caller that also shows the balance needs no second read. These run on every throw.
     /// </summary>
-    public async Task<StoredBalance> SubtractStoredAsync(DbConnection connection, DbTransaction tx, string accountId, string code,
+    public async ValueTask<StoredBalance> SubtractStoredAsync(DbConnection connection, DbTransaction tx, string accountId, string code,
         long amount)
     {
         var recharging = code == CurrencyCodes.GC;
@@ -63,7 +63,7 @@ public sealed class CurrencyStore(Database db, TimeProvider time, ServerSettings
     }
 
     /// <inheritdoc cref="SubtractStoredAsync"/>
-    public async Task<StoredBalance> AddStoredAsync(DbConnection connection, DbTransaction tx, string accountId, string code,
+    public async ValueTask<StoredBalance> AddStoredAsync(DbConnection connection, DbTransaction tx, string accountId, string code,
         long amount)
     {
         var recharging = code == CurrencyCodes.GC;
@@ -77,7 +77,7 @@ public sealed class CurrencyStore(Database db, TimeProvider time, ServerSettings
             ?? throw ApiException.BadRequest(BackendErrorCode.BalanceLimitExceeded, "The balance would exceed its limit.");
     }
 
-    private static async Task<StoredBalance?> StoredAsync(BoundCommand command)
+    private static async ValueTask<StoredBalance?> StoredAsync(BoundCommand command)
     {
         await using var reader = await command.ReaderAsync();
         return await reader.ReadRowAsync() ? new StoredBalance(reader.GetInt64(0), reader.GetInt64(1)) : null;

@@ -398,7 +398,7 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
         }, ct);
 
     /// <summary>Pays a completed row, keeping the balances it changes in <paramref name="opened"/>.</summary>
-    private async Task<RowResult> PayRowAsync(DbConnection connection, DbTransaction tx, string accountId, Loaded opened,
+    private async ValueTask<RowResult> PayRowAsync(DbConnection connection, DbTransaction tx, string accountId, Loaded opened,
         RowPayout payout)
     {
         var game = opened.Game;
@@ -456,7 +456,7 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
     }
 
     /// <summary>Locks the account (PostgreSQL), reads its game and its card table, dealing the first card on a first visit.</summary>
-    private async Task<Loaded> OpenAsync(DbConnection connection, DbTransaction tx, string accountId)
+    private async ValueTask<Loaded> OpenAsync(DbConnection connection, DbTransaction tx, string accountId)
     {
         var loaded = await LoadAsync(connection, tx, accountId);
         if (loaded.Table is not null)
@@ -503,7 +503,7 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
     /// own in the same command, so the row is read once the lock is held (a read in the locking statement itself
     /// could return the other rows as they were before the wait).
     /// </summary>
-    private async Task<Loaded> LoadAsync(DbConnection connection, DbTransaction? tx, string accountId)
+    private async ValueTask<Loaded> LoadAsync(DbConnection connection, DbTransaction? tx, string accountId)
     {
         var locking = tx is not null && db.Kind == DbKind.Postgres;
         Loaded loaded;
@@ -595,20 +595,34 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
         await connection.QuerySingleOrDefaultAsync<string>("SELECT id FROM accounts WHERE id = @accountId" + db.ForUpdate,
             new { accountId }, tx);
 
-    private static async Task SaveAsync(DbConnection connection, DbTransaction tx, string accountId, PlayerGame game)
+    private static async ValueTask SaveAsync(DbConnection connection, DbTransaction tx, string accountId, PlayerGame game)
     {
-        if (game.Changed.Count > 0)
+        if (game.Changed.Count == 0)
         {
-            await PlayerDataStore.WriteAsync(connection, tx, accountId, game.Changed);
-            game.Changed.Clear();
+            return;
         }
+        using (var write = WriteKey.On(connection, tx))
+        {
+            foreach (var (key, value) in game.Changed)
+            {
+                await write.Set(0, accountId).Set(1, key).Set(2, value).ExecuteAsync();
+            }
+        }
+        game.Changed.Clear();
     }
+
+    /// <summary>One player data key as a ruling writes it: a shield or an album card is paid on many rows.</summary>
+    private static readonly Statement WriteKey = new(
+        """
+        INSERT INTO player_data (account_id, data_key, data_value) VALUES (@accountId, @key, @value)
+        ON CONFLICT (account_id, data_key) DO UPDATE SET data_value = excluded.data_value
+        """, "accountId", "key", "value");
 
     /// <summary>
     /// The state a ruling answers with. The balances are read anew unless <paramref name="loadedBalances"/> says
     /// that the ruling kept the loaded ones up to date with what it changed.
     /// </summary>
-    private async Task<GameState> StateOfAsync(DbConnection connection, DbTransaction? tx, string accountId, Loaded loaded,
+    private async ValueTask<GameState> StateOfAsync(DbConnection connection, DbTransaction? tx, string accountId, Loaded loaded,
         List<LevelCard>? row = null, DealtCard? deck = null, bool loadedBalances = false)
     {
         var (table, game, raid) = (loaded.Table!, loaded.Game, loaded.Raid);
