@@ -18,10 +18,14 @@ public sealed class InputBridge
     private readonly StringBuilder _typed = new();
     private bool _mouseHeld;
 
-    /// <summary>Hooked to the window's text input: printable characters only (editing keys come as keys).</summary>
+    /// <summary>
+    /// Hooked to the window's text input: printable characters, and Backspace with the system's key repeat
+    /// (polling the key sees one press per frame, so a held or quickly tapped Backspace would lose presses).
+    /// Other editing keys come as keys.
+    /// </summary>
     public void OnTextInput(char character)
     {
-        if (!char.IsControl(character))
+        if (!char.IsControl(character) || character == '\b')
         {
             _typed.Append(character);
         }
