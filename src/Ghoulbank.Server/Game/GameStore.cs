@@ -552,7 +552,6 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
     private const int FirstRaidColumn = 11;
     private const int FirstKeyColumn = 14;
 
-
     // The key names are the server's own constants, never outside input. The open raid is looked for only while
     // the table counts one.
     private static readonly string LoadSql =
@@ -686,15 +685,18 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
     {
         var now = time.GetUtcNow().UtcDateTime;
         var today = _today;
-        if (today.Day != now.Date)
+        if (today?.Day != now.Date)
         {
-            // Read on every answer: the text is made once a day.
-            _today = today = (now.Date, now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+            // Read on every answer: the text is made once a day. One reference, so a reader on another thread
+            // sees a day and its text together.
+            _today = today = new DayText(now.Date, now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
         }
         return today.Text;
     }
 
-    private (DateTime Day, string Text) _today;
+    private DayText? _today;
+
+    private sealed record DayText(DateTime Day, string Text);
 
     private long NowMs() => time.GetUtcNow().ToUnixTimeMilliseconds();
 }
