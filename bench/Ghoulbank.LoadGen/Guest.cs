@@ -90,6 +90,13 @@ public sealed class Guest(Backends backends, string customId, int number)
         return ok;
     }
 
+    /// <summary>
+    /// Posts the guest's "Currency" as the card table stands (the server accepts only the balance it holds), so the
+    /// guest has a place on the leaderboard and the other guests, of like wealth, are in its reach for GetFriend.
+    /// </summary>
+    public Task<bool> PostCurrency(Recorder.Worker rec) => Post(rec, "UpdatePlayerStatistics", BackendRoutes.Statistics,
+        Body(new UpdateStatisticsRequest([new StatisticValue("Currency", Table!.ZC)]), J.UpdateStatisticsRequest));
+
     /// <summary>Buys the cheapest stage the table can pay for, as a player tapping the sector panel would; false when none.</summary>
     public async Task<bool> BuildCheapest(Recorder.Worker rec)
     {
@@ -151,8 +158,17 @@ public sealed class Guest(Backends backends, string customId, int number)
     {
         var (ok, body) = await Send(rec, op, HttpMethod.Get,
             BackendRoutes.LeaderboardAroundPlayer + "?statistic=Currency&max=" + max.ToString(CultureInfo.InvariantCulture), null);
-        return ok ? JsonSerializer.Deserialize(body, J.LeaderboardAnswer) : null;
+        if (!ok)
+        {
+            return null;
+        }
+        var board = JsonSerializer.Deserialize(body, J.LeaderboardAnswer)!;
+        Neighbours = board.Entries.Select(e => e.AccountId).Where(id => id != AccountId).ToArray();
+        return board;
     }
+
+    /// <summary>The other players around this guest on its last leaderboard read: the opponents the game offers it.</summary>
+    public IReadOnlyList<string> Neighbours { get; private set; } = [];
 
     public async Task<GetFriendResult?> GetFriend(Recorder.Worker rec, string friendId)
     {

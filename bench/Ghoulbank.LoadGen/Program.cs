@@ -26,8 +26,11 @@ var guests = Enumerable.Range(0, options.Players).Select(i => new Guest(backends
 var runner = new PhaseRunner(options.Players);
 var rng = new ThreadLocal<Random>(() => new Random());
 string FriendOf(int i) => guests[(i + 1 + rng.Value!.Next(guests.Length - 1)) % guests.Length].AccountId;
+// GetFriend answers only for players the caller can meet: as in the game, an opponent from around it on the leaderboard.
+string OpponentOf(int i) => guests[i].Neighbours is { Count: > 0 } near ? near[rng.Value!.Next(near.Count)] : FriendOf(i);
 
-// Set-up: every guest signs in once (creating its account), names itself and finishes the tutorial.
+// Set-up: every guest signs in once (creating its account), names itself, finishes the tutorial and takes its
+// place on the leaderboard.
 var setup = new Recorder();
 await Task.WhenAll(guests.Select(async g =>
 {
@@ -37,6 +40,7 @@ await Task.WhenAll(guests.Select(async g =>
     await g.SetAvatar(rec);
     await g.WriteData(rec, new() { ["Tutorial"] = "Done" });
     await g.State(rec);
+    await g.PostCurrency(rec);
 }));
 Report.Failures(setup);
 
@@ -112,9 +116,9 @@ async Task TargetPhases()
         await g.Throw(rec);
         await g.Throw(rec);
         await g.Leaderboard(rec);
-        await g.GetFriend(rec, FriendOf(i));
+        await g.GetFriend(rec, OpponentOf(i));
     }
-    Task<bool> Friend(int i, Recorder.Worker rec) => guests[i].GetFriend(rec, FriendOf(i)).ContinueWith(t => t.Result is not null);
+    Task<bool> Friend(int i, Recorder.Worker rec) => guests[i].GetFriend(rec, OpponentOf(i)).ContinueWith(t => t.Result is not null);
     async Task<List<OpStats>> Keep(Task<PhaseRunner.Result> phase) => (await phase).Stats;
 
     await runner.Run("warm-up", Math.Min(3, seconds), Sequence, print: false);

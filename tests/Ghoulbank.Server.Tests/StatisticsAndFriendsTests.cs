@@ -76,6 +76,10 @@ public sealed class StatisticsAndFriendsTests(ServerPool pool) : IClassFixture<S
             }
             await Task.Delay(25);
         }
+
+        // A window wider than the game's 30, short of the ranking on neither side: 17 above, the player, 17 below.
+        var wide = await Around(players[21], max: 35);
+        Assert.Equal(Enumerable.Range(4, 35).Select(rank => 100 * (40 - rank)), wide.Select(e => e.Value));
     }
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]

@@ -7,7 +7,6 @@ using Ghoulbank.Server.Currency;
 using Ghoulbank.Server.Friends;
 using Ghoulbank.Server.Social;
 using Ghoulbank.Server.Statistics;
-using Ghoulbank.Server.PlayerData;
 using Ghoulbank.Server.RaidHistory;
 using Ghoulbank.Server.Storage;
 
@@ -44,7 +43,10 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies, Soc
         {
             return FunctionAnswers.Refused(BackendErrorCode.AccountNotFound, "No player you can meet has this account id.");
         }
-        var data = await PlayerDataStore.ReadAsync(connection, null, friendId);
+        var data = (await connection.QueryAsync<(string Key, string Value)>(
+                $"SELECT data_key, data_value FROM player_data WHERE account_id = @friendId AND data_key IN {SiteKeys}",
+                new { friendId }))
+            .ToDictionary(r => r.Key, r => r.Value, StringComparer.Ordinal);
         var zc = await currencies.BalanceAsync(connection, friendId, CurrencyCodes.ZC);
         string Get(string key) => data.GetValueOrDefault(key) ?? "";
 
@@ -96,17 +98,19 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies, Soc
         {
             return true;
         }
-        var own = await PlayerDataStore.ReadAsync(connection, null, callerId);
-        if (Enumerable.Range(1, 4).Any(n => own.GetValueOrDefault($"Sector_{n}_dmg") == friendId))
+        // The cheapest checks first: an opponent drawn from the leaderboard, the usual case, costs one read.
+        if (await NearOnLeaderboardAsync(connection, callerId, friendId))
+        {
+            return true;
+        }
+        if (await connection.ExecuteScalarAsync<long>(
+                $"SELECT COUNT(*) FROM player_data WHERE account_id = @callerId AND data_key IN {MarkKeys} AND data_value = @friendId",
+                new { callerId, friendId }) > 0)
         {
             return true;
         }
         // A raider the caller's raid history lists, whose revenge the history offers.
         if (await raids.RaidedByAsync(connection, callerId, friendId))
-        {
-            return true;
-        }
-        if (await NearOnLeaderboardAsync(connection, callerId, friendId))
         {
             return true;
         }
@@ -116,6 +120,22 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies, Soc
         return friends.Any(f => f.Id == friendId);
     }
 
+    /// <summary>The keys of the four sectors' conquerors, as an SQL list.</summary>
+    private const string MarkKeys = "('Sector_1_dmg', 'Sector_2_dmg', 'Sector_3_dmg', 'Sector_4_dmg')";
+
+    /// <summary>The player-data keys a site shows, as an SQL list: a player's other keys are never read here.</summary>
+    private const string SiteKeys =
+        "('Sector_1', 'Sector_2', 'Sector_3', 'Sector_4', 'Sector_1_dmg', 'Sector_2_dmg', 'Sector_3_dmg', 'Sector_4_dmg', " +
+        "'Current_Site', 'Shields')";
+
+    // The reach is part of the text rather than a parameter: SQLite plans a LIMIT by its value, so a bound one
+    // has the statement compiled anew at every call.
+    private static readonly string BetweenSql = $"""
+        SELECT COUNT(*) FROM (SELECT 1 FROM statistics
+            WHERE name = @statistic AND (value, account_id) > (@loValue, @loId) AND (value, account_id) < (@hiValue, @hiId)
+            LIMIT {LeaderboardReach}) w
+        """;
+
     /// <summary>
     /// Whether the two are within a tenth of each other's value, or fewer than <see cref="LeaderboardReach"/>
     /// entries rank between them; a caller who never posted stands at 0. The value test keeps an opponent drawn a
@@ -124,29 +144,27 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies, Soc
     private static async Task<bool> NearOnLeaderboardAsync(DbConnection connection, string callerId, string friendId)
     {
         var statistic = StatisticNames.Currency;
-        var friendValue = await connection.QuerySingleOrDefaultAsync<long?>(
-            "SELECT value FROM statistics WHERE name = @statistic AND account_id = @friendId", new { statistic, friendId });
+        // Two lookups by key in one statement; an IN list would build a temporary table at every call.
+        var (friendValue, callerValue) = await connection.QuerySingleAsync<(long?, long?)>(
+            """
+            SELECT (SELECT value FROM statistics WHERE name = @statistic AND account_id = @friendId),
+                   (SELECT value FROM statistics WHERE name = @statistic AND account_id = @callerId)
+            """, new { statistic, friendId, callerId });
         if (friendValue is null)
         {
             return false;
         }
-        var callerValue = await connection.QuerySingleOrDefaultAsync<long?>(
-            "SELECT value FROM statistics WHERE name = @statistic AND account_id = @callerId", new { statistic, callerId }) ?? 0;
-        if (Math.Abs(callerValue - friendValue.Value) * 10 <= Math.Max(callerValue, friendValue.Value))
+        var (caller, friend) = (callerValue ?? 0, friendValue.Value);
+        if (Math.Abs(caller - friend) * 10 <= Math.Max(caller, friend))
         {
             return true;
         }
-        var callerFirst = callerValue != friendValue.Value ? callerValue < friendValue.Value
-            : string.CompareOrdinal(callerId, friendId) < 0;
+        var callerFirst = caller != friend ? caller < friend : string.CompareOrdinal(callerId, friendId) < 0;
         var (loValue, loId, hiValue, hiId) = callerFirst
-            ? (callerValue, callerId, friendValue.Value, friendId)
-            : (friendValue.Value, friendId, callerValue, callerId);
-        var between = await connection.ExecuteScalarAsync<long>(
-            """
-            SELECT COUNT(*) FROM (SELECT 1 FROM statistics
-                WHERE name = @statistic AND (value, account_id) > (@loValue, @loId) AND (value, account_id) < (@hiValue, @hiId)
-                LIMIT @limit) w
-            """, new { statistic, loValue, loId, hiValue, hiId, limit = (long)LeaderboardReach });
+            ? (caller, callerId, friend, friendId)
+            : (friend, friendId, caller, callerId);
+        var between = await connection.ExecuteScalarAsync<long>(BetweenSql,
+            new { statistic, loValue, loId, hiValue, hiId });
         return between < LeaderboardReach;
     }
 

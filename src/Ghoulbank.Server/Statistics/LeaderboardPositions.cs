@@ -26,6 +26,7 @@ public sealed class LeaderboardPositions(Database db, TimeProvider time, ServerS
 
     private readonly ConcurrentDictionary<string, Snapshot> _snapshots = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Task> _refreshing = new(StringComparer.Ordinal);
+    private string? _boundedCountSql;
 
     /// <summary>Samples every ranking before the server takes requests, so no reader waits for a first sample.</summary>
     public async Task PrimeAsync(IEnumerable<string> statistics, CancellationToken ct)
@@ -62,12 +63,13 @@ public sealed class LeaderboardPositions(Database db, TimeProvider time, ServerS
             // Far below the exact part by the sample's account (well beyond its error): no count needed.
             return snapshot.EstimateAbove(value);
         }
-        var above = await connection.ExecuteScalarAsync<long>(
-            """
+        // The bound is part of the text: SQLite plans a LIMIT by its value, so a bound one has the statement
+        // compiled anew at every call.
+        _boundedCountSql ??= $"""
             SELECT COUNT(*) FROM (SELECT 1 FROM statistics
-                WHERE name = @statistic AND (value, account_id) > (@value, @accountId) LIMIT @limit) AS above
-            """,
-            new { statistic, value, accountId, limit = (long)ExactBelow });
+                WHERE name = @statistic AND (value, account_id) > (@value, @accountId) LIMIT {ExactBelow}) AS above
+            """;
+        var above = await connection.ExecuteScalarAsync<long>(_boundedCountSql, new { statistic, value, accountId });
         if (above < ExactBelow)
         {
             return (int)above;

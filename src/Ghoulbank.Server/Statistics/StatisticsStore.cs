@@ -42,21 +42,10 @@ public sealed class StatisticsStore(Database db, LeaderboardPositions positions,
             WHERE a.id = @accountId
             """, new { accountId, statistic });
         var value = self?.Value ?? 0;
-        var args = new { statistic, value, accountId, limit = (long)(max - 1) };
-        var above = (await connection.QueryAsync<RankRow>(
-            """
-            SELECT s.account_id, s.value, a.display_name, a.avatar_url
-            FROM statistics s JOIN accounts a ON a.id = s.account_id
-            WHERE s.name = @statistic AND (s.value, s.account_id) > (@value, @accountId)
-            ORDER BY s.value, s.account_id LIMIT @limit
-            """, args)).ToList();
-        var below = (await connection.QueryAsync<RankRow>(
-            """
-            SELECT s.account_id, s.value, a.display_name, a.avatar_url
-            FROM statistics s JOIN accounts a ON a.id = s.account_id
-            WHERE s.name = @statistic AND (s.value, s.account_id) < (@value, @accountId)
-            ORDER BY s.value DESC, s.account_id DESC LIMIT @limit
-            """, args)).ToList();
+        var limit = max - 1;
+        var args = new { statistic, value, accountId };
+        var above = await NeighboursAsync(connection, AboveSql(limit), args, limit);
+        var below = await NeighboursAsync(connection, BelowSql(limit), args, limit);
 
         // Centre the player; when one side runs short the other fills the window.
         var others = max - 1;
@@ -80,6 +69,47 @@ public sealed class StatisticsStore(Database db, LeaderboardPositions positions,
         return window.Select((r, i) => new LeaderboardRow(r.AccountId, r.DisplayName, pictures.View(r.AvatarUrl),
             (int)r.Value, first + i)).ToList();
     }
+
+    // The LIMIT is part of the text rather than a parameter: SQLite plans a LIMIT by its value, so a bound one
+    // has the statement compiled anew at every call. The game asks for 30 entries; any other window takes the
+    // widest statement and keeps its first rows, so a few statements serve every window size.
+    private static readonly string[] Above = [NeighboursSql(">", "", WindowLimit), NeighboursSql(">", "", MaxEntries - 1)];
+    private static readonly string[] Below = [NeighboursSql("<", " DESC", WindowLimit), NeighboursSql("<", " DESC", MaxEntries - 1)];
+
+    /// <summary>The others a window of 30 holds.</summary>
+    private const int WindowLimit = 29;
+
+    private static string AboveSql(int limit) => Above[limit <= WindowLimit ? 0 : 1];
+
+    private static string BelowSql(int limit) => Below[limit <= WindowLimit ? 0 : 1];
+
+    /// <summary>
+    /// The first <paramref name="take"/> rows, read by type: the mapper's boxed reads were a third of the
+    /// leaderboard's cost, and rows past the window are never stepped to.
+    /// </summary>
+    private static async Task<List<RankRow>> NeighboursAsync(DbConnection connection, string sql, object args, int take)
+    {
+        var rows = new List<RankRow>(take);
+        await using var reader = await connection.ExecuteReaderAsync(sql, args);
+        while (rows.Count < take && await reader.ReadAsync())
+        {
+            rows.Add(new RankRow
+            {
+                AccountId = reader.GetString(0),
+                Value = reader.GetInt64(1),
+                DisplayName = reader.GetString(2),
+                AvatarUrl = reader.GetString(3),
+            });
+        }
+        return rows;
+    }
+
+    private static string NeighboursSql(string side, string order, int limit) => $"""
+        SELECT s.account_id, s.value, a.display_name, a.avatar_url
+        FROM statistics s JOIN accounts a ON a.id = s.account_id
+        WHERE s.name = @statistic AND (s.value, s.account_id) {side} (@value, @accountId)
+        ORDER BY s.value{order}, s.account_id{order} LIMIT {limit}
+        """;
 
     private sealed class RankRow
     {

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using Ghoulbank.Sqlite;
 using Npgsql;
 
 namespace Ghoulbank.Server.Storage;
@@ -89,7 +90,7 @@ public sealed class Database : IDisposable
         {
             DataSource = full,
             Mode = SqliteOpenMode.ReadWriteCreate,
-            // The server pools its own connections (see SqliteReaderPool).
+            // The server pools its own connections (see Ghoulbank.Sqlite.SqliteReaderPool).
             Pooling = false,
             DefaultTimeout = Math.Max(1, busyTimeoutMs / 1000),
         };

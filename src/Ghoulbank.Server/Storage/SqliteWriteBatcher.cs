@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
+using Ghoulbank.Sqlite;
 
 namespace Ghoulbank.Server.Storage;
 

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Ghoulbank.Sqlite;
 using Microsoft.Data.Sqlite;
 
 namespace Ghoulbank.Server.Storage;

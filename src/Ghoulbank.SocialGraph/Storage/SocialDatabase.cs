@@ -1,13 +1,23 @@
+using System.Data.Common;
 using System.Security.Cryptography;
 using Dapper;
+using Ghoulbank.Sqlite;
 using Microsoft.Data.Sqlite;
 
 namespace Ghoulbank.SocialGraph.Storage;
 
-/// <summary>Opens connections to the SQLite file; the schema and seeds are in place before the first one is handed out.</summary>
-internal sealed class SocialDatabase
+/// <summary>
+/// Opens connections to the SQLite file; the schema and seeds are in place before the first one is handed out.
+/// Connections come from a pool of our own, as the backend's do: under contention the library's pool can hand one
+/// connection to two callers at once, or dispose one while a caller still uses it.
+/// </summary>
+internal sealed class SocialDatabase : IDisposable
 {
+    /// <summary>Idle connections kept open; more are opened on demand and closed after use.</summary>
+    public static readonly int MaxIdleConnections = Math.Max(8, 2 * Environment.ProcessorCount);
+
     private readonly string _connectionString;
+    private readonly SqliteReaderPool _pool;
     private readonly Lazy<Task<string>> _ready;
 
     public SocialDatabase(SocialGraphOptions options, TimeProvider time)
@@ -22,9 +32,11 @@ internal sealed class SocialDatabase
         {
             DataSource = options.SqlitePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
+            Pooling = false,
+            // Also how long a write waits for another connection's write to finish.
             DefaultTimeout = 30,
         }.ToString();
+        _pool = new SqliteReaderPool(_connectionString, MaxIdleConnections);
         _ready = new Lazy<Task<string>>(() => InitialiseAsync(time), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
@@ -37,22 +49,19 @@ internal sealed class SocialDatabase
     /// </summary>
     public Task<string> IssuerAsync() => _ready.Value;
 
-    public async Task<SqliteConnection> OpenAsync(CancellationToken cancellationToken = default)
+    /// <summary>A connection held by this caller alone until disposed; its commands come prepared.</summary>
+    public async Task<DbConnection> OpenAsync(CancellationToken cancellationToken = default)
     {
         await _ready.Value;
-        return await OpenRawAsync(cancellationToken);
+        cancellationToken.ThrowIfCancellationRequested();
+        return new SqliteLease(_pool.Take(), _pool.Return);
     }
 
-    private async Task<SqliteConnection> OpenRawAsync(CancellationToken cancellationToken)
-    {
-        var connection = new SqliteConnection(_connectionString);
-        await connection.OpenAsync(cancellationToken);
-        return connection;
-    }
+    public void Dispose() => _pool.Dispose();
 
     private async Task<string> InitialiseAsync(TimeProvider time)
     {
-        await using var connection = await OpenRawAsync(CancellationToken.None);
+        await using var connection = new SqliteLease(_pool.Take(), _pool.Return);
         await connection.ExecuteAsync("PRAGMA journal_mode=WAL;");
         await using var transaction = connection.BeginTransaction();
         await connection.ExecuteAsync(SocialSchema.Create, transaction: transaction);

@@ -1,11 +1,10 @@
 using System.Collections.Concurrent;
-using System.Data.Common;
-using System.Diagnostics;
 using System.Net;
 using Dapper;
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Storage;
 using Ghoulbank.Server.Tests.Infrastructure;
+using Ghoulbank.Tests.Shared;
 
 namespace Ghoulbank.Server.Tests.Load;
 
@@ -29,60 +28,10 @@ public sealed class ContentionTests
             {
                 await setUp.ExecuteAsync("PRAGMA journal_mode=WAL;");
             }
-            var held = new ConcurrentDictionary<string, bool>();
-            long shared = 0, opened = 0;
-            using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(6));
 
-            // Each connection learns a name of its own in a temporary table, which only that connection sees:
-            // two callers holding the same name at once hold the same connection.
-            async Task Hold(int milliseconds)
-            {
-                await using var connection = await db.OpenAsync();
-                Interlocked.Increment(ref opened);
-                var name = await NameOf(connection);
-                if (!held.TryAdd(name, true))
-                {
-                    Interlocked.Increment(ref shared);
-                    return;
-                }
-                if (milliseconds > 0)
-                {
-                    await Task.Delay(milliseconds);
-                }
-                else
-                {
-                    await Task.Yield();
-                }
-                held.TryRemove(name, out _);
-            }
+            var outcome = await ConnectionSharing.MeasureAsync(() => db.OpenAsync(), TimeSpan.FromSeconds(6));
 
-            using var hog = CompetingLoad.Start(stop.Token);
-            var churn = Enumerable.Range(0, 4 * Environment.ProcessorCount).Select(_ => Task.Run(async () =>
-            {
-                while (!stop.IsCancellationRequested)
-                {
-                    await Hold(0);
-                }
-            })).ToArray();
-            // Crowds released at once, each larger than the last, so the pool keeps growing beside the churn:
-            // the moment the library's pool mistook a connection for leaked.
-            for (var wave = 1; !stop.IsCancellationRequested && wave <= 80; wave++)
-            {
-                var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-                var crowd = Enumerable.Range(0, 16 * wave).Select(_ => Task.Run(async () =>
-                {
-                    await gate.Task;
-                    await Hold(2);
-                })).ToArray();
-                await Task.Delay(2);
-                gate.SetResult();
-                await Task.WhenAll(crowd);
-            }
-            await stop.CancelAsync();
-            await Task.WhenAll(churn);
-
-            Assert.True(opened > 1000, $"only {opened} connections were opened");
-            Assert.True(shared == 0, $"{shared} of {opened} connections were held by two callers at once");
+            outcome.AssertSound();
         }
         finally
         {
@@ -146,64 +95,5 @@ public sealed class ContentionTests
         Assert.True(calls > players.Length, $"only {calls} calls were made");
         Assert.True(failures.IsEmpty, $"{failures.Values.Sum()} of {calls} calls failed:\n" +
             string.Join("\n", failures.Select(f => $"{f.Value} x {f.Key}")));
-    }
-
-    private static async Task<string> NameOf(DbConnection connection)
-    {
-        await connection.ExecuteAsync("CREATE TEMP TABLE IF NOT EXISTS connection_name (name TEXT NOT NULL)");
-        var name = await connection.QuerySingleOrDefaultAsync<string>("SELECT name FROM temp.connection_name");
-        if (name is null)
-        {
-            name = Guid.NewGuid().ToString("N");
-            await connection.ExecuteAsync("INSERT INTO temp.connection_name (name) VALUES (@name)", new { name });
-        }
-        return name;
-    }
-
-    /// <summary>A busy thread per core until stopped, so the server's threads are preempted at any point.</summary>
-    private sealed class CompetingLoad : IDisposable
-    {
-        private readonly Thread[] _threads;
-        private readonly CancellationToken _stop;
-
-        private CompetingLoad(CancellationToken stop)
-        {
-            _stop = stop;
-            _threads = Enumerable.Range(0, Environment.ProcessorCount)
-                .Select(_ => new Thread(Spin) { IsBackground = true, Name = "competing load" }).ToArray();
-        }
-
-        public static CompetingLoad Start(CancellationToken stop)
-        {
-            var load = new CompetingLoad(stop);
-            foreach (var thread in load._threads)
-            {
-                thread.Start();
-            }
-            return load;
-        }
-
-        private void Spin()
-        {
-            var slice = Stopwatch.StartNew();
-            while (!_stop.IsCancellationRequested)
-            {
-                Thread.SpinWait(1_000);
-                if (slice.ElapsedMilliseconds > 20)
-                {
-                    // A moment off now and then: the server's threads are preempted, not starved.
-                    Thread.Sleep(1);
-                    slice.Restart();
-                }
-            }
-        }
-
-        public void Dispose()
-        {
-            foreach (var thread in _threads)
-            {
-                thread.Join();
-            }
-        }
     }
 }

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Ghoulbank.Server.Storage;
+namespace Ghoulbank.Sqlite;
 
 /// <summary>
 /// The server's own pool of SQLite reader connections. Microsoft.Data.Sqlite's pool is not used: under contention

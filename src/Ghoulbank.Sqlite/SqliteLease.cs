@@ -3,7 +3,7 @@ using System.Data.Common;
 using System.Diagnostics.CodeAnalysis;
 using Microsoft.Data.Sqlite;
 
-namespace Ghoulbank.Server.Storage;
+namespace Ghoulbank.Sqlite;
 
 /// <summary>
 /// What a store method holds while it talks to SQLite: a connection of the server's pool whose commands come
@@ -14,7 +14,8 @@ public sealed class SqliteLease(PreparedSqlite prepared, Action<PreparedSqlite>?
 {
     private PreparedSqlite? _prepared = prepared;
 
-    internal PreparedSqlite Prepared => _prepared ?? throw new ObjectDisposedException(nameof(SqliteLease));
+    /// <summary>The connection with its prepared commands, for callers that bind a command themselves.</summary>
+    public PreparedSqlite Prepared => _prepared ?? throw new ObjectDisposedException(nameof(SqliteLease));
 
     [AllowNull]
     public override string ConnectionString
