@@ -85,6 +85,12 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += (_, e) => _input.OnTextInput(e.Character);
+        Window.KeyDown += (_, e) => _input.OnKeyDown(e.Key);
+        Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
+        if (!Capturing && !_input.AttachToWindowEvents())
+        {
+            Debug.LogWarning("The window's mouse events can't be read; the mouse is polled each frame instead.");
+        }
         Activated += (_, _) => _runtime?.SetFocus(true);
         Deactivated += (_, _) => _runtime?.SetFocus(Capturing);
         UpdateLetterbox();
