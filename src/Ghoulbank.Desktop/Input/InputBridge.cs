@@ -18,6 +18,7 @@ public sealed class InputBridge
     private readonly StringBuilder _typed = new();
     private bool _mouseHeld;
     private PointerEvents? _events;
+    private PointerFrame _lastPointer;
     private readonly HashSet<Keys> _pressedSince = [];
     private readonly HashSet<Keys> _releasedSince = [];
 
@@ -52,9 +53,12 @@ public sealed class InputBridge
         return _events != null;
     }
 
-    public void Feed(EngineInput input, Letterbox box, bool windowActive, Point windowSize)
+    /// <summary>Copies this frame's input; true when the player did anything (moved, pressed, held, typed).</summary>
+    public bool Feed(EngineInput input, Letterbox box, bool windowActive, Point windowSize)
     {
         var pointer = _events?.NextFrame(windowActive) ?? Poll(windowActive);
+        var activity = pointer != _lastPointer || pointer.Left || pointer.Right || pointer.Middle || _typed.Length > 0;
+        _lastPointer = pointer;
         var held = pointer.Left;
         var inside = pointer.Seen && pointer.X >= 0 && pointer.Y >= 0 && pointer.X < windowSize.X && pointer.Y < windowSize.Y;
         if (inside || held || _mouseHeld)
@@ -73,6 +77,7 @@ public sealed class InputBridge
                 _ => TouchPhase.Canceled,
             };
             input.AddTouch(new EngineTouch(touch.Id, box.ToScreen(touch.Position.X, touch.Position.Y), phase));
+            activity = true;
         }
 
         var keyboard = Keyboard.GetState();
@@ -87,6 +92,7 @@ public sealed class InputBridge
             {
                 input.PressKey(pairs[i].Game);
             }
+            activity |= down || tapped;
             _wasDown[i] = down;
         }
         _pressedSince.Clear();
@@ -97,6 +103,7 @@ public sealed class InputBridge
             input.Type(_typed.ToString());
             _typed.Clear();
         }
+        return activity;
     }
 
     private static PointerFrame Poll(bool windowActive)
