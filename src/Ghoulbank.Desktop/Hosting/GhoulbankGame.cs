@@ -60,6 +60,8 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = !Capturing,
             PreferMultiSampling = false,
+            // Everything is drawn in order without depth tests: a depth buffer would only take memory.
+            PreferredDepthStencilFormat = Microsoft.Xna.Framework.Graphics.DepthFormat.None,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
