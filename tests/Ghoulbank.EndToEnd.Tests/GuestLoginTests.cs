@@ -29,6 +29,9 @@ public sealed class GuestLoginTests
             Assert.Equal("12/50", game.Runtime.Find("CardsText")!.GetComponent<Text>()!.Value);
             Assert.Equal(36, GameServices.Prefs.GetString(PrefKeys.TitleId).Length);
             Assert.False(GameServices.Prefs.HasKey(PrefKeys.Name));
+            // A new account's record holds its whole site: the shields, site and progress load as a group.
+            Assert.False(game.Logged("Load custom data failed"), game.Tail(40));
+            Assert.Equal(1, GameServices.Prefs.GetInt(PrefKeys.CurrentSite, 0));
         }
 
         using (var again = new HeadlessGame(backend, data))

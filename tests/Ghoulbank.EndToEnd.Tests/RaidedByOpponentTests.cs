@@ -66,6 +66,8 @@ public sealed class RaidedByOpponentTests
         game.RunUntil(() => Marks().Contains(raid.RaiderId) && FriendUpdate.Find(raid.RaiderId) != null,
             "the raider's mark on the record and the raider in the roster");
         var conquered = Array.IndexOf(Marks(), raid.RaiderId) + 1;
+        // The raid wrote the victim's mark; the rest of the new player's site was there from the start.
+        Assert.False(game.Logged("Load custom data failed"), game.Tail(40));
         game.Runtime.Scenes.LoadScene(GameScenes.Sites);
         game.RunUntil(() => game.Scene == GameScenes.Sites, "the own site");
         game.Frames(90);

@@ -61,10 +61,23 @@ public sealed class SitesAttackTests
 
             // Whatever the table opens first (the day's bonus, say) is answered before the throw.
             var player = new Playthrough.TablePlayer(a, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
-            player.AtTable();
-            while (player.AnswerPanels())
+            void AnswerPanels()
             {
                 player.AtTable();
+                while (player.AnswerPanels())
+                {
+                    player.AtTable();
+                }
+            }
+            AnswerPanels();
+            if (GameTable.Deck?.Kind != nameof(Ghoulbank.Rules.LevelCard.CardTypeEnum.Attack))
+            {
+                // The tutorial's first card, dealt while the new account's tutorial still ran: its row is played out first.
+                var first = TableView.Card(a.Runtime)!;
+                a.Throw(first);
+                a.RunUntil(() => TableView.Combo(a.Runtime)!.Counter == 0 && TableView.Card(a.Runtime) is { } next && next != first
+                    && TableView.Ready(a.Runtime), "the row of the tutorial's first card to pay");
+                AnswerPanels();
             }
             Assert.Equal(victim, FriendUpdate.SelectedFriendAccountId);
             var before = Player.ZombieCurrency;

@@ -17,12 +17,12 @@ namespace Ghoulbank.EndToEnd.Tests;
 public sealed class TutorialTests
 {
     /// <summary>
-    /// The kinds the server forces, by the stage each deal reaches. The first card the tutorial shows (stage 5) is
-    /// the one the server put on the deck when the table was made, before any stage was sent: it is not forced.
+    /// The kinds the server forces, by the stage each deal reaches. The first (stage 5) is the card the server put
+    /// on the deck when the table was made at stage 1, before the stages played on the site.
     /// </summary>
     private static readonly Dictionary<int, string> ForcedKinds = new()
     {
-        [6] = "ZombiesExtra", [7] = "ZombiesExtra", [8] = "Attack", [9] = "Attack", [10] = "Attack",
+        [5] = "Zombies", [6] = "ZombiesExtra", [7] = "ZombiesExtra", [8] = "Attack", [9] = "Attack", [10] = "Attack",
         [11] = "Shield", [12] = "Shield", [13] = "Shield", [14] = "Shield",
     };
 
@@ -110,7 +110,6 @@ public sealed class TutorialTests
         Assert.True(raided);
         Assert.Equal(ForcedKinds.OrderBy(k => k.Key).Select(k => $"{k.Key}:{k.Value}"),
             dealt.Where(k => ForcedKinds.ContainsKey(k.Key)).OrderBy(k => k.Key).Select(k => $"{k.Key}:{k.Value}"));
-        Assert.Contains(5, dealt.Keys);
         Assert.NotNull(game.Runtime.Find("TutorialComplete"));
         Assert.True(game.Runtime.Find(GesturePosition.ObjectName)!.GetComponent<GesturePosition>()!.PauseGestures);
         game.Settle();
@@ -121,6 +120,8 @@ public sealed class TutorialTests
         GameServices.Backend.ReadPlayerData(result => data = result.Data, error => Assert.Fail(error.ErrorMessage));
         game.RunUntil(() => data != null, "the player data");
         Assert.Equal("Done", data!["Tutorial"]);
+        // Every read of the record on the way, the ones after the first bought stage included, found the whole site.
+        Assert.False(game.Logged("Load custom data failed"), game.Tail(40));
 
         game.Tap("PlayButton");
         game.Frames(2);

@@ -1,6 +1,8 @@
 using System.Net;
 using Ghoulbank.Protocol;
+using Dapper;
 using Ghoulbank.Rules;
+using Ghoulbank.Server.Storage;
 using Ghoulbank.Server.Tests.Infrastructure;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -155,6 +157,52 @@ public sealed class GameTests(GamePool pool) : IClassFixture<GamePool>
         var after = await player.Throw(tutorialStage: 9);
         Assert.Equal(("Zombies", 11), (after.Next.Kind, after.State.TutorialStage));
         Assert.True(after.State.TutorialDone);
+    }
+
+    /// <summary>The kind the tutorial's card shown at each stage must be, from its first card on.</summary>
+    private static readonly (int Stage, string Kind)[] TutorialCards =
+    [
+        (5, "Zombies"), (6, "ZombiesExtra"), (7, "ZombiesExtra"), (8, "Attack"), (9, "Attack"), (10, "Attack"),
+        (11, "Shield"), (12, "Shield"), (13, "Shield"), (14, "Shield"),
+    ];
+
+    /// <summary>
+    /// The table is opened while the player is still on the site (stages 1 to 4), yet the card lying on its deck is
+    /// the tutorial's first, as is the deck of a table opened before that card was dealt as such.
+    /// </summary>
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task The_tutorial_deals_each_stages_kind_from_its_first_card_on(string store)
+    {
+        var server = await pool.Get(store);
+        // Chance alone would deal only free cards: every kind below comes from the tutorial.
+        Rigged(server).Kind = LevelCard.CardTypeEnum.Free5Cards;
+        try
+        {
+            var player = await server.LoginAsync();
+            (await player.Build(1)).EnsureOk();
+            var opened = await player.State();
+            Assert.Equal(("Zombies", 5), (opened.Deck.Kind, opened.TutorialStage));
+            var landed = new List<(int, string)>();
+            foreach (var (stage, _) in TutorialCards)
+            {
+                landed.Add((stage, (await player.Throw(tutorialStage: stage)).Landed.Kind));
+            }
+            Assert.Equal(TutorialCards, landed);
+
+            var early = await server.LoginAsync();
+            await early.State();
+            var shield = LevelCatalog.DealtLevel(1).First(c => c.CardType == LevelCard.CardTypeEnum.Shield);
+            await server.Services.GetRequiredService<Database>().WriteAsync((c, tx) => c.ExecuteAsync(
+                "UPDATE card_tables SET deck = @deck, tutorial_stage = 1 WHERE account_id = @id",
+                new { deck = Server.Game.TableCards.Encode(shield), id = early.AccountId }, tx));
+            var dealtAgain = await early.State();
+            Assert.Equal(("Zombies", 5), (dealtAgain.Deck.Kind, dealtAgain.TutorialStage));
+            Assert.Equal("Zombies", (await early.Throw(tutorialStage: 5)).Landed.Kind);
+        }
+        finally
+        {
+            Rigged(server).Kind = LevelCard.CardTypeEnum.Zombies;
+        }
     }
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]

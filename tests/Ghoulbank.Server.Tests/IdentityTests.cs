@@ -82,7 +82,7 @@ public sealed class IdentityTests(ServerPool pool) : IClassFixture<ServerPool>
         Assert.Equal(victimSocialId, newcomerSocialId);
         Assert.True(created);
         Assert.NotEqual(victimAccount, newcomer.AccountId);
-        Assert.Empty(await newcomer.Data());
+        Assert.Equal(GameCalls.NewSite, await newcomer.Data());
     }
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
@@ -101,7 +101,7 @@ public sealed class IdentityTests(ServerPool pool) : IClassFixture<ServerPool>
         Assert.Equal(aliceId, bobId);
         Assert.True(created);
         Assert.NotEqual(alice.AccountId, bob.AccountId);
-        Assert.Empty(await bob.Data());
+        Assert.Equal(GameCalls.NewSite, await bob.Data());
     }
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
@@ -206,7 +206,7 @@ public sealed class IdentityTests(ServerPool pool) : IClassFixture<ServerPool>
 
         var newcomer = await SocialLogin(recycledId, BackendServer.Start.AddMinutes(1));
         Assert.True(newcomer.NewlyCreated);
-        Assert.Empty(await new Player(server, newcomer.AccountId, newcomer.SessionTicket).Data());
+        Assert.Equal(GameCalls.NewSite, await new Player(server, newcomer.AccountId, newcomer.SessionTicket).Data());
         var other = await server.LoginAsync(recycledDevice);
         Assert.Equal("OLDOTHER", other.AccountId);
         Assert.Equal("7", (await other.Data())["Progress"]);

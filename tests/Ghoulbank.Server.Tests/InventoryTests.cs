@@ -46,7 +46,7 @@ public sealed class InventoryTests(ServerPool pool) : IClassFixture<ServerPool>
         var inventory = await player.Inventory();
         Assert.Single(inventory.Items);
         Assert.Equal(10_001, inventory.VirtualCurrency["ZC"]);
-        Assert.Equal(progress, await player.Data());
+        Assert.Equal(GameCalls.WithNewSite(progress), await player.Data());
     }
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]

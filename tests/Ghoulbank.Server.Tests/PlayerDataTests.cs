@@ -1,5 +1,7 @@
 using System.Net;
+using Dapper;
 using Ghoulbank.Protocol;
+using Ghoulbank.Server.Storage;
 using Ghoulbank.Server.Tests.Infrastructure;
 
 namespace Ghoulbank.Server.Tests;
@@ -18,7 +20,7 @@ public sealed class PlayerDataTests(ServerPool pool) : IClassFixture<ServerPool>
     {
         var server = await pool.Get(store);
         var player = await server.LoginAsync();
-        Assert.Empty(await player.Data());
+        Assert.Equal(GameCalls.NewSite, await player.Data());
 
         await player.Seed(FullSave("2")); // as the server's own moves left it
         await player.WriteData(new() { ["Tutorial"] = "Done" });
@@ -34,7 +36,42 @@ public sealed class PlayerDataTests(ServerPool pool) : IClassFixture<ServerPool>
         Assert.False(data.ContainsKey("Sector_1_dmg"));
 
         var other = await server.LoginAsync();
-        Assert.Empty(await other.Data());
+        Assert.Equal(GameCalls.NewSite, await other.Data());
+    }
+
+    /// <summary>
+    /// A store from before every account was made with a new player's site: each account reads the keys it lacks
+    /// with a new player's values, and a key it holds, whatever its value, as it is.
+    /// </summary>
+    [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
+    public async Task An_old_account_reads_a_whole_site_and_keeps_what_it_held(string store)
+    {
+        await using var testStore = await TestStore.CreateAsync(store);
+        var (played, untouched) = (Guid.NewGuid().ToString(), Guid.NewGuid().ToString());
+        await using (var connection = await testStore.OpenAsync())
+        {
+            await connection.ExecuteAsync("CREATE TABLE schema_version (version BIGINT PRIMARY KEY, applied_at BIGINT NOT NULL)");
+            foreach (var (version, sql) in Migrations.All.Where(m => m.Version <= 2))
+            {
+                await connection.ExecuteAsync(sql);
+                await connection.ExecuteAsync("INSERT INTO schema_version (version, applied_at) VALUES (@version, 0)", new { version = (long)version });
+            }
+            await connection.ExecuteAsync(
+                """
+                INSERT INTO accounts (id, custom_id, display_name, avatar_url, is_bot, created_at) VALUES
+                    ('OLDPLAYED', @played, 'Olga Old', 'Avatar1', 0, 1), ('OLDUNTOUCHED', @untouched, 'Otto Old', '', 0, 1);
+                INSERT INTO player_data (account_id, data_key, data_value) VALUES
+                    ('OLDPLAYED', 'Progress', '42'), ('OLDPLAYED', 'Sector_2', '4'), ('OLDPLAYED', 'Sector_3_dmg', 'OLDUNTOUCHED'),
+                    ('OLDPLAYED', 'CollectionCard_Skull', 'x'), ('OLDPLAYED', 'Tutorial', 'Done');
+                """, new { played, untouched });
+        }
+        await using var server = await BackendServer.StartAsync(testStore, pool.Social.BaseUrl);
+
+        Assert.Equal(GameCalls.WithNewSite(new()
+        {
+            ["Progress"] = "42", ["Sector_2"] = "4", ["Sector_3_dmg"] = "OLDUNTOUCHED", ["CollectionCard_Skull"] = "x", ["Tutorial"] = "Done",
+        }), await (await server.LoginAsync(played)).Data());
+        Assert.Equal(GameCalls.NewSite, await (await server.LoginAsync(untouched)).Data());
     }
 
     public static TheoryData<string, BackendErrorCode> BadWrites => new()
@@ -64,10 +101,13 @@ public sealed class PlayerDataTests(ServerPool pool) : IClassFixture<ServerPool>
         var reply = await player.PostRaw(BackendRoutes.PlayerData, body);
 
         reply.AssertError(HttpStatusCode.BadRequest, code);
-        Assert.Equal(new Dictionary<string, string> { ["Shields"] = "1" }, await player.Data());
+        Assert.Equal(GameCalls.WithNewSite(new() { ["Shields"] = "1" }), await player.Data());
     }
 
-    /// <summary>Each write is within limits; together they would give one player more keys or bytes than allowed.</summary>
+    /// <summary>
+    /// Each write is within limits; together they would give one player more keys or bytes than allowed. The keys
+    /// the server keeps for every account do not count against the player's own.
+    /// </summary>
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
     public async Task A_players_data_is_limited_in_keys_and_bytes(string store)
     {
@@ -82,7 +122,7 @@ public sealed class PlayerDataTests(ServerPool pool) : IClassFixture<ServerPool>
             .AssertError(HttpStatusCode.BadRequest, BackendErrorCode.DataLimitExceeded);
         // At the limit, keys it holds still change.
         await many.WriteData(Keys(0, 1, valueBytes: 2));
-        Assert.Equal(100, (await many.Data()).Count);
+        Assert.Equal(110, (await many.Data()).Count);
 
         var big = await server.LoginAsync();
         for (var i = 0; i < 15; i++)
@@ -91,7 +131,7 @@ public sealed class PlayerDataTests(ServerPool pool) : IClassFixture<ServerPool>
         }
         (await big.Post(BackendRoutes.PlayerData, new WritePlayerDataRequest(Keys(15, 1, valueBytes: 4096))))
             .AssertError(HttpStatusCode.BadRequest, BackendErrorCode.DataLimitExceeded);
-        Assert.Equal(15, (await big.Data()).Count);
+        Assert.Equal(25, (await big.Data()).Count);
     }
 
     public static TheoryData<string, string> MalformedBodies => new()
@@ -126,7 +166,7 @@ public sealed class PlayerDataTests(ServerPool pool) : IClassFixture<ServerPool>
         var huge = "{\"Data\":{\"k\":\"" + new string('x', 70 * 1024) + "\"}}";
         var reply = await player.PostRaw(BackendRoutes.PlayerData, huge);
         reply.AssertError(HttpStatusCode.RequestEntityTooLarge, BackendErrorCode.BodyTooLarge);
-        Assert.Empty(await player.Data());
+        Assert.Equal(GameCalls.NewSite, await player.Data());
     }
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]

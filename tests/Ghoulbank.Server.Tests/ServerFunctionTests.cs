@@ -73,21 +73,50 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
     }
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
-    public async Task GetFriend_of_a_player_without_site_data_has_empty_sectors(string store)
+    public async Task GetFriend_of_a_new_player_shows_a_new_site_and_of_one_without_site_data_empty_sectors(string store)
     {
         var server = await pool.Get(store);
         var fresh = await server.LoginAsync();
+        var bare = await server.LoginAsync();
         var caller = await server.LoginAsync();
-        await Neighbours(fresh, caller);
-        var result = (await caller.Call(ServerFunctionNames.GetFriend, new() { ["friendId"] = fresh.AccountId }))
-            .FunctionResult!.Value;
-        Assert.Equal("", result.GetProperty("Sector_1").GetString());
+        await Neighbours(fresh, bare, caller);
+        await server.Services.GetRequiredService<Database>().WriteAsync((c, tx) =>
+            c.ExecuteAsync("DELETE FROM player_data WHERE account_id = @id", new { id = bare.AccountId }, tx));
+        async Task<JsonElement> Site(Player friend) =>
+            (await caller.Call(ServerFunctionNames.GetFriend, new() { ["friendId"] = friend.AccountId })).FunctionResult!.Value;
+
+        var result = await Site(fresh);
+        Assert.Equal(("1", "1", "1", "1", "1", 0), (result.GetProperty("Sector_1").GetString(), result.GetProperty("Sector_2").GetString(),
+            result.GetProperty("Sector_3").GetString(), result.GetProperty("Sector_4").GetString(),
+            result.GetProperty("Current_Site").GetString(), result.GetProperty("Shields").GetInt32()));
         Assert.Equal(JsonValueKind.Null, result.GetProperty("AvatarUrl").ValueKind);
-        Assert.Equal(0, result.GetProperty("Shields").GetInt32());
+        result = await Site(bare);
+        Assert.Equal(("", "1", 0), (result.GetProperty("Sector_1").GetString(), result.GetProperty("Current_Site").GetString(),
+            result.GetProperty("Shields").GetInt32()));
 
         var unknown = await caller.Call(ServerFunctionNames.GetFriend, new() { ["friendId"] = "0000000000000000" });
         Assert.Null(unknown.FunctionResult);
         Assert.StartsWith("AccountNotFound", unknown.Error);
+    }
+
+    /// <summary>A stored count out of range, written before the server kept it, is shown as a raid would meet it.</summary>
+    [Theory]
+    [InlineData("2", 2)]
+    [InlineData("3", 3)]
+    [InlineData("99", 3)]
+    [InlineData("-5", 0)]
+    [InlineData("x", 0)]
+    [InlineData("", 0)]
+    public async Task GetFriend_reports_shields_within_what_a_site_can_hold(string stored, int shown)
+    {
+        var server = await pool.Get(Stores.Sqlite);
+        var caller = await server.LoginAsync();
+        var friend = await FriendWithSite(server, caller, shields: stored);
+        await Neighbours(friend, caller);
+
+        var result = (await caller.Call(ServerFunctionNames.GetFriend, new() { ["friendId"] = friend.AccountId })).FunctionResult!.Value;
+
+        Assert.Equal(shown, result.GetProperty("Shields").GetInt32());
     }
 
     public static TheoryData<string> Reports => new()
@@ -127,7 +156,7 @@ public sealed class ServerFunctionTests(ServerPool pool) : IClassFixture<ServerP
 
         reply.AssertError(HttpStatusCode.Forbidden, BackendErrorCode.DecidedByServer);
         Assert.Equal(before, await friend.Data());
-        Assert.Empty(await attacker.Data());
+        Assert.Equal(GameCalls.NewSite, await attacker.Data());
     }
 
     public static TheoryData<string, bool> Reach => new()

@@ -27,10 +27,14 @@ public sealed class InputBridge
 
     public void OnKeyUp(Keys key) => _releasedSince.Add(key);
 
-    /// <summary>Hooked to the window's text input: printable characters only (editing keys come as keys).</summary>
+    /// <summary>
+    /// Hooked to the window's text input: printable characters, and Backspace with the system's key repeat
+    /// (polling the key sees one press per frame, so a held or quickly tapped Backspace would lose presses).
+    /// Other editing keys come as keys.
+    /// </summary>
     public void OnTextInput(char character)
     {
-        if (!char.IsControl(character))
+        if (!char.IsControl(character) || character == '\b')
         {
             _typed.Append(character);
         }

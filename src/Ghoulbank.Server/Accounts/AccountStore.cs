@@ -4,6 +4,7 @@ using Ghoulbank.Protocol;
 using Ghoulbank.Server.Currency;
 using Ghoulbank.Server.Errors;
 using Ghoulbank.Server.Hosting;
+using Ghoulbank.Server.PlayerData;
 using Ghoulbank.Server.Social;
 using Ghoulbank.Server.Storage;
 
@@ -150,8 +151,9 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
     }
 
     /// <summary>
-    /// Inserts an account with the starting balances; false when the unique custom id already exists. A seeded
-    /// opponent's <paramref name="seedSocialId"/> is one of the identities every stand-in network holds.
+    /// Inserts an account with the starting balances and a new player's site (<see cref="Game.PlayerKeys.NewAccount"/>);
+    /// false when the unique custom id already exists. A seeded opponent's <paramref name="seedSocialId"/> is one of
+    /// the identities every stand-in network holds.
     /// </summary>
     public async Task<bool> CreateAccountAsync(DbConnection connection, DbTransaction tx, string id,
         string? customId = null, string? seedSocialId = null, string displayName = "", string avatarUrl = "", bool isBot = false)
@@ -179,6 +181,7 @@ public sealed class AccountStore(Database db, SessionStore sessions, TimeProvide
                 new { id, code = CurrencyCodes.ZC, balance = (long)settings.StartingZc, now },
                 new { id, code = CurrencyCodes.GC, balance = (long)settings.StartingGc, now },
             }, tx);
+        await PlayerDataStore.WriteNewAccountAsync(connection, tx, id);
         return true;
     }
 

@@ -26,7 +26,7 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
         await using (var connection = await db.OpenAsync(ct))
         {
             // After the first visit a read needs no writer.
-            if (await LoadAsync(connection, null, accountId) is { Table: not null } loaded)
+            if (await LoadAsync(connection, null, accountId) is { Table: not null } loaded && !NeedsFirstCard(loaded))
             {
                 return await StateOfAsync(connection, null, accountId, loaded);
             }
@@ -430,15 +430,22 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
     private async Task<Loaded> OpenAsync(DbConnection connection, DbTransaction tx, string accountId)
     {
         var loaded = await LoadAsync(connection, tx, accountId);
-        if (loaded.Table is not null)
+        var game = loaded.Game;
+        if (loaded.Table is { } held)
         {
+            if (NeedsFirstCard(loaded))
+            {
+                var again = random.Resume(held.RandomState);
+                var first = DealFirst(game, again);
+                (held.RandomState, held.Deck, held.TutorialStage) = (again.State, TableCards.Encode(first.Card!), first.TutorialStage);
+                await connection.ExecuteAsync(
+                    "UPDATE card_tables SET random_state = @RandomState, deck = @Deck, tutorial_stage = @TutorialStage WHERE account_id = @AccountId",
+                    held, tx);
+            }
             return loaded;
         }
-        var game = loaded.Game;
         var source = random.Resume(random.NewState());
-        var input = new DealInput(0, Dealing.None, Dealing.None, game.Album[0], game.Album[1], game.Album[2],
-            !game.TutorialDone, 1);
-        var dealt = Dealing.Deal(LevelCatalog.DealtLevel(game.Site), input, source, source);
+        var dealt = DealFirst(game, source);
         loaded.Table = new CardTableRow
         {
             AccountId = accountId, RandomState = source.State, Deck = TableCards.Encode(dealt.Card!),
@@ -458,6 +465,20 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
         }
         return loaded;
     }
+
+    /// <summary>
+    /// A table's first card. In the tutorial it is the first card the tutorial throws, however many stages the
+    /// player plays on the site before coming back to the table.
+    /// </summary>
+    private static DealResult DealFirst(PlayerGame game, IRandomSource source) =>
+        Dealing.Deal(LevelCatalog.DealtLevel(game.Site),
+            new DealInput(0, Dealing.None, Dealing.None, game.Album[0], game.Album[1], game.Album[2], !game.TutorialDone,
+                game.TutorialDone ? 1 : TutorialRules.OpeningStage),
+            source, source);
+
+    /// <summary>A table opened in the tutorial before its first card was dealt as such, with no row begun: it is dealt again.</summary>
+    private static bool NeedsFirstCard(Loaded loaded) =>
+        loaded.Table is { RowCards.Length: 0 } table && !loaded.Game.TutorialDone && table.TutorialStage < TutorialRules.FirstCardStage;
 
     /// <summary>A raid begun comes before those still waiting for their opponent (a revenge is begun on its raider).</summary>
     private const string OpenRaidSql =

@@ -13,6 +13,26 @@ public static class PlayerKeys
     public static readonly string[] Album =
         [AlbumPrefix + "Skull", AlbumPrefix + "DiamondZombieHand", AlbumPrefix + "ZombiePig"];
 
+    /// <summary>
+    /// The deciding keys every account holds from its creation, with a new player's values (an older account's
+    /// read fills in those it lacks): the game reads "Shields", "Current_Site" and "Progress" as a group that
+    /// stops at the first missing key, so a player whose moves had not yet written one of them would load
+    /// without their site. The same values are what <see cref="PlayerGame.From"/> reads for a missing key.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> NewAccount = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        [Shields] = "0",
+        [CurrentSite] = "1",
+        [Progress] = "1",
+        ["Sector_1"] = "1",
+        ["Sector_2"] = "1",
+        ["Sector_3"] = "1",
+        ["Sector_4"] = "1",
+        [AlbumPrefix + "Skull"] = "0",
+        [AlbumPrefix + "DiamondZombieHand"] = "0",
+        [AlbumPrefix + "ZombiePig"] = "0",
+    };
+
     public static string Stage(int sector) => sector switch
     {
         1 => "Sector_1", 2 => "Sector_2", 3 => "Sector_3", 4 => "Sector_4",

@@ -14,8 +14,21 @@ public static class PlayerDataEndpoints
         return app;
     }
 
-    private static async Task<PlayerDataAnswer> Read(Caller caller, PlayerDataStore store, CancellationToken ct) =>
-        new(await store.ReadAsync(caller.AccountId, ct));
+    /// <summary>
+    /// The player's data. An account made before accounts were created with a new player's site may lack some of
+    /// the deciding keys: each one missing reads as a new player's value, which is what the server's rulings
+    /// already take it to be. Filling in on read costs nothing, where writing the keys into every old account at
+    /// start would hold up every instance's start (over a minute per million accounts on PostgreSQL).
+    /// </summary>
+    private static async Task<PlayerDataAnswer> Read(Caller caller, PlayerDataStore store, CancellationToken ct)
+    {
+        var data = await store.ReadAsync(caller.AccountId, ct);
+        foreach (var (key, value) in PlayerKeys.NewAccount)
+        {
+            data.TryAdd(key, value);
+        }
+        return new(data);
+    }
 
     /// <summary>
     /// The keys that decide the game belong to the server. A write may name them only with the values the server

@@ -2,6 +2,7 @@ using System.Data.Common;
 using Dapper;
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Errors;
+using Ghoulbank.Server.Game;
 using Ghoulbank.Server.Hosting;
 using Ghoulbank.Server.Storage;
 
@@ -24,7 +25,7 @@ public sealed class PlayerDataStore(Database db, ServerSettings settings)
 
     /// <summary>
     /// A player's write: partial (the named keys change, every other key stays), and refused whole when the
-    /// player's data would then hold more keys or bytes than a player is allowed.
+    /// player's own keys would then be more keys or bytes than a player is allowed.
     /// </summary>
     public Task WriteAsync(string accountId, IReadOnlyDictionary<string, string> data, CancellationToken ct) =>
         db.WriteAsync(async (connection, tx) =>
@@ -34,8 +35,10 @@ public sealed class PlayerDataStore(Database db, ServerSettings settings)
             {
                 stored[key] = value;
             }
-            var bytes = stored.Sum(kv => PlayerDataLimits.Size(kv.Key, kv.Value));
-            if (stored.Count > settings.PlayerDataMaxKeys || bytes > settings.PlayerDataMaxBytes)
+            // The keys the server keeps for every account are not the player's to spend.
+            var own = stored.Where(kv => !PlayerKeys.IsServerOwned(kv.Key)).ToList();
+            var bytes = own.Sum(kv => PlayerDataLimits.Size(kv.Key, kv.Value));
+            if (own.Count > settings.PlayerDataMaxKeys || bytes > settings.PlayerDataMaxBytes)
             {
                 throw ApiException.BadRequest(BackendErrorCode.DataLimitExceeded,
                     $"A player's data holds at most {settings.PlayerDataMaxKeys} keys and {settings.PlayerDataMaxBytes} bytes; this write would exceed that.");
@@ -51,6 +54,23 @@ public sealed class PlayerDataStore(Database db, ServerSettings settings)
             ON CONFLICT (account_id, data_key) DO UPDATE SET data_value = excluded.data_value
             """,
             data.Select(kv => new { accountId, key = kv.Key, value = kv.Value }), tx);
+
+    /// <summary>A new account's site in one statement: account creation is on the login path.</summary>
+    public static Task<int> WriteNewAccountAsync(DbConnection connection, DbTransaction tx, string accountId)
+    {
+        var parameters = new DynamicParameters(NewAccountValues);
+        parameters.Add("accountId", accountId);
+        return connection.ExecuteAsync(NewAccountSql, parameters, tx);
+    }
+
+    private static readonly Dictionary<string, object?> NewAccountValues = PlayerKeys.NewAccount
+        .Select((kv, i) => (kv, i))
+        .SelectMany(x => new[] { new KeyValuePair<string, object?>($"k{x.i}", x.kv.Key), new($"v{x.i}", x.kv.Value) })
+        .ToDictionary();
+
+    private static readonly string NewAccountSql =
+        "INSERT INTO player_data (account_id, data_key, data_value) VALUES " +
+        string.Join(", ", PlayerKeys.NewAccount.Select((_, i) => $"(@accountId, @k{i}, @v{i})"));
 
     private sealed class DataRow
     {

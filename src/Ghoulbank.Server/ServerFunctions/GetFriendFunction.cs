@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Dapper;
 using Ghoulbank.Protocol;
+using Ghoulbank.Rules;
 using System.Data.Common;
 using Ghoulbank.Server.Currency;
 using Ghoulbank.Server.Friends;
@@ -81,7 +82,9 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies, Soc
             Sector_3_dmg_avatar = AvatarOf(marks[2]),
             Sector_4_dmg_avatar = AvatarOf(marks[3]),
             Current_Site = Get("Current_Site") is { Length: > 0 } site ? site : "1",
-            Shields = int.TryParse(Get("Shields"), out var shields) ? shields : 0,
+            // As the raid that would meet them counts them: a stored "99" or "-5" is never shown as such.
+            Shields = int.TryParse(Get("Shields"), System.Globalization.NumberStyles.Integer,
+                System.Globalization.CultureInfo.InvariantCulture, out var shields) ? Math.Clamp(shields, 0, AttackRules.MaxShields) : 0,
             ProtectedForSeconds = await raids.ProtectedForSecondsAsync(connection, null, friendId),
         };
         return new ServerFunctionAnswer(JsonSerializer.SerializeToElement(result, ProtocolJsonContext.Default.GetFriendResult), null);

@@ -97,7 +97,7 @@ public sealed class CrashRecoveryTests(ITestOutputHelper output)
                 problems.AddRange(found.SelectMany(f => f));
             }
             problems.AddRange(await StoreWideProblemsAsync(connection, players, opponents));
-            Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)));
+            Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)) + "\nThe restarted server wrote:\n" + second.Output);
         }
     }
 

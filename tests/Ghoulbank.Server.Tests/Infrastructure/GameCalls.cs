@@ -87,4 +87,23 @@ public static class GameCalls
     }
 
     public static Dictionary<string, string> Done => new() { ["Tutorial"] = "Done" };
+
+    /// <summary>A new player's site, which every account holds from its creation.</summary>
+    public static Dictionary<string, string> NewSite => new()
+    {
+        ["Shields"] = "0", ["Current_Site"] = "1", ["Progress"] = "1",
+        ["Sector_1"] = "1", ["Sector_2"] = "1", ["Sector_3"] = "1", ["Sector_4"] = "1",
+        ["CollectionCard_Skull"] = "0", ["CollectionCard_DiamondZombieHand"] = "0", ["CollectionCard_ZombiePig"] = "0",
+    };
+
+    /// <summary><paramref name="data"/> over <see cref="NewSite"/>.</summary>
+    public static Dictionary<string, string> WithNewSite(Dictionary<string, string> data)
+    {
+        var all = NewSite;
+        foreach (var (key, value) in data)
+        {
+            all[key] = value;
+        }
+        return all;
+    }
 }
