@@ -28,16 +28,19 @@ public static class AllocationProbe
         await app.StartAsync();
         using var http = new HttpClient { BaseAddress = GhoulbankServerHost.BoundAddress(app) };
         var login = JsonSerializer.Deserialize(await Post(http, BackendRoutes.LoginWithDeviceId, null,
-            JsonSerializer.SerializeToUtf8Bytes(new LoginWithDeviceIdRequest("alloc-probe", true), ProtocolJsonContext.Default.LoginWithDeviceIdRequest)),
+            JsonSerializer.SerializeToUtf8Bytes(new LoginWithDeviceIdRequest(Guid.NewGuid().ToString(), true), ProtocolJsonContext.Default.LoginWithDeviceIdRequest)),
             ProtocolJsonContext.Default.LoginAnswer)!;
         var ticket = login.SessionTicket;
+        // A player past the tutorial, as most throws are.
+        await Post(http, BackendRoutes.PlayerData, ticket, JsonSerializer.SerializeToUtf8Bytes(
+            new WritePlayerDataRequest(new Dictionary<string, string> { ["Tutorial"] = "Done" }),
+            ProtocolJsonContext.Default.WritePlayerDataRequest));
+        var throwBody = JsonSerializer.SerializeToUtf8Bytes(new ThrowRequest(0), ProtocolJsonContext.Default.ThrowRequest);
         var calls_ = new (string Name, Func<Task> Call)[]
         {
             ("ping", () => Get(http, BackendRoutes.Ping, null)),
             ("inventory read", () => Get(http, BackendRoutes.Inventory, ticket)),
             ("card table read", () => Get(http, BackendRoutes.GameState, ticket)),
-            ("throw", () => Post(http, BackendRoutes.Throw, ticket,
-                JsonSerializer.SerializeToUtf8Bytes(new ThrowRequest(0), ProtocolJsonContext.Default.ThrowRequest))),
         };
         Console.WriteLine($"allocations per call, in-process server on SQLite, {calls:N0} sequential calls each:");
         foreach (var (name, call) in calls_)
@@ -52,12 +55,34 @@ public static class AllocationProbe
             {
                 await call();
             }
-            var perCall = (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)calls;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name,-16} | {perCall,10:N0} B |"));
+            Print(name, (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)calls);
+        }
+        // Throws by the slot they fill: the third pays the row, so each slot is its own answer.
+        var bytes = new long[3];
+        var counts = new long[3];
+        for (var i = 0; i < 200 + calls; i++)
+        {
+            var before = GC.GetTotalAllocatedBytes(precise: true);
+            var answer = await Post(http, BackendRoutes.Throw, ticket, throwBody);
+            var took = GC.GetTotalAllocatedBytes(precise: true) - before;
+            var slot = JsonSerializer.Deserialize(answer, ProtocolJsonContext.Default.ThrowAnswer)!.Slot;
+            if (i >= 200)
+            {
+                bytes[slot - 1] += took;
+                counts[slot - 1]++;
+            }
+        }
+        Print("throw", bytes.Sum() / (double)counts.Sum());
+        for (var s = 0; s < 3; s++)
+        {
+            Print($"throw, slot {s + 1}", bytes[s] / (double)Math.Max(1, counts[s]));
         }
         await app.StopAsync();
         await app.DisposeAsync();
     }
+
+    private static void Print(string name, double perCall) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name,-16} | {perCall,10:N0} B |"));
 
     private static async Task<byte[]> Get(HttpClient http, string path, string? ticket)
     {

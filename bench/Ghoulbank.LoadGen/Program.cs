@@ -6,7 +6,14 @@ var options = LoadOptions.Parse(args);
 var dataDir = Directory.CreateTempSubdirectory("ghoulbank-load-").FullName;
 if (options.Mode == "alloc")
 {
-    await AllocationProbe.RunAsync(dataDir, calls: 5_000);
+    try
+    {
+        await AllocationProbe.RunAsync(dataDir, calls: 5_000);
+    }
+    finally
+    {
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
     return;
 }
 using var fleet = await Fleet.StartAsync(options, dataDir);

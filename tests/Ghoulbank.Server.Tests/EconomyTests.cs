@@ -42,9 +42,16 @@ public sealed class EconomyTests(ServerPool pool) : IClassFixture<ServerPool>
         var inventory = await player.Inventory();
         Assert.Equal(cards, inventory.VirtualCurrency["GC"]);
         Assert.Equal(toNext, inventory.VirtualCurrencyRechargeTimes["GC"].SecondsToRecharge);
-        // A throw's spend settles the same recharge inside its one statement.
-        Assert.Equal(cards - 1, (await player.Throw()).State.GC);
+        // A throw's spend settles the same recharge inside its one statement, and its answer, made from the rows
+        // its statements return, is what a fresh read then sees; so is the answer of the throw that pays the row.
+        var spent = (await player.Throw()).State;
+        Assert.Equal(cards - 1, spent.GC);
+        Assert.Equal(Balances(await player.State()), Balances(spent));
+        var paid = (await player.PlayRow()).State;
+        Assert.Equal(Balances(await player.State()), Balances(paid));
     }
+
+    private static (int, int, int, int) Balances(GameState s) => (s.ZC, s.GC, s.SecondsToRecharge, s.RechargeMax);
 
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
     public async Task Spending_keeps_the_recharge_clock_and_grants_may_pass_the_cap(string store)

@@ -1,4 +1,6 @@
 using Dapper;
+using Ghoulbank.Rules;
+using Ghoulbank.Server.Game;
 using Ghoulbank.Server.Storage;
 using Ghoulbank.Server.Tests.Infrastructure;
 using Microsoft.Extensions.DependencyInjection;
@@ -123,7 +125,7 @@ public sealed class StorageTests(ServerPool pool) : IClassFixture<ServerPool>
             var indexes = (await check.QueryAsync<string>(
                 "SELECT name FROM sqlite_master WHERE type = 'index' AND sql IS NOT NULL ORDER BY name")).ToList();
             Assert.Equal(["ix_accounts_created", "ix_inventory_account", "ix_operator_audit_account", "ix_operator_audit_done",
-                "ix_opponent_play_due", "ix_raid_history_raider", "ix_raid_history_victim", "ix_raids_raider",
+                "ix_opponent_play_due", "ix_raid_history_raider", "ix_raid_history_victim", "ix_raids_open", "ix_raids_raider",
                 "ix_sessions_account", "ix_sessions_expiry", "ix_sign_ins_account", "ix_sign_ins_time", "ix_social_links_account",
                 "ix_statistics_rank"], indexes);
             // The unique keys still hold.
@@ -135,5 +137,90 @@ public sealed class StorageTests(ServerPool pool) : IClassFixture<ServerPool>
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             try { dir.Delete(true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public async Task Card_tables_and_raids_made_before_the_rebuild_keep_their_rows_and_the_game_goes_on_from_them()
+    {
+        await using var store = await TestStore.CreateAsync(Stores.Sqlite);
+        var device = Guid.NewGuid().ToString();
+        var cards = LevelCatalog.DealtLevel(2);
+        var (deck, row) = (TableCards.Encode(cards[0]), TableCards.Encode([cards[1], cards[1]]));
+        var start = BackendServer.Start.ToUnixTimeMilliseconds();
+        var tables = new[] { "card_tables", "raids", "raid_history", "raid_grace", "opponent_play" };
+        Dictionary<string, string> before;
+        // The store as the schema stood at step 9, with a player halfway through a row and holding an open raid.
+        using (var db = Database.ForSqliteFile(store.Settings["Storage:SqlitePath"]!, 5000))
+        {
+            await db.WriteAsync(async (c, tx) =>
+            {
+                await c.ExecuteAsync(
+                    "CREATE TABLE schema_version (version BIGINT PRIMARY KEY, applied_at BIGINT NOT NULL)", transaction: tx);
+                foreach (var step in Migrations.All.Where(m => m.Version <= 9))
+                {
+                    if (step.OnSqlite is { } code)
+                    {
+                        await code(c, tx);
+                    }
+                    else
+                    {
+                        await c.ExecuteAsync(step.Sql, transaction: tx);
+                    }
+                    await c.ExecuteAsync("INSERT INTO schema_version VALUES (@v, 0)", new { v = (long)step.Version }, tx);
+                }
+                await c.ExecuteAsync("""
+                    INSERT INTO accounts (id, custom_id, display_name, created_at) VALUES ('a1', @device, 'Ann', 1), ('a2', NULL, 'Bob', 2);
+                    INSERT INTO currencies VALUES ('a1', 'ZC', 1234, @start), ('a1', 'GC', 40, @start);
+                    INSERT INTO player_data VALUES ('a1', 'Tutorial', 'Done'), ('a1', 'Current_Site', '2'), ('a1', 'Shields', '1');
+                    INSERT INTO card_tables VALUES ('a1', 42, @deck, @row, 0, '2026-03-01', 3, 1, 1);
+                    INSERT INTO raids VALUES ('r-used', 'a1', 'a2', 0, '123', 1, 1, 5), ('r-open', 'a1', NULL, 3, '', 0, 0, 6);
+                    INSERT INTO raid_history VALUES ('h1', 'a1', 'a2', 5, 1, 6, 9000, 0, 0, 0);
+                    INSERT INTO raid_grace VALUES ('a2', 77);
+                    INSERT INTO opponent_play VALUES ('a2', 9000000000000, 2, 3, '', 0);
+                    """, new { device, start, deck, row }, tx);
+                return 0;
+            });
+            before = await ContentsAsync(db, tables);
+        }
+
+        await using (var server = await BackendServer.StartAsync(store, null))
+        {
+            using (var migrated = Database.ForSqliteFile(store.Settings["Storage:SqlitePath"]!, 5000))
+            {
+                Assert.Equal(before, await ContentsAsync(migrated, tables));
+            }
+            var player = await server.LoginAsync(device);
+            Assert.Equal("a1", player.AccountId);
+            var state = await player.State();
+            Assert.Equal((1234, 40, 2, 1), (state.ZC, state.GC, state.Current_Site, state.Shields));
+            Assert.Equal(TableCards.ToWire(cards[0]), state.Deck);
+            Assert.Equal([TableCards.ToWire(cards[1]), TableCards.ToWire(cards[1])], state.Row);
+            Assert.Equal(("r-open", 3), (state.Raid?.RaidId, state.Raid?.TouchesLeft));
+            // The dealt card completes the stored row.
+            var answer = await player.Throw();
+            Assert.Equal((3, TableCards.ToWire(cards[0])), (answer.Slot, answer.Landed));
+        }
+
+        using var after = Database.ForSqliteFile(store.Settings["Storage:SqlitePath"]!, 5000);
+        await using var check = await after.OpenAsync();
+        foreach (var t in tables)
+        {
+            var sql = await check.ExecuteScalarAsync<string>("SELECT sql FROM sqlite_master WHERE type = 'table' AND name = @t", new { t });
+            Assert.EndsWith("WITHOUT ROWID", sql);
+        }
+        Assert.Equal(["ix_raids_open", "ix_raids_raider"], await check.QueryAsync<string>(
+            "SELECT name FROM sqlite_master WHERE type = 'index' AND tbl_name = 'raids' AND sql IS NOT NULL ORDER BY name"));
+    }
+
+    private static async Task<Dictionary<string, string>> ContentsAsync(Database db, IEnumerable<string> tables)
+    {
+        await using var c = await db.OpenAsync();
+        var all = new Dictionary<string, string>();
+        foreach (var t in tables)
+        {
+            var rows = await c.QueryAsync($"SELECT * FROM {t} ORDER BY 1");
+            all[t] = string.Join("\n", rows.Select(r => string.Join("|", ((IDictionary<string, object?>)r).Select(kv => $"{kv.Key}={kv.Value}"))));
+        }
+        return all;
     }
 }

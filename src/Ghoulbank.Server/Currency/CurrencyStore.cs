@@ -44,6 +44,53 @@ public sealed class CurrencyStore(Database db, TimeProvider time, ServerSettings
     public Task<int> SubtractAsync(DbConnection connection, DbTransaction tx, string accountId, string code, long amount) =>
         SubtractStatementAsync(connection, tx, accountId, code, amount);
 
+    /// <summary>
+    /// The same spend and credit, answering with the row as stored after it (the recharge not yet settled for
+    /// the present), so a caller that also shows the balance needs no second read. These run on every throw.
+    /// </summary>
+    public async ValueTask<StoredBalance> SubtractStoredAsync(DbConnection connection, DbTransaction tx, string accountId, string code,
+        long amount)
+    {
+        var recharging = code == CurrencyCodes.GC;
+        using var command = (recharging ? SubtractRechargingStored : SubtractStored).On(connection, tx)
+            .Set(0, accountId).Set(1, code).Set(2, amount);
+        if (recharging)
+        {
+            command.Set(3, Cap(code)).Set(4, NowMs()).Set(5, PeriodMs);
+        }
+        return await StoredAsync(command)
+            ?? throw ApiException.BadRequest(BackendErrorCode.InsufficientFunds, $"Not enough {code} for this.");
+    }
+
+    /// <inheritdoc cref="SubtractStoredAsync"/>
+    public async ValueTask<StoredBalance> AddStoredAsync(DbConnection connection, DbTransaction tx, string accountId, string code,
+        long amount)
+    {
+        var recharging = code == CurrencyCodes.GC;
+        using var command = (recharging ? AddRechargingStored : AddStored).On(connection, tx)
+            .Set(0, accountId).Set(1, code).Set(2, amount).Set(3, MaxBalance);
+        if (recharging)
+        {
+            command.Set(4, Cap(code)).Set(5, NowMs()).Set(6, PeriodMs);
+        }
+        return await StoredAsync(command)
+            ?? throw ApiException.BadRequest(BackendErrorCode.BalanceLimitExceeded, "The balance would exceed its limit.");
+    }
+
+    private static async ValueTask<StoredBalance?> StoredAsync(BoundCommand command)
+    {
+        await using var reader = await command.ReaderAsync();
+        return await reader.ReadRowAsync() ? new StoredBalance(reader.GetInt64(0), reader.GetInt64(1)) : null;
+    }
+
+    private const string Stored = ", recharge_from";
+    private static readonly Statement SubtractStored = new(SubtractSql + Stored, "accountId", "code", "amount");
+    private static readonly Statement SubtractRechargingStored =
+        new(SubtractRechargingSql + Stored, "accountId", "code", "amount", "cap", "now", "period");
+    private static readonly Statement AddStored = new(AddSql + Stored, "accountId", "code", "amount", "max");
+    private static readonly Statement AddRechargingStored =
+        new(AddRechargingSql + Stored, "accountId", "code", "amount", "max", "cap", "now", "period");
+
     private async Task<int> SubtractStatementAsync(DbConnection connection, DbTransaction? tx, string accountId, string code,
         long amount)
     {
@@ -116,13 +163,26 @@ public sealed class CurrencyStore(Database db, TimeProvider time, ServerSettings
                 balances[row.Code] = (int)row.Balance;
                 continue;
             }
-            var (balance, from) = Recharge.Settle(row.Balance, row.RechargeFrom, now, PeriodMs, Cap(row.Code));
-            var seconds = Recharge.SecondsToNext(balance, from, now, PeriodMs, Cap(row.Code));
-            balances[row.Code] = (int)balance;
+            var (balance, seconds) = SettleRecharge(row.Balance, row.RechargeFrom, now);
+            balances[row.Code] = balance;
             recharges[row.Code] = new CurrencyRecharge(seconds,
                 DateTimeOffset.FromUnixTimeMilliseconds(now).AddSeconds(seconds), settings.GcRechargeMax);
         }
         return (balances, recharges);
+    }
+
+    /// <summary>The game cards' balance as of now from the row as stored, and the seconds to the next recharge.</summary>
+    public (int Balance, int SecondsToRecharge) SettleGameCards(long balance, long rechargeFrom) =>
+        SettleRecharge(balance, rechargeFrom, NowMs());
+
+    /// <summary>The most game cards the recharge fills up to.</summary>
+    public int GameCardsRechargeMax => settings.GcRechargeMax;
+
+    private (int Balance, int Seconds) SettleRecharge(long stored, long storedFrom, long now)
+    {
+        var cap = Cap(CurrencyCodes.GC);
+        var (balance, from) = Recharge.Settle(stored, storedFrom, now, PeriodMs, cap);
+        return ((int)balance, Recharge.SecondsToNext(balance, from, now, PeriodMs, cap));
     }
 
     public async Task<long> BalanceAsync(DbConnection connection, string accountId, string code, DbTransaction? tx = null)
@@ -134,6 +194,9 @@ public sealed class CurrencyStore(Database db, TimeProvider time, ServerSettings
     private long Cap(string code) => code == CurrencyCodes.GC ? settings.GcRechargeMax : long.MaxValue;
 
     private long NowMs() => time.GetUtcNow().ToUnixTimeMilliseconds();
+
+    /// <summary>One balance as stored: the amount and, for a recharging code, when its recharge counts from.</summary>
+    public readonly record struct StoredBalance(long Balance, long RechargeFrom);
 
     private sealed class BalanceRow
     {

@@ -28,7 +28,7 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
             // After the first visit a read needs no writer.
             if (await LoadAsync(connection, null, accountId) is { Table: not null } loaded && !NeedsFirstCard(loaded))
             {
-                return await StateOfAsync(connection, null, accountId, loaded);
+                return await StateOfAsync(connection, null, accountId, loaded, loadedBalances: true);
             }
         }
         return await db.WriteAsync(async (connection, tx) =>
@@ -48,7 +48,7 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
             var landed = TableCards.Decode(table.Deck);
             if (row.Count == 0)
             {
-                await currencies.SubtractAsync(connection, tx, accountId, CurrencyCodes.GC, 1);
+                Kept(opened, CurrencyCodes.GC, await currencies.SubtractStoredAsync(connection, tx, accountId, CurrencyCodes.GC, 1));
             }
             row.Add(landed);
             var slot = row.Count;
@@ -62,7 +62,7 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
             var paidZc = false;
             if (slot == 3)
             {
-                result = await PayRowAsync(connection, tx, accountId, game, Combo.Evaluate(row[0], row[1], row[2], game.Site));
+                result = await PayRowAsync(connection, tx, accountId, opened, Combo.Evaluate(row[0], row[1], row[2], game.Site));
                 paidZc = result.PaidZC > 0;
                 if (result.Raid is { } granted)
                 {
@@ -84,20 +84,35 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
             {
                 table.TutorialStage = dealt.TutorialStage;
             }
-            await connection.ExecuteAsync(
-                """
-                UPDATE card_tables SET random_state = @RandomState, deck = @Deck, row_cards = @RowCards,
-                    tutorial_stage = @TutorialStage, open_raids = @OpenRaids
-                WHERE account_id = @AccountId
-                """, table, tx);
+            using (var update = UpdateTable.On(connection, tx))
+            {
+                await update.Set(0, table.RandomState).Set(1, table.Deck).Set(2, table.RowCards).Set(3, table.TutorialStage)
+                    .Set(4, table.OpenRaids).Set(5, accountId).ExecuteAsync();
+            }
             await SaveAsync(connection, tx, accountId, game);
-            var state = await StateOfAsync(connection, tx, accountId, opened, row);
+            var wireNext = TableCards.ToWire(next);
+            var state = await StateOfAsync(connection, tx, accountId, opened, row, wireNext, loadedBalances: true);
             if (paidZc)
             {
-                await RankAsync(connection, tx, accountId, state, withLevel: false);
+                using var rank = RankCurrency.On(connection, tx);
+                await rank.Set(0, accountId).Set(1, (long)state.ZC).ExecuteAsync();
             }
-            return new ThrowAnswer(TableCards.ToWire(landed), slot, TableCards.ToWire(next), result, state);
+            return new ThrowAnswer(TableCards.ToWire(landed), slot, wireNext, result, state);
         }, ct);
+
+    private static readonly Statement UpdateTable = new(
+        """
+        UPDATE card_tables SET random_state = @randomState, deck = @deck, row_cards = @rowCards,
+            tutorial_stage = @tutorialStage, open_raids = @openRaids
+        WHERE account_id = @accountId
+        """, "randomState", "deck", "rowCards", "tutorialStage", "openRaids", "accountId");
+
+    /// <summary>The ranking's currency statistic after a paid row, as <see cref="RankAsync"/> writes it.</summary>
+    private static readonly Statement RankCurrency = new(
+        $"""
+        INSERT INTO statistics (account_id, name, value) VALUES (@accountId, '{StatisticNames.Currency}', @value)
+        ON CONFLICT (account_id, name) DO UPDATE SET value = excluded.value
+        """, "accountId", "value");
 
     public Task<SectorAnswer> BuildAsync(string accountId, int sector, CancellationToken ct) =>
         SectorAsync(accountId, sector, repair: false, ct);
@@ -382,9 +397,11 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
             return new GameRewardAnswer(zc, gc, state);
         }, ct);
 
-    private async Task<RowResult> PayRowAsync(DbConnection connection, DbTransaction tx, string accountId, PlayerGame game,
+    /// <summary>Pays a completed row, keeping the balances it changes in <paramref name="opened"/>.</summary>
+    private async ValueTask<RowResult> PayRowAsync(DbConnection connection, DbTransaction tx, string accountId, Loaded opened,
         RowPayout payout)
     {
+        var game = opened.Game;
         var zc = payout.ZombieCurrency;
         var shieldAdded = false;
         string? albumCard = null;
@@ -417,17 +434,29 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
         }
         if (zc > 0)
         {
-            await currencies.AddAsync(connection, tx, accountId, CurrencyCodes.ZC, zc);
+            Kept(opened, CurrencyCodes.ZC, await currencies.AddStoredAsync(connection, tx, accountId, CurrencyCodes.ZC, zc));
         }
         if (payout.GameCards > 0)
         {
-            await currencies.AddAsync(connection, tx, accountId, CurrencyCodes.GC, payout.GameCards);
+            Kept(opened, CurrencyCodes.GC, await currencies.AddStoredAsync(connection, tx, accountId, CurrencyCodes.GC, payout.GameCards));
         }
         return new RowResult(payout.Handler, zc, payout.GameCards, shieldAdded, albumCard, spare, raid);
     }
 
+    private static void Kept(Loaded loaded, string code, CurrencyStore.StoredBalance stored)
+    {
+        if (code == CurrencyCodes.GC)
+        {
+            (loaded.Gc, loaded.GcFrom) = (stored.Balance, stored.RechargeFrom);
+        }
+        else
+        {
+            loaded.Zc = stored.Balance;
+        }
+    }
+
     /// <summary>Locks the account (PostgreSQL), reads its game and its card table, dealing the first card on a first visit.</summary>
-    private async Task<Loaded> OpenAsync(DbConnection connection, DbTransaction tx, string accountId)
+    private async ValueTask<Loaded> OpenAsync(DbConnection connection, DbTransaction tx, string accountId)
     {
         var loaded = await LoadAsync(connection, tx, accountId);
         var game = loaded.Game;
@@ -489,34 +518,84 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
         """;
 
     /// <summary>
-    /// The player's data and card table in one command, and the open raid only when the table counts one (a throw
-    /// is the most frequent call of the game, and every statement saved is allocation and writer time saved); in a
-    /// transaction on PostgreSQL it first takes the account's lock.
+    /// The player's game, card table and balances as one row of one statement, and the open raid only when the
+    /// table counts one: a throw is the most frequent call of the game, and every statement and object saved is
+    /// writer time saved. In a transaction on PostgreSQL the account's lock is taken first, by a statement of its
+    /// own in the same command, so the row is read once the lock is held (a read in the locking statement itself
+    /// could return the other rows as they were before the wait).
     /// </summary>
-    private async Task<Loaded> LoadAsync(DbConnection connection, DbTransaction? tx, string accountId)
+    private async ValueTask<Loaded> LoadAsync(DbConnection connection, DbTransaction? tx, string accountId)
     {
         var locking = tx is not null && db.Kind == DbKind.Postgres;
-        using var grid = await connection.QueryMultipleAsync(
-            (locking ? "SELECT id FROM accounts WHERE id = @accountId FOR UPDATE;\n" : "") +
-            $"""
-            SELECT data_key, data_value FROM player_data WHERE account_id = @accountId;
-            SELECT account_id, random_state, deck, row_cards, tutorial_stage, video_day, videos, tutorial_cards, open_raids
-            FROM card_tables WHERE account_id = @accountId;
-            """, new { accountId }, tx);
-        if (locking)
+        Loaded loaded;
+        using (var command = (locking ? LockAndLoad : Load).On(connection, tx).Set(0, accountId))
         {
-            await grid.ReadAsync<string>();
+            await using var reader = await command.ReaderAsync();
+            if (locking)
+            {
+                await reader.NextResultAsync();
+            }
+            loaded = await reader.ReadRowAsync() ? Read(reader, accountId) : new Loaded(new PlayerGame(), null, null);
         }
-        var data = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (key, value) in await grid.ReadAsync<(string, string)>())
+        return loaded;
+    }
+
+    /// <summary>The player data keys a ruling reads, each one probe of player_data's key; the other keys stay unread.</summary>
+    private static readonly string[] GameKeys =
+    [
+        PlayerKeys.Shields, PlayerKeys.CurrentSite, PlayerKeys.Progress, PlayerKeys.Tutorial,
+        PlayerKeys.Stage(1), PlayerKeys.Stage(2), PlayerKeys.Stage(3), PlayerKeys.Stage(4),
+        PlayerKeys.Mark(1), PlayerKeys.Mark(2), PlayerKeys.Mark(3), PlayerKeys.Mark(4),
+        PlayerKeys.Album[0], PlayerKeys.Album[1], PlayerKeys.Album[2],
+    ];
+
+    private const int FirstRaidColumn = 11;
+    private const int FirstKeyColumn = 14;
+
+    // The key names are the server's own constants, never outside input. The open raid is looked for only while
+    // the table counts one.
+    private static readonly string LoadSql =
+        $"""
+        SELECT t.random_state, t.deck, t.row_cards, t.tutorial_stage, t.video_day, t.videos, t.tutorial_cards, t.open_raids,
+            zc.balance, gc.balance, gc.recharge_from,
+            r.id, r.victim_id, r.touches_left,
+            {string.Join(",\n    ", GameKeys.Select(key =>
+                $"(SELECT data_value FROM player_data WHERE account_id = @accountId AND data_key = '{key}')"))}
+        FROM (SELECT 1 AS one) a
+        LEFT JOIN card_tables t ON t.account_id = @accountId
+        LEFT JOIN currencies zc ON zc.account_id = @accountId AND zc.code = '{CurrencyCodes.ZC}'
+        LEFT JOIN currencies gc ON gc.account_id = @accountId AND gc.code = '{CurrencyCodes.GC}'
+        LEFT JOIN raids r ON r.id = CASE WHEN t.open_raids > 0 THEN ({OpenRaidSql.Replace("id, victim_id, touches_left", "id")}) END
+        """;
+
+    private static readonly Statement Load = new(LoadSql, "accountId");
+
+    private static readonly Statement LockAndLoad =
+        new("SELECT id FROM accounts WHERE id = @accountId FOR UPDATE;\n" + LoadSql, "accountId");
+
+    private static Loaded Read(DbDataReader reader, string accountId)
+    {
+        var values = new string?[GameKeys.Length];
+        for (var i = 0; i < values.Length; i++)
         {
-            data[key] = value;
+            values[i] = reader.NullableString(FirstKeyColumn + i);
         }
-        var table = await grid.ReadSingleOrDefaultAsync<CardTableRow>();
-        var raid = table is { OpenRaids: > 0 }
-            ? await connection.QueryFirstOrDefaultAsync<RaidRow>(OpenRaidSql, new { accountId }, tx)
-            : null;
-        return new Loaded(PlayerGame.From(data), table, raid);
+        var game = PlayerGame.From(values, static (values, key) => values[Array.IndexOf(GameKeys, key)]);
+        var table = reader.IsDBNull(0) ? null : new CardTableRow
+        {
+            AccountId = accountId, RandomState = reader.GetInt64(0), Deck = reader.GetString(1), RowCards = reader.GetString(2),
+            TutorialStage = reader.GetInt64(3), VideoDay = reader.GetString(4), Videos = reader.GetInt64(5),
+            TutorialCards = reader.GetInt64(6), OpenRaids = reader.GetInt64(7),
+        };
+        var raid = reader.IsDBNull(FirstRaidColumn) ? null : new RaidRow
+        {
+            Id = reader.GetString(FirstRaidColumn), VictimId = reader.NullableString(FirstRaidColumn + 1),
+            TouchesLeft = reader.GetInt64(FirstRaidColumn + 2),
+        };
+        return new Loaded(game, table, raid)
+        {
+            Zc = reader.NullableInt64(8) ?? 0, Gc = reader.NullableInt64(9), GcFrom = reader.NullableInt64(10) ?? 0,
+        };
     }
 
     /// <summary>What a ruling starts from; the card table is none only before the first visit.</summary>
@@ -525,35 +604,70 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
         public PlayerGame Game { get; } = game;
         public CardTableRow? Table { get; set; } = table;
         public RaidRow? Raid { get; set; } = raid;
+
+        /// <summary>The balances as stored when loaded; a ruling that keeps them up to date passes them to its answer.</summary>
+        public long Zc { get; set; }
+        public long? Gc { get; set; }
+        public long GcFrom { get; set; }
     }
 
     private async Task<string?> LockAccountAsync(DbConnection connection, DbTransaction tx, string accountId) =>
         await connection.QuerySingleOrDefaultAsync<string>("SELECT id FROM accounts WHERE id = @accountId" + db.ForUpdate,
             new { accountId }, tx);
 
-    private static async Task SaveAsync(DbConnection connection, DbTransaction tx, string accountId, PlayerGame game)
+    private static async ValueTask SaveAsync(DbConnection connection, DbTransaction tx, string accountId, PlayerGame game)
     {
-        if (game.Changed.Count > 0)
+        if (game.Changed.Count == 0)
         {
-            await PlayerDataStore.WriteAsync(connection, tx, accountId, game.Changed);
-            game.Changed.Clear();
+            return;
         }
+        using (var write = WriteKey.On(connection, tx))
+        {
+            foreach (var (key, value) in game.Changed)
+            {
+                await write.Set(0, accountId).Set(1, key).Set(2, value).ExecuteAsync();
+            }
+        }
+        game.Changed.Clear();
     }
 
-    private async Task<GameState> StateOfAsync(DbConnection connection, DbTransaction? tx, string accountId, Loaded loaded,
-        List<LevelCard>? row = null)
+    /// <summary>One player data key as a ruling writes it: a shield or an album card is paid on many rows.</summary>
+    private static readonly Statement WriteKey = new(
+        """
+        INSERT INTO player_data (account_id, data_key, data_value) VALUES (@accountId, @key, @value)
+        ON CONFLICT (account_id, data_key) DO UPDATE SET data_value = excluded.data_value
+        """, "accountId", "key", "value");
+
+    /// <summary>
+    /// The state a ruling answers with. The balances are read anew unless <paramref name="loadedBalances"/> says
+    /// that the ruling kept the loaded ones up to date with what it changed.
+    /// </summary>
+    private async ValueTask<GameState> StateOfAsync(DbConnection connection, DbTransaction? tx, string accountId, Loaded loaded,
+        List<LevelCard>? row = null, DealtCard? deck = null, bool loadedBalances = false)
     {
         var (table, game, raid) = (loaded.Table!, loaded.Game, loaded.Raid);
-        var (balances, recharges) = await currencies.ReadAsync(connection, accountId, tx);
-        var recharge = recharges.GetValueOrDefault(CurrencyCodes.GC);
+        int zc, gc, seconds, rechargeMax;
+        if (loadedBalances)
+        {
+            zc = (int)loaded.Zc;
+            (gc, seconds) = loaded.Gc is { } stored ? currencies.SettleGameCards(stored, loaded.GcFrom) : (0, 0);
+            rechargeMax = loaded.Gc is null ? SupplyRules.Cap : currencies.GameCardsRechargeMax;
+        }
+        else
+        {
+            var (balances, recharges) = await currencies.ReadAsync(connection, accountId, tx);
+            var recharge = recharges.GetValueOrDefault(CurrencyCodes.GC);
+            zc = balances.GetValueOrDefault(CurrencyCodes.ZC);
+            gc = balances.GetValueOrDefault(CurrencyCodes.GC);
+            seconds = recharge?.SecondsToRecharge ?? 0;
+            rechargeMax = recharge?.RechargeMax ?? SupplyRules.Cap;
+        }
         var watched = table.VideoDay == Today() ? (int)table.Videos : 0;
-        return new GameState(
-            balances.GetValueOrDefault(CurrencyCodes.ZC), balances.GetValueOrDefault(CurrencyCodes.GC),
-            recharge?.SecondsToRecharge ?? 0, recharge?.RechargeMax ?? SupplyRules.Cap,
+        return new GameState(zc, gc, seconds, rechargeMax,
             game.Site, game.Progress, game.Shields, [.. game.Stages], [.. game.Marks],
             new AlbumCounts(game.Album[0], game.Album[1], game.Album[2]),
             (int)table.TutorialStage, game.TutorialDone,
-            (row ?? TableCards.DecodeRow(table.RowCards)).ConvertAll(TableCards.ToWire), TableCards.ToWire(TableCards.Decode(table.Deck)),
+            (row ?? TableCards.DecodeRow(table.RowCards)).ConvertAll(TableCards.ToWire), deck ?? TableCards.ToWire(TableCards.Decode(table.Deck)),
             Math.Max(0, SupplyRules.RewardedVideosPerDay - watched),
             raid is null ? null : new RaidGrant(raid.Id, (int)raid.TouchesLeft, raid.VictimId));
     }
@@ -567,7 +681,22 @@ public sealed class GameStore(Database db, CurrencyStore currencies, GameRandom 
     private static ApiException Refused(BackendErrorCode code, string message) =>
         new(code == BackendErrorCode.DecidedByServer ? StatusCodes.Status403Forbidden : StatusCodes.Status409Conflict, code, message);
 
-    private string Today() => time.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    private string Today()
+    {
+        var now = time.GetUtcNow().UtcDateTime;
+        var today = _today;
+        if (today?.Day != now.Date)
+        {
+            // Read on every answer: the text is made once a day. One reference, so a reader on another thread
+            // sees a day and its text together.
+            _today = today = new DayText(now.Date, now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+        }
+        return today.Text;
+    }
+
+    private DayText? _today;
+
+    private sealed record DayText(DateTime Day, string Text);
 
     private long NowMs() => time.GetUtcNow().ToUnixTimeMilliseconds();
 }

@@ -24,23 +24,27 @@ public sealed class PlayerGame
     /// <summary>The keys this instance changed, with their new texts, to write back.</summary>
     public readonly Dictionary<string, string> Changed = new(StringComparer.Ordinal);
 
-    public static PlayerGame From(IReadOnlyDictionary<string, string> data)
+    public static PlayerGame From(IReadOnlyDictionary<string, string> data) =>
+        From(data, static (data, key) => data.TryGetValue(key, out var value) ? value : null);
+
+    /// <param name="value">The stored text of a key in <paramref name="data"/>, or none when the player has no such key.</param>
+    public static PlayerGame From<T>(T data, Func<T, string, string?> value)
     {
         var game = new PlayerGame
         {
-            Shields = Read(data, PlayerKeys.Shields, 0, 0, AttackRules.MaxShields),
-            Site = Read(data, PlayerKeys.CurrentSite, 1, 1, SitePrices.SiteCount),
-            Progress = Read(data, PlayerKeys.Progress, 1, 0, int.MaxValue),
-            TutorialDone = data.TryGetValue(PlayerKeys.Tutorial, out var t) && t == PlayerKeys.TutorialDone,
+            Shields = Read(value(data, PlayerKeys.Shields), 0, 0, AttackRules.MaxShields),
+            Site = Read(value(data, PlayerKeys.CurrentSite), 1, 1, SitePrices.SiteCount),
+            Progress = Read(value(data, PlayerKeys.Progress), 1, 0, int.MaxValue),
+            TutorialDone = value(data, PlayerKeys.Tutorial) == PlayerKeys.TutorialDone,
         };
         for (var n = 1; n <= SiteRules.SectorCount; n++)
         {
-            game.Stages[n - 1] = Read(data, PlayerKeys.Stage(n), 1, SiteRules.FirstStage, SiteRules.MaxStage);
-            game.Marks[n - 1] = data.TryGetValue(PlayerKeys.Mark(n), out var mark) ? mark : "";
+            game.Stages[n - 1] = Read(value(data, PlayerKeys.Stage(n)), 1, SiteRules.FirstStage, SiteRules.MaxStage);
+            game.Marks[n - 1] = value(data, PlayerKeys.Mark(n)) ?? "";
         }
         for (var k = 0; k < game.Album.Length; k++)
         {
-            game.Album[k] = Read(data, PlayerKeys.Album[k], 0, 0, AlbumRules.Collected);
+            game.Album[k] = Read(value(data, PlayerKeys.Album[k]), 0, 0, AlbumRules.Collected);
         }
         return game;
     }
@@ -89,8 +93,8 @@ public sealed class PlayerGame
 
     private void Set(string key, int value) => Changed[key] = Text(value);
 
-    private static int Read(IReadOnlyDictionary<string, string> data, string key, int fallback, int min, int max) =>
-        data.TryGetValue(key, out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+    private static int Read(string? text, int fallback, int min, int max) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
             ? Math.Clamp(v, min, max)
             : fallback;
 }

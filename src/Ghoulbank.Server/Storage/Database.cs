@@ -119,12 +119,11 @@ public sealed class Database : IDisposable
         $"PRAGMA busy_timeout={_busyTimeoutMs}; PRAGMA synchronous=FULL; PRAGMA wal_autocheckpoint={WalCheckpointPages};");
 
     /// <summary>Runs <paramref name="work"/> in one transaction; it commits only when the work returns.</summary>
-    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct = default)
+    public Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct = default) =>
+        _writer is not null ? _writer.WriteAsync(work, ct) : WriteOnPostgresAsync(work, ct);
+
+    private async Task<T> WriteOnPostgresAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
-        if (_writer is not null)
-        {
-            return await _writer.WriteAsync(work, ct);
-        }
         await using var connection = await OpenAsync(ct);
         await using var tx = await connection.BeginTransactionAsync(ct);
         var result = await work(connection, tx);
@@ -138,13 +137,12 @@ public sealed class Database : IDisposable
     /// explicit transaction (no BEGIN and COMMIT round trips). The statement may throw only when it changed
     /// nothing (a conditional update that matched no row); its transaction argument is null on PostgreSQL.
     /// </summary>
-    public async Task<T> WriteStatementAsync<T>(Func<DbConnection, DbTransaction?, Task<T>> statement,
-        CancellationToken ct = default)
+    public Task<T> WriteStatementAsync<T>(Func<DbConnection, DbTransaction?, Task<T>> statement,
+        CancellationToken ct = default) =>
+        _writer is not null ? _writer.WriteAsync(statement, ct, singleStatement: true) : StatementOnPostgresAsync(statement, ct);
+
+    private async Task<T> StatementOnPostgresAsync<T>(Func<DbConnection, DbTransaction?, Task<T>> statement, CancellationToken ct)
     {
-        if (_writer is not null)
-        {
-            return await _writer.WriteAsync(statement, ct, singleStatement: true);
-        }
         await using var connection = await OpenAsync(ct);
         return await statement(connection, null);
     }

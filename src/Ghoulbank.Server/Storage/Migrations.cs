@@ -1,3 +1,5 @@
+using Dapper;
+
 namespace Ghoulbank.Server.Storage;
 
 /// <summary>
@@ -208,5 +210,16 @@ public static class Migrations
             );
             CREATE INDEX ix_opponent_play_due ON opponent_play (next_play_at);
             """),
+        // A ruling looks up the player's open raid: an index of the raids with touches left stays as small as the
+        // open raids, however many a player has used up. On SQLite the text-keyed tables made after step 5 (card
+        // tables, raids, raid history, grace periods, the opponents' play) are rebuilt WITHOUT ROWID too.
+        new Migration(10, OpenRaidsIndex, async (connection, tx) =>
+        {
+            await SqliteRowidTables.RebuildAsync(connection, tx);
+            await connection.ExecuteAsync(OpenRaidsIndex, transaction: tx);
+        }),
     ];
+
+    private const string OpenRaidsIndex =
+        "CREATE INDEX ix_raids_open ON raids (raider_id, created_at) WHERE touches_left > 0;";
 }

@@ -34,19 +34,20 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
     /// <param name="singleStatement">
     /// The work runs exactly one statement, and throws only when that statement changed nothing.
     /// </param>
-    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct,
+    public Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct,
         bool singleStatement = false)
     {
-        var unit = new Unit(async (c, t) => await work(c, t), ct, singleStatement);
+        // Typed by the caller's result, so neither the result nor the wait is wrapped again on the way.
+        var unit = new Unit<T>(work, ct, singleStatement);
         try
         {
             _queue.Add(unit, CancellationToken.None);
         }
         catch (InvalidOperationException)
         {
-            throw new ObjectDisposedException(nameof(SqliteWriteBatcher));
+            return Task.FromException<T>(new ObjectDisposedException(nameof(SqliteWriteBatcher)));
         }
-        return (T)(await unit.Done.Task)!;
+        return unit.Done.Task;
     }
 
     private void Run()
@@ -65,7 +66,6 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
     {
         PreparedSqlite? prepared = null;
         var batch = new List<Unit>(MaxBatch);
-        var results = new object?[MaxBatch];
         var errors = new Exception?[MaxBatch];
         while (_queue.TryTake(out var first, Timeout.Infinite))
         {
@@ -75,7 +75,6 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
             {
                 batch.Add(unit);
             }
-            Array.Clear(results);
             Array.Clear(errors);
             try
             {
@@ -93,15 +92,14 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
                     }
                     if (!unit.SingleStatement)
                     {
-                        tx.Save("unit");
+                        Run(prepared, tx, SaveSql);
                     }
                     try
                     {
-                        // SQLite's asynchronous calls complete synchronously, so this waits for nothing.
-                        results[i] = unit.Work(lease, tx).GetAwaiter().GetResult();
+                        unit.Run(lease, tx);
                         if (!unit.SingleStatement)
                         {
-                            tx.Release("unit");
+                            Run(prepared, tx, ReleaseSql);
                         }
                     }
                     catch (Exception e)
@@ -115,8 +113,8 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
                         }
                         if (!unit.SingleStatement)
                         {
-                            tx.Rollback("unit");
-                            tx.Release("unit");
+                            Run(prepared, tx, RollbackSql);
+                            Run(prepared, tx, ReleaseSql);
                         }
                     }
                 }
@@ -137,15 +135,28 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
             {
                 if (errors[i] is { } error)
                 {
-                    batch[i].Done.TrySetException(error);
+                    batch[i].Fail(error);
                 }
                 else
                 {
-                    batch[i].Done.TrySetResult(results[i]);
+                    batch[i].Succeed();
                 }
             }
         }
         prepared?.Dispose();
+    }
+
+    // Prepared once like every other statement of the writer: the transaction's own savepoint calls build and
+    // parse their SQL anew each time, which at every write unit cost more bytes than a throw's statements.
+    private const string SaveSql = "SAVEPOINT unit";
+    private const string ReleaseSql = "RELEASE unit";
+    private const string RollbackSql = "ROLLBACK TO unit";
+
+    private static void Run(PreparedSqlite prepared, Microsoft.Data.Sqlite.SqliteTransaction tx, string sql)
+    {
+        var command = prepared.Command(sql);
+        command.Transaction = tx;
+        command.ExecuteNonQuery();
     }
 
     public async ValueTask DisposeAsync()
@@ -155,11 +166,31 @@ public sealed class SqliteWriteBatcher : IAsyncDisposable
         _queue.Dispose();
     }
 
-    private sealed class Unit(Func<DbConnection, DbTransaction, Task<object?>> work, CancellationToken cancel, bool singleStatement)
+    private abstract class Unit(CancellationToken cancel, bool singleStatement)
     {
         public bool SingleStatement { get; } = singleStatement;
-        public Func<DbConnection, DbTransaction, Task<object?>> Work { get; } = work;
         public CancellationToken Cancel { get; } = cancel;
-        public TaskCompletionSource<object?> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        /// <summary>Runs the work; its result is kept until the commit, which decides whether the caller gets it.</summary>
+        public abstract void Run(DbConnection connection, DbTransaction tx);
+
+        public abstract void Succeed();
+
+        public abstract void Fail(Exception error);
+    }
+
+    private sealed class Unit<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancel, bool singleStatement)
+        : Unit(cancel, singleStatement)
+    {
+        private T? _result;
+
+        public TaskCompletionSource<T> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        // SQLite's asynchronous calls complete synchronously, so this waits for nothing.
+        public override void Run(DbConnection connection, DbTransaction tx) => _result = work(connection, tx).GetAwaiter().GetResult();
+
+        public override void Succeed() => Done.TrySetResult(_result!);
+
+        public override void Fail(Exception error) => Done.TrySetException(error);
     }
 }
