@@ -2,6 +2,8 @@ using Ghoulbank.Desktop;
 using Ghoulbank.Engine;
 using Microsoft.Xna.Framework.Graphics;
 
+MallocArenas.Limit();
+
 DesktopOptions options;
 try
 {

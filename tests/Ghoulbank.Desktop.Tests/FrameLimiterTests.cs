@@ -7,7 +7,7 @@ public sealed class FrameLimiterTests
     private const long Second = 1_000_000;
 
     /// <summary>Frames that take <paramref name="workMicroseconds"/> each: what the limiter sleeps, per frame.</summary>
-    private static List<long> Run(long workMicroseconds, int frames, bool background = false)
+    private static List<long> Run(long workMicroseconds, int frames, string mode = "focused")
     {
         var clock = 0L;
         var sleeps = new List<long>();
@@ -20,7 +20,7 @@ public sealed class FrameLimiterTests
         for (var i = 0; i < frames; i++)
         {
             var slept = sleeps.Count;
-            limiter.BeforeFrame(background);
+            limiter.BeforeFrame(background: mode == "background", idle: mode == "idle");
             if (sleeps.Count == slept)
             {
                 sleeps.Add(0);
@@ -32,15 +32,16 @@ public sealed class FrameLimiterTests
 
     [Theory]
     // A frame drawn in 2 ms where vsync does not hold it back: it waits out the rest of its 1/60 s.
-    [InlineData(2_000, false, 14_666)]
+    [InlineData(2_000, "focused", 14_666)]
     // Paced by the screen at 60 Hz, or slower than the cap: never a wait.
-    [InlineData(16_700, false, 0)]
-    [InlineData(40_000, false, 0)]
-    // Without focus, ten frames a second.
-    [InlineData(2_000, true, 98_000)]
-    public void Frames_wait_only_for_what_is_left_of_their_share(long work, bool background, long expectedSleep)
+    [InlineData(16_700, "focused", 0)]
+    [InlineData(40_000, "focused", 0)]
+    // Without focus, ten frames a second; left alone by the player, twenty; without focus and idle, ten.
+    [InlineData(2_000, "background", 98_000)]
+    [InlineData(2_000, "idle", 48_000)]
+    public void Frames_wait_only_for_what_is_left_of_their_share(long work, string mode, long expectedSleep)
     {
-        var sleeps = Run(work, 120, background);
+        var sleeps = Run(work, 120, mode);
         // After the first frame, which sets the schedule.
         Assert.All(sleeps.Skip(2), s => Assert.InRange(s, expectedSleep - 1, expectedSleep + 1));
     }

@@ -22,4 +22,27 @@ public sealed class PixelsTests
         Assert.Equal([50, 50, 50, 50], half);
         Assert.Equal(9, Pixels.MipLevels(356, 256));
     }
+
+    [Theory]
+    [InlineData(7, 5)]
+    [InlineData(64, 64)]
+    [InlineData(1, 9)]
+    [InlineData(9, 1)]
+    public void MipChain_BuiltInPlace_MatchesLevelsBuiltApart(int width, int height)
+    {
+        var random = new Random(width * 31 + height);
+        var rgba = new byte[width * height * 4];
+        random.NextBytes(rgba);
+        var apart = rgba;
+        var inPlace = (byte[])rgba.Clone();
+        var (w, h) = (width, height);
+        for (var level = 1; level < Pixels.MipLevels(width, height); level++)
+        {
+            var (pw, ph) = (w, h);
+            apart = Pixels.HalfSize(apart, pw, ph, out w, out h);
+            Pixels.HalfSizeInPlace(inPlace, pw, ph, out var iw, out var ih);
+            Assert.Equal((w, h), (iw, ih));
+            Assert.Equal(apart, inPlace[..(w * h * 4)]);
+        }
+    }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Ghoulbank.Engine;
 using Ghoulbank.Game;
 using Microsoft.Xna.Framework;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Ghoulbank.Desktop;
 
@@ -13,6 +14,10 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
 {
     private const float FixedStep = 1f / 60f;
     private const float LongestStep = 0.1f;
+    private static readonly TimeSpan RefreshAtLeastEvery = TimeSpan.FromSeconds(1);
+
+    /// <summary>Without input for this long the window counts as left alone (a row and its payout take about as long).</summary>
+    private static readonly TimeSpan IdleAfter = TimeSpan.FromSeconds(6);
 
     private readonly DesktopOptions _options;
     private readonly string _dataDirectory;
@@ -31,6 +36,9 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
     private int _markFrame;
     private bool _resizing;
     private string[] _visits = [];
+    private bool _prepared;
+    private long _lastPresent;
+    private long _lastInput = Stopwatch.GetTimestamp();
 
     private readonly BackendConnection _connection;
     private readonly StopSignals? _stop;
@@ -52,6 +60,8 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = !Capturing,
             PreferMultiSampling = false,
+            // Everything is drawn in order without depth tests: a depth buffer would only take memory.
+            PreferredDepthStencilFormat = Microsoft.Xna.Framework.Graphics.DepthFormat.None,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -85,7 +95,17 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += (_, e) => _input.OnTextInput(e.Character);
-        Activated += (_, _) => _runtime?.SetFocus(true);
+        Window.KeyDown += (_, e) => _input.OnKeyDown(e.Key);
+        Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
+        if (!Capturing && !_input.AttachToWindowEvents())
+        {
+            Debug.LogWarning("The window's mouse events can't be read; the mouse is polled each frame instead.");
+        }
+        Activated += (_, _) =>
+        {
+            _runtime?.SetFocus(true);
+            _renderer?.Invalidate();
+        };
         Deactivated += (_, _) => _runtime?.SetFocus(Capturing);
         UpdateLetterbox();
 
@@ -164,12 +184,16 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
         }
         else
         {
-            _input.Feed(_runtime.Input, _box, IsActive, new Point(Window.ClientBounds.Width, Window.ClientBounds.Height));
+            var now = Stopwatch.GetTimestamp();
+            if (_input.Feed(_runtime.Input, _box, IsActive, new Point(Window.ClientBounds.Width, Window.ClientBounds.Height)))
+            {
+                _lastInput = now;
+            }
             dt = Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, LongestStep);
             ApplyFrameRate();
             if (!IsFixedTimeStep)
             {
-                _limiter.BeforeFrame(background: !IsActive);
+                _limiter.BeforeFrame(background: !IsActive, idle: Stopwatch.GetElapsedTime(_lastInput, now) > IdleAfter);
             }
         }
         if (_audio != null)
@@ -185,13 +209,35 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
             // as authored (every site of the world at once, say) for a frame, and load every picture of it.
             SuppressDraw();
             _renderer.Textures.ReleaseAll();
+            _prepared = false;
+        }
+        else if (!Capturing)
+        {
+            // A frame that would show what the window already shows is not drawn: an idle screen costs
+            // the step alone. Once a second it is drawn anyway, for a window that was covered and shown again.
+            _prepared = true;
+            var now = Stopwatch.GetTimestamp();
+            if (!_renderer.Prepare(_runtime) && !_capture.Pending && Stopwatch.GetElapsedTime(_lastPresent, now) < RefreshAtLeastEvery)
+            {
+                SuppressDraw();
+                _prepared = false;
+            }
         }
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        _renderer.Draw(_runtime, _box);
+        if (_prepared)
+        {
+            _renderer.DrawPrepared(_runtime, _box);
+            _prepared = false;
+        }
+        else
+        {
+            _renderer.Draw(_runtime, _box);
+        }
+        _lastPresent = Stopwatch.GetTimestamp();
         _capture.AfterDraw(GraphicsDevice, _box);
         _framesDrawn++;
         if (_framesDrawn == 1)
@@ -280,6 +326,7 @@ public sealed class GhoulbankGame : Microsoft.Xna.Framework.Game
         _graphics.ApplyChanges();
         _resizing = false;
         UpdateLetterbox();
+        _renderer?.Invalidate();
     }
 
     private void UpdateLetterbox()

@@ -19,6 +19,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly QuadBatch _batch;
     private readonly DrawListBuilder _builder = new();
     private readonly DrawList _list = new();
+    private readonly FrameSnapshot _shown = new();
 
     public FrameRenderer(GraphicsDevice device, AssetStore assets, FontFiles fonts)
     {
@@ -44,12 +45,39 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Draws into a surface of the given size: the back buffer, or a render target set on the device.</summary>
     public void Draw(Runtime runtime, Letterbox box, int surfaceWidth, int surfaceHeight)
     {
+        Prepare(runtime);
+        DrawPrepared(runtime, box, surfaceWidth, surfaceHeight);
+    }
+
+    /// <summary>
+    /// Builds the frame's commands; false when they would draw exactly the picture last drawn, which is then
+    /// still on the screen and need not be drawn again.
+    /// </summary>
+    public bool Prepare(Runtime runtime)
+    {
+        _list.Clear();
+        _builder.Build(runtime, _list);
+        return !_shown.Matches(_list);
+    }
+
+    /// <summary>The next frame is drawn whatever it shows.</summary>
+    public void Invalidate() => _shown.Invalidate();
+
+    /// <summary>Draws the commands <see cref="Prepare"/> built into the back buffer.</summary>
+    public void DrawPrepared(Runtime runtime, Letterbox box)
+    {
+        var full = _device.PresentationParameters;
+        DrawPrepared(runtime, box, full.BackBufferWidth, full.BackBufferHeight);
+    }
+
+    private void DrawPrepared(Runtime runtime, Letterbox box, int surfaceWidth, int surfaceHeight)
+    {
         _device.Viewport = new Viewport(0, 0, surfaceWidth, surfaceHeight);
         _device.Clear(BarColor);
         _device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
 
         Textures.Assets = runtime.Assets;
-        _builder.Build(runtime, _list);
+        _shown.Take(_list);
         LastCommandCount = _list.Count;
         _batch.Begin(box.Width, box.Height);
         var white = Textures.White;

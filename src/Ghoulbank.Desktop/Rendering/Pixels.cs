@@ -34,9 +34,19 @@ public static class Pixels
     /// <summary>The next mip level: each pixel the mean of (up to) a 2 × 2 block.</summary>
     public static byte[] HalfSize(byte[] rgba, int width, int height, out int newWidth, out int newHeight)
     {
+        var copy = (byte[])rgba.Clone();
+        HalfSizeInPlace(copy, width, height, out newWidth, out newHeight);
+        return copy[..(newWidth * newHeight * 4)];
+    }
+
+    /// <summary>
+    /// The next mip level written over the start of the same pixels, so a chain of levels needs no array of
+    /// its own: every output pixel lies at or before the first input pixel it and all later pixels read.
+    /// </summary>
+    public static void HalfSizeInPlace(Span<byte> rgba, int width, int height, out int newWidth, out int newHeight)
+    {
         newWidth = Math.Max(1, width / 2);
         newHeight = Math.Max(1, height / 2);
-        var result = new byte[newWidth * newHeight * 4];
         for (var y = 0; y < newHeight; y++)
         {
             var y0 = Math.Min(y * 2, height - 1);
@@ -50,10 +60,9 @@ public static class Pixels
                 {
                     var sum = rgba[(y0 * width + x0) * 4 + c] + rgba[(y0 * width + x1) * 4 + c]
                         + rgba[(y1 * width + x0) * 4 + c] + rgba[(y1 * width + x1) * 4 + c];
-                    result[o + c] = (byte)((sum + 2) / 4);
+                    rgba[o + c] = (byte)((sum + 2) / 4);
                 }
             }
         }
-        return result;
     }
 }

@@ -21,9 +21,12 @@ public sealed class TextureCache(GraphicsDevice device, AssetStore assets) : IDi
 
     private const int SweepEvery = 30;
 
+    private const long CollectAfterDecodedBytes = 8L * 1024 * 1024;
+
     private readonly List<Held> _held = [];
     private Texture2D? _white;
     private long _frame;
+    private long _decoded;
 
     public AssetStore Assets { get; set; } = assets;
 
@@ -149,12 +152,19 @@ public sealed class TextureCache(GraphicsDevice device, AssetStore assets) : IDi
         var bytes = 0L;
         texture.SetData(0, null, rgba, 0, width * height * 4);
         bytes += width * height * 4L;
-        var level = rgba;
         for (var i = 1; i < texture.LevelCount; i++)
         {
-            level = Pixels.HalfSize(level, width, height, out width, out height);
-            texture.SetData(i, null, level, 0, width * height * 4);
+            Pixels.HalfSizeInPlace(rgba, width, height, out width, out height);
+            texture.SetData(i, null, rgba, 0, width * height * 4);
             bytes += width * height * 4L;
+        }
+        // Decoded pixels are garbage once uploaded, and large: a scene's worth of them would otherwise pile up
+        // in memory before the collector looks, and stay committed as the process's peak.
+        _decoded += rgba.Length;
+        if (_decoded > CollectAfterDecodedBytes)
+        {
+            _decoded = 0;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
         return new Held(sprite, texture, bytes);
     }

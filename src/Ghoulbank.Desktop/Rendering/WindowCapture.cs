@@ -11,6 +11,9 @@ public sealed class WindowCapture : ScreenCapture
 
     public override void Capture(string file) => _pending = file;
 
+    /// <summary>A capture waits for the next drawn frame.</summary>
+    public bool Pending => _pending != null;
+
     /// <summary>Called after a frame is drawn, before it is shown.</summary>
     public void AfterDraw(GraphicsDevice device, Letterbox box)
     {

@@ -67,8 +67,39 @@ public sealed class ReturningDevice : IAsyncDisposable
         Assert.True(done, failure?.GenerateErrorReport() ?? "the device's account was not prepared in time");
     }
 
+    private (MainThreadQueue Queue, HttpBackendClient Client)? _reader;
+
+    /// <summary>The account's game cards as the backend holds them (one sign-in, kept for later reads).</summary>
+    public int ReadGameCards()
+    {
+        if (_reader is not { } reader)
+        {
+            var queue = new MainThreadQueue();
+            reader = (queue, new HttpBackendClient(queue, new HttpBackendClientOptions { BaseAddress = Address }));
+            Await<LoginResult>(reader, (ok, fail) => reader.Client.LoginWithDeviceId(TitleId, false, ok, fail));
+            _reader = reader;
+        }
+        return Await<InventoryResult>(reader, (ok, fail) => reader.Client.ReadInventory(ok, fail)).VirtualCurrency["GC"];
+    }
+
+    private static T Await<T>((MainThreadQueue Queue, HttpBackendClient Client) reader, Action<Action<T>, Action<BackendError>> call)
+        where T : class
+    {
+        T? result = null;
+        BackendError? failure = null;
+        call(r => result = r, e => failure = e);
+        var watch = Stopwatch.StartNew();
+        while (result == null && failure == null && watch.Elapsed.TotalSeconds < 20)
+        {
+            reader.Queue.RunPending();
+            Thread.Sleep(1);
+        }
+        return result ?? throw new InvalidOperationException(failure?.GenerateErrorReport() ?? "the backend did not answer in time");
+    }
+
     public async ValueTask DisposeAsync()
     {
+        _reader?.Client.Dispose();
         await _app.StopAsync();
         await _app.DisposeAsync();
     }
