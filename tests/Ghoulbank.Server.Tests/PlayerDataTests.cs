@@ -50,12 +50,7 @@ public sealed class PlayerDataTests(ServerPool pool) : IClassFixture<ServerPool>
         var (played, untouched) = (Guid.NewGuid().ToString(), Guid.NewGuid().ToString());
         await using (var connection = await testStore.OpenAsync())
         {
-            await connection.ExecuteAsync("CREATE TABLE schema_version (version BIGINT PRIMARY KEY, applied_at BIGINT NOT NULL)");
-            foreach (var (version, sql) in Migrations.All.Where(m => m.Version <= 2))
-            {
-                await connection.ExecuteAsync(sql);
-                await connection.ExecuteAsync("INSERT INTO schema_version (version, applied_at) VALUES (@version, 0)", new { version = (long)version });
-            }
+            await OldSchema.ApplyAsync(connection, upTo: 2);
             await connection.ExecuteAsync(
                 """
                 INSERT INTO accounts (id, custom_id, display_name, avatar_url, is_bot, created_at) VALUES

@@ -77,13 +77,7 @@ public sealed class StorageTests(ServerPool pool) : IClassFixture<ServerPool>
             // The store as the schema stood before the rebuild, with a row in every table.
             await db.WriteAsync(async (c, tx) =>
             {
-                await c.ExecuteAsync(
-                    "CREATE TABLE schema_version (version BIGINT PRIMARY KEY, applied_at BIGINT NOT NULL)", transaction: tx);
-                foreach (var step in Migrations.All.Where(m => m.Version <= 2))
-                {
-                    await c.ExecuteAsync(step.Sql, transaction: tx);
-                    await c.ExecuteAsync("INSERT INTO schema_version VALUES (@v, 0)", new { v = (long)step.Version }, tx);
-                }
+                await OldSchema.ApplyAsync(c, upTo: 2, tx);
                 await c.ExecuteAsync("""
                     INSERT INTO accounts (id, custom_id, social_id, display_name, avatar_url, is_bot, bonus_day, created_at)
                         VALUES ('a1', 'device-1', NULL, 'Ann', 'Avatar1', 0, '', 1), ('a2', 'device-2', NULL, 'Bob', '', 1, 'd', 2);
@@ -154,20 +148,7 @@ public sealed class StorageTests(ServerPool pool) : IClassFixture<ServerPool>
         {
             await db.WriteAsync(async (c, tx) =>
             {
-                await c.ExecuteAsync(
-                    "CREATE TABLE schema_version (version BIGINT PRIMARY KEY, applied_at BIGINT NOT NULL)", transaction: tx);
-                foreach (var step in Migrations.All.Where(m => m.Version <= 9))
-                {
-                    if (step.OnSqlite is { } code)
-                    {
-                        await code(c, tx);
-                    }
-                    else
-                    {
-                        await c.ExecuteAsync(step.Sql, transaction: tx);
-                    }
-                    await c.ExecuteAsync("INSERT INTO schema_version VALUES (@v, 0)", new { v = (long)step.Version }, tx);
-                }
+                await OldSchema.ApplyAsync(c, upTo: 9, tx);
                 await c.ExecuteAsync("""
                     INSERT INTO accounts (id, custom_id, display_name, created_at) VALUES ('a1', @device, 'Ann', 1), ('a2', NULL, 'Bob', 2);
                     INSERT INTO currencies VALUES ('a1', 'ZC', 1234, @start), ('a1', 'GC', 40, @start);
