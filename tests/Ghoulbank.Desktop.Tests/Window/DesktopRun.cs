@@ -88,6 +88,34 @@ public sealed class DesktopRun : IDisposable
         return File.Exists(program) ? program : throw new FileNotFoundException("Build the desktop program first.", program);
     }
 
+    /// <summary>
+    /// Starts the program for a test that plays its window, reading and dropping its output so that it never
+    /// blocks on a full pipe; disposing the result ends the program.
+    /// </summary>
+    public PlayedGame StartPlayed(params string[] extra)
+    {
+        var process = Start(extra);
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return new PlayedGame(process);
+    }
+
+    public sealed class PlayedGame(Process process) : IDisposable
+    {
+        public int Id => process.Id;
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+            process.Dispose();
+        }
+    }
+
     public void Dispose()
     {
         try

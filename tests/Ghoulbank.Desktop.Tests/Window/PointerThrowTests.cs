@@ -63,13 +63,9 @@ public sealed class PointerThrowTests
         var folder = Directory.CreateTempSubdirectory("ghoulbank-pointer-").FullName;
         await using var device = await ReturningDevice.StartAsync(folder);
         using var run = DesktopRun.Prepared(new Dictionary<string, string> { ["Terms"] = "Confirmed", ["TitleId"] = device.TitleId });
-        using var game = run.Start("--scene", "CardGame", "--size", "540x960", "--backend", device.Address.AbsoluteUri);
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
         try
         {
+            using var game = run.StartPlayed("--scene", "CardGame", "--size", "540x960", "--backend", device.Address.AbsoluteUri);
             var pointer = XPointer.ForProcess(game.Id, TimeSpan.FromSeconds(60));
             Assert.True(pointer.WaitFor(OfferShown, TimeSpan.FromSeconds(60)), $"the card table's offer did not show: {pointer.Save("no-offer.png")}");
             pointer.MoveTo(NoThanksX, NoThanksY);
@@ -96,10 +92,6 @@ public sealed class PointerThrowTests
         }
         finally
         {
-            if (!game.HasExited)
-            {
-                game.Kill(entireProcessTree: true);
-            }
             try
             {
                 Directory.Delete(folder, recursive: true);

@@ -18,33 +18,19 @@ public sealed class TextEntryTests
     {
         Assert.True(XPointer.Available, "xdotool and ImageMagick's import drive the window (apt-get install xdotool imagemagick)");
         using var run = DesktopRun.Prepared(new Dictionary<string, string> { ["Terms"] = "Confirmed", ["isGuest"] = "false" });
-        using var game = run.Start("--scene", "Login", "--size", "540x960");
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            var window = XPointer.ForProcess(game.Id, TimeSpan.FromSeconds(60));
-            var blank = 0.0;
-            Assert.True(window.WaitFor(shot => (blank = Ink(shot)) < 25 && shot.Region(FieldX, FieldY, 360, 36).R > 220, TimeSpan.FromSeconds(60)),
-                $"the sign-in dialog's empty name field did not show: {window.Save("no-field.png")}");
-            // Without a window manager the keyboard goes to the window under the pointer.
-            window.MoveTo(TitleX, TitleY);
-            window.Do("type", "--delay", "60", "WWWWWW");
-            Assert.True(window.WaitFor(shot => Ink(shot) > blank + 20, TimeSpan.FromSeconds(10)), $"the typed name did not show: {window.Save("not-typed.png")}");
+        using var game = run.StartPlayed("--scene", "Login", "--size", "540x960");
+        var window = XPointer.ForProcess(game.Id, TimeSpan.FromSeconds(60));
+        var blank = 0.0;
+        Assert.True(window.WaitFor(shot => (blank = Ink(shot)) < 25 && shot.Region(FieldX, FieldY, 360, 36).R > 220, TimeSpan.FromSeconds(60)),
+            $"the sign-in dialog's empty name field did not show: {window.Save("no-field.png")}");
+        // Without a window manager the keyboard goes to the window under the pointer.
+        window.MoveTo(TitleX, TitleY);
+        window.Do("type", "--delay", "60", "WWWWWW");
+        Assert.True(window.WaitFor(shot => Ink(shot) > blank + 20, TimeSpan.FromSeconds(10)), $"the typed name did not show: {window.Save("not-typed.png")}");
 
-            // Six presses and releases within a millisecond: each one must count, as each of a held key's repeats does.
-            window.Do("key", "--delay", "0", "BackSpace", "BackSpace", "BackSpace", "BackSpace", "BackSpace", "BackSpace");
-            Assert.True(window.WaitFor(shot => Ink(shot) < blank + 8, TimeSpan.FromSeconds(5)),
-                $"the name field still holds text after six Backspaces: {window.Save("after-backspaces.png")}");
-        }
-        finally
-        {
-            if (!game.HasExited)
-            {
-                game.Kill(entireProcessTree: true);
-            }
-        }
+        // Six presses and releases within a millisecond: each one must count, as each of a held key's repeats does.
+        window.Do("key", "--delay", "0", "BackSpace", "BackSpace", "BackSpace", "BackSpace", "BackSpace", "BackSpace");
+        Assert.True(window.WaitFor(shot => Ink(shot) < blank + 8, TimeSpan.FromSeconds(5)),
+            $"the name field still holds text after six Backspaces: {window.Save("after-backspaces.png")}");
     }
 }
