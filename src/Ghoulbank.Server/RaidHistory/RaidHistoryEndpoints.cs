@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Accounts;
 using Ghoulbank.Server.Errors;
@@ -34,7 +33,8 @@ public static class RaidHistoryEndpoints
             throw ApiException.BadRequest(BackendErrorCode.InvalidRequest, "RaidId names a raid of your history.");
         }
         var (raider, raid) = await store.TakeRevengeAsync(caller.AccountId, request.RaidId, ct);
-        var site = await getFriend.RunAsync(caller.AccountId, new Dictionary<string, string> { ["friendId"] = raider }, ct);
-        return new RevengeAnswer(site.FunctionResult!.Value.Deserialize(ProtocolJsonContext.Default.GetFriendResult)!, raid);
+        var site = await getFriend.ReadAsync(caller.AccountId, raider, ct)
+                   ?? throw ApiException.NotFound(BackendErrorCode.AccountNotFound, GetFriendFunction.NotMet);
+        return new RevengeAnswer(site, raid);
     }
 }

@@ -35,13 +35,25 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies, Soc
         {
             return FunctionAnswers.Refused(BackendErrorCode.InvalidRequest, "friendId is required.");
         }
+        return await ReadAsync(callerId, friendId, ct) is { } result
+            ? new ServerFunctionAnswer(JsonSerializer.SerializeToElement(result, ProtocolJsonContext.Default.GetFriendResult), null)
+            : FunctionAnswers.Refused(BackendErrorCode.AccountNotFound, NotMet);
+    }
+
+    public const string NotMet = "No player you can meet has this account id.";
+
+    /// <summary>
+    /// The friend's site as the caller may see it; null when no player the caller can meet has this id (a player
+    /// out of reach gets the same answer as one who does not exist, so ids cannot be probed).
+    /// </summary>
+    public async Task<GetFriendResult?> ReadAsync(string callerId, string friendId, CancellationToken ct)
+    {
         await using var connection = await db.OpenAsync(ct);
         var profile = await connection.QuerySingleOrDefaultAsync<ProfileRow>(
             "SELECT id, display_name, avatar_url, is_bot FROM accounts WHERE id = @friendId", new { friendId });
-        // A player out of reach gets the same answer as one who does not exist, so ids cannot be probed.
         if (profile is null || (profile.IsBot == 0 && !await CanMeetAsync(connection, callerId, friendId, ct)))
         {
-            return FunctionAnswers.Refused(BackendErrorCode.AccountNotFound, "No player you can meet has this account id.");
+            return null;
         }
         var data = (await connection.QueryAsync<(string Key, string Value)>(
                 $"SELECT data_key, data_value FROM player_data WHERE account_id = @friendId AND data_key IN {SiteKeys}",
@@ -65,7 +77,7 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies, Soc
         }
         string AvatarOf(string mark) => mark.Length > 0 ? avatars.GetValueOrDefault(mark) ?? "" : "";
 
-        var result = new GetFriendResult
+        return new GetFriendResult
         {
             Zc = zc.ToString(System.Globalization.CultureInfo.InvariantCulture),
             AccountId = profile.Id,
@@ -89,7 +101,6 @@ public sealed class GetFriendFunction(Database db, CurrencyStore currencies, Soc
                 System.Globalization.CultureInfo.InvariantCulture, out var shields) ? Math.Clamp(shields, 0, AttackRules.MaxShields) : 0,
             ProtectedForSeconds = await raids.ProtectedForSecondsAsync(connection, null, friendId),
         };
-        return new ServerFunctionAnswer(JsonSerializer.SerializeToElement(result, ProtocolJsonContext.Default.GetFriendResult), null);
     }
 
     private async Task<bool> CanMeetAsync(DbConnection connection, string callerId, string friendId, CancellationToken ct)
