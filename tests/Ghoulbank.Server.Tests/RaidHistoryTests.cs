@@ -131,7 +131,7 @@ public sealed class RaidHistoryTests(RaidHistoryPool pool) : IClassFixture<RaidH
 
     public static TheoryData<string> RevengeRefusals => new()
     {
-        "another player's raid", "a raid the caller made", "unknown raid", "empty raid id", "spent", "expired", "raider protected",
+        "another player's raid", "a raid the caller made", "unknown raid", "empty raid id", "raid id of 65 characters", "spent", "expired", "raider protected",
     };
 
     [Theory, MemberData(nameof(RevengeRefusals))]
@@ -158,6 +158,9 @@ public sealed class RaidHistoryTests(RaidHistoryPool pool) : IClassFixture<RaidH
                 break;
             case "empty raid id":
                 (id, code) = ("", BackendErrorCode.InvalidRequest);
+                break;
+            case "raid id of 65 characters":
+                (id, code) = (new string('x', 65), BackendErrorCode.InvalidRequest);
                 break;
             case "spent":
                 (await victim.Post(BackendRoutes.Revenge, new RevengeRequest(raidId))).EnsureOk();

@@ -26,6 +26,30 @@ public sealed class SessionTests(ServerPool pool) : IClassFixture<ServerPool>
             .AssertError(HttpStatusCode.Unauthorized, BackendErrorCode.NotAuthenticated);
     }
 
+    /// <summary>Every route of a player's game, as a caller with no ticket, a made-up one or one logged out.</summary>
+    public static TheoryData<string, string> PlayerRoutes => new()
+    {
+        { "GET", BackendRoutes.GameState }, { "POST", BackendRoutes.Throw }, { "POST", BackendRoutes.Build },
+        { "POST", BackendRoutes.Repair }, { "POST", BackendRoutes.RaidTouch }, { "POST", BackendRoutes.AlbumCollect },
+        { "POST", BackendRoutes.RewardedVideo }, { "POST", BackendRoutes.TutorialCards }, { "POST", BackendRoutes.Invest },
+        { "GET", BackendRoutes.Shop }, { "POST", BackendRoutes.ShopPack }, { "POST", BackendRoutes.ShopInvest },
+        { "GET", BackendRoutes.RaidHistory }, { "POST", BackendRoutes.Revenge },
+    };
+
+    [Theory, MemberData(nameof(PlayerRoutes))]
+    public async Task A_player_route_answers_401_without_a_live_ticket(string method, string route)
+    {
+        var server = await pool.Get(Stores.Sqlite);
+        var gone = await server.LoginAsync();
+        (await gone.Post(BackendRoutes.Logout, EmptyAnswer.Instance)).EnsureOk();
+        var body = method == "POST" ? "{}" : null;
+        foreach (var ticket in new[] { null, "made-up-ticket-0123456789abcdef", gone.Ticket })
+        {
+            (await Api.SendAsync(server.Http, new HttpMethod(method), route, body, ticket))
+                .AssertError(HttpStatusCode.Unauthorized, BackendErrorCode.NotAuthenticated);
+        }
+    }
+
     [Theory, MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
     public async Task An_account_keeps_only_its_newest_tickets(string store)
     {

@@ -67,6 +67,10 @@ public sealed class BadInputCasesTests(ServerPool pool) : IClassFixture<ServerPo
         { "a member named twice", BackendRoutes.DisplayName, """{"DisplayName":"Abe Ghoul","DisplayName":"Bob Ghoul"}""", BackendErrorCode.InvalidRequest },
         { "no body", BackendRoutes.DisplayName, "", BackendErrorCode.InvalidRequest },
         { "a guessable device id", BackendRoutes.LoginWithDeviceId, """{"CustomId":"1","CreateAccount":true}""", BackendErrorCode.InvalidRequest },
+        { "a device id one short of a token", BackendRoutes.LoginWithDeviceId, $$"""{"CustomId":"{{new string('a', 31)}}","CreateAccount":true}""", BackendErrorCode.InvalidRequest },
+        { "a device id one past the longest", BackendRoutes.LoginWithDeviceId, $$"""{"CustomId":"{{new string('a', 101)}}","CreateAccount":true}""", BackendErrorCode.InvalidRequest },
+        { "a device id that climbs folders", BackendRoutes.LoginWithDeviceId, """{"CustomId":"../../../../../../../../../../../etc","CreateAccount":true}""", BackendErrorCode.InvalidRequest },
+        { "a device id of letters beyond ASCII", BackendRoutes.LoginWithDeviceId, """{"CustomId":"ééééééééééééééééééééééééééééééééé","CreateAccount":true}""", BackendErrorCode.InvalidRequest },
     };
 
     /// <summary>Each refused with its code and a message of ours, never the framework's, and nothing changes.</summary>
