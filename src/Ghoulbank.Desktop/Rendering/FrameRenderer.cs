@@ -45,7 +45,7 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Draws into a surface of the given size: the back buffer, or a render target set on the device.</summary>
     public void Draw(Runtime runtime, Letterbox box, int surfaceWidth, int surfaceHeight)
     {
-        Prepare(runtime);
+        Build(runtime);
         DrawPrepared(runtime, box, surfaceWidth, surfaceHeight);
     }
 
@@ -55,9 +55,14 @@ public sealed class FrameRenderer : IDisposable
     /// </summary>
     public bool Prepare(Runtime runtime)
     {
+        Build(runtime);
+        return !_shown.Matches(_list);
+    }
+
+    private void Build(Runtime runtime)
+    {
         _list.Clear();
         _builder.Build(runtime, _list);
-        return !_shown.Matches(_list);
     }
 
     /// <summary>The next frame is drawn whatever it shows.</summary>

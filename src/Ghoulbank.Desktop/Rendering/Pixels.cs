@@ -31,16 +31,8 @@ public static class Pixels
         return levels;
     }
 
-    /// <summary>The next mip level: each pixel the mean of (up to) a 2 × 2 block.</summary>
-    public static byte[] HalfSize(byte[] rgba, int width, int height, out int newWidth, out int newHeight)
-    {
-        var copy = (byte[])rgba.Clone();
-        HalfSizeInPlace(copy, width, height, out newWidth, out newHeight);
-        return copy[..(newWidth * newHeight * 4)];
-    }
-
     /// <summary>
-    /// The next mip level written over the start of the same pixels, so a chain of levels needs no array of
+    /// The next mip level, each pixel the mean of (up to) a 2 × 2 block, written over the start of the same pixels, so a chain of levels needs no array of
     /// its own: every output pixel lies at or before the first input pixel it and all later pixels read.
     /// </summary>
     public static void HalfSizeInPlace(Span<byte> rgba, int width, int height, out int newWidth, out int newHeight)

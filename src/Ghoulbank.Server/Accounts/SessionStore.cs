@@ -73,11 +73,15 @@ public sealed class SessionStore(Database db, TimeProvider time, ServerSettings 
     /// <summary>As a logout does on this instance, for a ticket revoked in the store by other means.</summary>
     public void ForgetTicket(string ticket) => _cache.Forget(SecureIds.HashTicket(ticket));
 
-    /// <summary>As <see cref="ForgetTicket"/>, for a ticket known only by its stored hash.</summary>
-    public void ForgetTicketHash(string ticketHash) => _cache.Forget(ticketHash);
-
     /// <summary>As a logout does, for every ticket of an account (a logout everywhere, a ban).</summary>
     public void ForgetAccount(string accountId) => _cache.ForgetAccount(accountId);
+
+    /// <summary>
+    /// Deletes every ticket of the account in the caller's transaction; the number deleted. The caller forgets the
+    /// account (<see cref="ForgetAccount"/>) once the transaction is committed.
+    /// </summary>
+    public static Task<int> RevokeAllAsync(DbConnection connection, DbTransaction tx, string accountId) =>
+        connection.ExecuteAsync("DELETE FROM sessions WHERE account_id = @accountId", new { accountId }, tx);
 
     /// <summary>Deletes expired tickets a thousand at a time, so no single write holds the store for long.</summary>
     public async Task<int> SweepExpiredAsync(CancellationToken ct)

@@ -113,7 +113,7 @@ public sealed class ConsoleStore(Database db, CurrencyStore currencies, ServerSe
         var revoked = await db.WriteAsync(async (connection, tx) =>
         {
             await RequireAccountAsync(connection, tx, accountId);
-            var revoked = await connection.ExecuteAsync("DELETE FROM sessions WHERE account_id = @accountId", new { accountId }, tx);
+            var revoked = await Accounts.SessionStore.RevokeAllAsync(connection, tx, accountId);
             await AuditLog.WriteAsync(connection, tx, time, who, "revoke-sessions", accountId,
                 string.Create(CultureInfo.InvariantCulture, $"sessions ended: {revoked}"));
             return revoked;
@@ -134,7 +134,7 @@ public sealed class ConsoleStore(Database db, CurrencyStore currencies, ServerSe
             await connection.ExecuteAsync(
                 "UPDATE accounts SET banned_at = @at, ban_reason = @reason WHERE id = @accountId",
                 new { at = ban ? time.GetUtcNow().ToUnixTimeMilliseconds() : 0L, reason = ban ? reason : "", accountId }, tx);
-            var revoked = ban ? await connection.ExecuteAsync("DELETE FROM sessions WHERE account_id = @accountId", new { accountId }, tx) : 0;
+            var revoked = ban ? await Accounts.SessionStore.RevokeAllAsync(connection, tx, accountId) : 0;
             return await AuditLog.WriteAsync(connection, tx, time, who, ban ? "ban" : "unban", accountId,
                 ban ? string.Create(CultureInfo.InvariantCulture, $"{reason} (sessions ended: {revoked})") : reason);
         }, ct);

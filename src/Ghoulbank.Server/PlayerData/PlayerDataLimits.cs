@@ -1,6 +1,7 @@
 using System.Text;
 using Ghoulbank.Protocol;
 using Ghoulbank.Server.Errors;
+using Ghoulbank.Server.Game;
 
 namespace Ghoulbank.Server.PlayerData;
 
@@ -10,12 +11,11 @@ public static class PlayerDataLimits
     public const int MaxValueBytes = 4096;
     public const int MaxKeysPerWrite = 50;
 
-    /// <summary>The game's keys whose values are numbers: decimal texts without sign, grouping or leading zeros.</summary>
-    public static readonly IReadOnlySet<string> NumberKeys = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "Shields", "Current_Site", "Progress", "Sector_1", "Sector_2", "Sector_3", "Sector_4",
-        "CollectionCard_Skull", "CollectionCard_DiamondZombieHand", "CollectionCard_ZombiePig",
-    };
+    /// <summary>
+    /// The game's keys whose values are numbers: decimal texts without sign, grouping or leading zeros. They are
+    /// the keys every account holds from its creation.
+    /// </summary>
+    public static readonly IReadOnlySet<string> NumberKeys = PlayerKeys.NewAccount.Keys.ToHashSet(StringComparer.Ordinal);
 
     public static void Check(IReadOnlyDictionary<string, string> data)
     {

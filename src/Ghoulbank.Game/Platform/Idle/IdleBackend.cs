@@ -63,14 +63,15 @@ public sealed class IdleBackend(MainThreadQueue? queue = null) : BackendClient
     {
         if (row.ShieldAdded)
         {
-            state = state with { Shields = Math.Min(3, state.Shields + 1) };
+            state = state with { Shields = AttackRules.AddShield(state.Shields) };
         }
         var a = state.Album;
+        static int Added(int count) => AlbumRules.AddCard(count, 1).Count;
         return row.AlbumCard switch
         {
-            "Skull" when a.Skull < 3 => state with { Album = a with { Skull = a.Skull + 1 } },
-            "DiamondZombieHand" when a.DiamondZombieHand < 3 => state with { Album = a with { DiamondZombieHand = a.DiamondZombieHand + 1 } },
-            "ZombiePig" when a.ZombiePig < 3 => state with { Album = a with { ZombiePig = a.ZombiePig + 1 } },
+            "Skull" => state with { Album = a with { Skull = Added(a.Skull) } },
+            "DiamondZombieHand" => state with { Album = a with { DiamondZombieHand = Added(a.DiamondZombieHand) } },
+            "ZombiePig" => state with { Album = a with { ZombiePig = Added(a.ZombiePig) } },
             _ => state,
         };
     }
